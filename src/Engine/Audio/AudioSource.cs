@@ -1,0 +1,97 @@
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Engine.Audio;
+
+/// <summary>
+/// Plays clips from its object. It is one voice: playing again cuts off what it was playing.
+/// Whether it is playing follows the clip's length and the pitch in real time; a looping source plays until stopped.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private double _startedAt;
+    private float _lengthSeconds;
+    private bool _playing;
+
+    public AudioClip? Clip { get; set; }
+
+    public float Volume { get; set; } = 1f;
+
+    public float Pitch { get; set; } = 1f;
+
+    public bool Loop { get; set; }
+
+    /// <summary>Changes each time the source starts or stops a sound, so a backend can follow it.</summary>
+    public int PlayVersion { get; private set; }
+
+    /// <summary>The clip being heard (the source's clip, or the last one-shot clip).</summary>
+    public AudioClip? PlayingClip { get; private set; }
+
+    /// <summary>Volume factor of the sound being heard (the one-shot scale, or 1).</summary>
+    public float PlayingVolumeScale { get; private set; } = 1f;
+
+    public bool IsPlaying
+    {
+        get
+        {
+            if (!_playing)
+            {
+                return false;
+            }
+            if (Loop && ReferenceEquals(PlayingClip, Clip))
+            {
+                return true;
+            }
+            return Now - _startedAt < _lengthSeconds;
+        }
+    }
+
+    /// <summary>Plays the source's clip from the start.</summary>
+    public void Play()
+    {
+        if (Clip is null)
+        {
+            return;
+        }
+        Start(Clip, 1f);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once at <paramref name="volumeScale"/> times the volume.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+        Start(clip, volumeScale);
+    }
+
+    public void Stop()
+    {
+        if (!_playing)
+        {
+            return;
+        }
+        _playing = false;
+        PlayVersion++;
+    }
+
+    private static double Now => EngineContext.Current.Clock.UnscaledTime;
+
+    private void Start(AudioClip clip, float volumeScale)
+    {
+        PlayingClip = clip;
+        PlayingVolumeScale = volumeScale;
+        _startedAt = Now;
+        _lengthSeconds = clip.Length / MathF.Max(0.01f, MathF.Abs(Pitch));
+        _playing = true;
+        PlayVersion++;
+    }
+
+    protected internal override void OnEnable() => AudioWorld.Current.Sources.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        AudioWorld.Current.Sources.Remove(this);
+    }
+}

@@ -1,0 +1,60 @@
+namespace Stackfire.Engine.Core;
+
+/// <summary>
+/// An ordered list of components for one kind of call. Removal leaves a gap that is closed after
+/// the pass, so a pass never skips or repeats a component and nothing is allocated per frame.
+/// </summary>
+internal sealed class CallList
+{
+    private Component?[] _items = new Component?[64];
+    private int _count;
+    private bool _hasGaps;
+
+    public int Count => _count;
+
+    public int Add(Component c)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        _items[_count] = c;
+        return _count++;
+    }
+
+    public void RemoveAt(int slot)
+    {
+        _items[slot] = null;
+        _hasGaps = true;
+    }
+
+    /// <summary>The component at <paramref name="slot"/>, or none when it left during the pass.</summary>
+    public Component? this[int slot] => _items[slot];
+
+    /// <summary>Closes the gaps, telling each moved component its new slot.</summary>
+    public void Compact(Action<Component, int> setSlot)
+    {
+        if (!_hasGaps)
+        {
+            return;
+        }
+        int write = 0;
+        for (int read = 0; read < _count; read++)
+        {
+            var c = _items[read];
+            if (c is null)
+            {
+                continue;
+            }
+            if (write != read)
+            {
+                _items[write] = c;
+                setSlot(c, write);
+            }
+            write++;
+        }
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+        _hasGaps = false;
+    }
+}

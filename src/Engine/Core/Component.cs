@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Stackfire.Engine.Core;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls, in this order:
+/// <list type="number">
+/// <item><see cref="OnCreate"/> once, when the object first becomes active (at once for an active clone or loaded scene object);</item>
+/// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object;</item>
+/// <item><see cref="OnStart"/> once, before the first every-frame call, for enabled components only;</item>
+/// <item><see cref="OnFixedStep"/> every physics step (0.02 s of game time; zero or more times per frame), contact calls after each step;</item>
+/// <item><see cref="OnFrame"/> once per frame, also while the time scale is 0, then <see cref="OnLateFrame"/>;</item>
+/// <item>due timed routines and delayed calls;</item>
+/// <item><see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroyed"/> once when destroyed,
+/// <see cref="OnAppPause"/> when the app is paused or resumed.</item>
+/// </list>
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+
+    /// <summary>The object the component is attached to.</summary>
+    public SceneObject SceneObject { get; private set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => SceneObject.Name;
+        set => SceneObject.Name = value;
+    }
+
+    public string Tag => SceneObject.Tag;
+
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+
+    /// <summary>Whether the component wants its calls; it gets them only while its object is also active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (SceneObject is not null && !SceneObject.IsDestroyed)
+            {
+                SceneObject.RefreshComponent(this);
+            }
+        }
+    }
+
+    /// <summary>True while enabled on an active object (between OnEnable and OnDisable).</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool Live;
+    internal int FrameSlot = -1;
+    internal int LateFrameSlot = -1;
+    internal int FixedSlot = -1;
+
+    internal void Attach(SceneObject owner) => SceneObject = owner;
+
+    internal Component CopyForClone(SceneObject owner)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.SceneObject = owner;
+        copy.Created = copy.Started = copy.Live = false;
+        copy.FrameSlot = copy.LateFrameSlot = copy.FixedSlot = -1;
+        return copy;
+    }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Starts a timed routine owned by this component; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator steps) => EngineContext.Current.Routines.Start(this, steps);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => EngineContext.Current.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of game time, unless this component is destroyed first.</summary>
+    public void CallLater(Action method, float seconds) => EngineContext.Current.DelayedCalls.Schedule(this, method, seconds);
+
+    /// <summary>Cancels the pending delayed calls of <paramref name="method"/> on this component.</summary>
+    public void CancelCallLater(Action method) => EngineContext.Current.DelayedCalls.Cancel(this, method);
+
+    public bool IsCallPending(Action method) => EngineContext.Current.DelayedCalls.IsPending(this, method);
+
+    /// <summary>Clones an object or a component's object; see <see cref="Cloning"/>.</summary>
+    protected static T Clone<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject =>
+        Cloning.Clone(original, position, rotation, parent);
+
+    /// <summary>Called on a fresh clone after its fields were remapped, before any other call; for per-instance state.</summary>
+    protected internal virtual void OnCloned()
+    {
+    }
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFixedStep()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    protected internal virtual void OnAppPause(bool paused)
+    {
+    }
+
+    private protected override void OnDestroying() => SceneObject.RemoveComponent(this);
+}

@@ -1,0 +1,60 @@
+namespace Stackfire.Engine.Core;
+
+/// <summary>Calls of a component's methods after some game time; cancelled when the component is destroyed.</summary>
+internal sealed class DelayedCallScheduler(EngineContext context)
+{
+    private readonly List<Entry> _entries = [];
+    private readonly List<Entry> _due = [];
+    private long _sequence;
+
+    public void Schedule(Component owner, Action method, float seconds) =>
+        _entries.Add(new Entry(owner, method, context.Clock.Time + Math.Max(0f, seconds), _sequence++));
+
+    public void Cancel(Component owner, Action method) =>
+        _entries.RemoveAll(e => ReferenceEquals(e.Owner, owner) && e.Method == method);
+
+    public void CancelAll(Component owner) => _entries.RemoveAll(e => ReferenceEquals(e.Owner, owner));
+
+    public bool IsPending(Component owner, Action method) =>
+        _entries.Exists(e => ReferenceEquals(e.Owner, owner) && e.Method == method);
+
+    public void RunDue()
+    {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+        double now = context.Clock.FrameTime + 1e-9;
+        _due.Clear();
+        foreach (var e in _entries)
+        {
+            if (e.Due <= now)
+            {
+                _due.Add(e);
+            }
+        }
+        if (_due.Count == 0)
+        {
+            return;
+        }
+        _entries.RemoveAll(e => e.Due <= now);
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var e in _due)
+        {
+            if (e.Owner.IsDestroyed)
+            {
+                continue;
+            }
+            try
+            {
+                e.Method();
+            }
+            catch (Exception ex)
+            {
+                context.Log.Exception(ex);
+            }
+        }
+    }
+
+    private readonly record struct Entry(Component Owner, Action Method, double Due, long Sequence);
+}

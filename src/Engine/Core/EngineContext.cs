@@ -1,0 +1,77 @@
+using Stackfire.Engine.Input;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+
+namespace Stackfire.Engine.Core;
+
+/// <summary>
+/// Everything the engine owns for one running host: clock, log, loop, scenes, input, settings,
+/// random numbers and the engine systems. A new host makes a new context, so nothing leaks between runs.
+/// </summary>
+public sealed class EngineContext
+{
+    private static EngineContext? _current;
+    private readonly Dictionary<Type, EngineSystem> _systems = [];
+
+    public EngineContext(SceneCatalog catalog, SettingsStore? settings = null, int? seed = null)
+    {
+        Clock = new Clock();
+        Log = new EngineLog();
+        Random = new RandomSource(seed);
+        Lifetime = new Lifetime(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Loop = new FrameLoop(this);
+        Input = new InputState();
+        Scenes = new SceneDirector(this, catalog);
+        Settings = settings ?? SettingsStore.InMemory(Log);
+    }
+
+    /// <summary>The context of the running host.</summary>
+    public static EngineContext Current => _current ?? throw new InvalidOperationException("No engine host is running.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public Clock Clock { get; }
+
+    public EngineLog Log { get; }
+
+    public RandomSource Random { get; }
+
+    public FrameLoop Loop { get; }
+
+    public InputState Input { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public SettingsStore Settings { get; set; }
+
+    /// <summary>True when running inside the authoring tools; the game itself always runs with false.</summary>
+    public bool IsEditor { get; set; }
+
+    internal Lifetime Lifetime { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>Makes this context the one that component code sees.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>The engine system of type <typeparamref name="T"/>, made and added to the loop on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systems.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+        var system = new T();
+        _systems[typeof(T)] = system;
+        Loop.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The engine system of type <typeparamref name="T"/> if one was made.</summary>
+    public T? FindSystem<T>() where T : EngineSystem =>
+        _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+}

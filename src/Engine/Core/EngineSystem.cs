@@ -1,0 +1,26 @@
+namespace Stackfire.Engine.Core;
+
+/// <summary>
+/// An engine facility that runs inside the frame (physics, navigation, animation, effects, audio).
+/// One instance per running host, made on first use through <see cref="EngineContext.GetSystem{T}"/>.
+/// </summary>
+public abstract class EngineSystem
+{
+    /// <summary>Lower runs first within each phase.</summary>
+    public virtual int Order => 0;
+
+    /// <summary>Once per physics step, after the components' physics-step calls.</summary>
+    public virtual void FixedStep()
+    {
+    }
+
+    /// <summary>Once per frame, after the components' every-frame calls, routines and delayed calls.</summary>
+    public virtual void Frame()
+    {
+    }
+
+    /// <summary>Once per frame, after the components' late calls.</summary>
+    public virtual void LateFrame()
+    {
+    }
+}

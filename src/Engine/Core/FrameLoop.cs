@@ -1,0 +1,194 @@
+namespace Stackfire.Engine.Core;
+
+/// <summary>
+/// One frame of the engine, driven by a host that owns the clock:
+/// start calls, physics steps (component steps, then systems, then contacts), every-frame calls,
+/// due routines and delayed calls, system frames, late calls, end-of-frame destroys and scene loads.
+/// </summary>
+public sealed class FrameLoop
+{
+    private static readonly Action<Component, int> SetFrameSlot = static (c, s) => c.FrameSlot = s;
+    private static readonly Action<Component, int> SetLateSlot = static (c, s) => c.LateFrameSlot = s;
+    private static readonly Action<Component, int> SetFixedSlot = static (c, s) => c.FixedSlot = s;
+
+    private readonly EngineContext _context;
+    private readonly CallList _frame = new();
+    private readonly CallList _lateFrame = new();
+    private readonly CallList _fixed = new();
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _starting = [];
+    private readonly List<EngineSystem> _systems = [];
+    private double _fixedAccumulator;
+
+    internal FrameLoop(EngineContext context) => _context = context;
+
+    /// <summary>Runs one frame that took <paramref name="unscaledDeltaTime"/> seconds of real time.</summary>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        var clock = _context.Clock;
+        clock.BeginFrame(unscaledDeltaTime);
+        RunStarts();
+        RunFixedSteps(clock);
+        RunStarts();
+        RunPass(_frame, SetFrameSlot, static c => c.OnFrame());
+        _context.Routines.Advance();
+        _context.DelayedCalls.RunDue();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            Guarded(_systems[i], static s => s.Frame());
+        }
+        RunPass(_lateFrame, SetLateSlot, static c => c.OnLateFrame());
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            Guarded(_systems[i], static s => s.LateFrame());
+        }
+        _context.Lifetime.EndOfFrame();
+        _context.Scenes.EndOfFrame();
+    }
+
+    /// <summary>Tells every live component that the app was paused or resumed.</summary>
+    public void SetAppPaused(bool paused)
+    {
+        foreach (var scene in _context.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.GetRootObjects())
+            {
+                foreach (var c in root.GetComponentsInChildren<Component>())
+                {
+                    if (c.Live)
+                    {
+                        Guard(c, paused ? static x => x.OnAppPause(true) : static x => x.OnAppPause(false));
+                    }
+                }
+            }
+        }
+    }
+
+    internal void AddSystem(EngineSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    internal IReadOnlyList<EngineSystem> Systems => _systems;
+
+    internal void Register(Component c)
+    {
+        var info = ComponentTypeInfo.Of(c.GetType());
+        if (info.HasFrame)
+        {
+            c.FrameSlot = _frame.Add(c);
+        }
+        if (info.HasLateFrame)
+        {
+            c.LateFrameSlot = _lateFrame.Add(c);
+        }
+        if (info.HasFixedStep)
+        {
+            c.FixedSlot = _fixed.Add(c);
+        }
+        if (!c.Started)
+        {
+            _startQueue.Add(c);
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c.FrameSlot >= 0)
+        {
+            _frame.RemoveAt(c.FrameSlot);
+            c.FrameSlot = -1;
+        }
+        if (c.LateFrameSlot >= 0)
+        {
+            _lateFrame.RemoveAt(c.LateFrameSlot);
+            c.LateFrameSlot = -1;
+        }
+        if (c.FixedSlot >= 0)
+        {
+            _fixed.RemoveAt(c.FixedSlot);
+            c.FixedSlot = -1;
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _starting.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _starting)
+            {
+                if (c.Live && !c.Started)
+                {
+                    c.Started = true;
+                    Guard(c, static x => x.OnStart());
+                }
+            }
+            _starting.Clear();
+        }
+    }
+
+    private void RunFixedSteps(Clock clock)
+    {
+        _fixedAccumulator += clock.DeltaTime;
+        while (_fixedAccumulator >= Clock.FixedDeltaTime - 1e-7)
+        {
+            _fixedAccumulator -= Clock.FixedDeltaTime;
+            clock.InFixedStep = true;
+            RunPass(_fixed, SetFixedSlot, static c => c.OnFixedStep());
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                Guarded(_systems[i], static s => s.FixedStep());
+            }
+            clock.AdvanceFixedTime();
+            clock.InFixedStep = false;
+        }
+    }
+
+    private void RunPass(CallList list, Action<Component, int> setSlot, Action<Component> call)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is not null)
+            {
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    _context.Log.Exception(e);
+                }
+            }
+        }
+        list.Compact(setSlot);
+    }
+
+    private void Guard(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            _context.Log.Exception(e);
+        }
+    }
+
+    private void Guarded(EngineSystem s, Action<EngineSystem> call)
+    {
+        try
+        {
+            call(s);
+        }
+        catch (Exception e)
+        {
+            _context.Log.Exception(e);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Stackfire.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+
+namespace Stackfire.Engine.Core;
+
+/// <summary>
+/// A timed routine: an iterator that yields <c>null</c> to wait one frame, a <see cref="WaitSeconds"/>
+/// to wait game time, a <see cref="WaitRealSeconds"/> to wait real time, a <see cref="WaitUntil"/>,
+/// or another routine to wait for its end.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Routine(Component owner, IEnumerator steps)
+    {
+        Owner = owner;
+        _stack.Push(steps);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal object? Waiting;
+    internal double WakeTime;
+    internal int WakeFrame;
+
+    public void Stop() => IsRunning = false;
+
+    /// <summary>Runs to the next wait. Returns false when the routine ended.</summary>
+    internal bool Step(Clock clock)
+    {
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            var current = top.Current;
+            switch (current)
+            {
+                case null:
+                    Waiting = null;
+                    WakeFrame = clock.FrameCount + 1;
+                    return true;
+                case WaitSeconds wait:
+                    Waiting = wait;
+                    WakeTime = clock.FrameTime + wait.Seconds;
+                    return true;
+                case WaitRealSeconds wait:
+                    Waiting = wait;
+                    WakeTime = clock.UnscaledTime + wait.Seconds;
+                    return true;
+                case WaitUntil until:
+                    Waiting = until;
+                    if (until.Condition())
+                    {
+                        continue;
+                    }
+                    return true;
+                case Routine nested:
+                    Waiting = nested;
+                    return true;
+                case IEnumerator inner:
+                    _stack.Push(inner);
+                    continue;
+                default:
+                    Waiting = null;
+                    WakeFrame = clock.FrameCount + 1;
+                    return true;
+            }
+        }
+        IsRunning = false;
+        return false;
+    }
+
+    internal bool IsDue(Clock clock) => Waiting switch
+    {
+        null => clock.FrameCount >= WakeFrame,
+        WaitSeconds => clock.FrameTime + 1e-9 >= WakeTime,
+        WaitRealSeconds => clock.UnscaledTime + 1e-9 >= WakeTime,
+        WaitUntil until => until.Condition(),
+        Routine nested => !nested.IsRunning,
+        _ => true,
+    };
+}
+
+/// <summary>Waits a number of seconds of game time.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>
+public sealed class WaitRealSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits until a condition holds, checked once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}

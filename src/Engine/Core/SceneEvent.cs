@@ -1,0 +1,80 @@
+namespace Stackfire.Engine.Core;
+
+/// <summary>A list of callbacks wired at authoring time, invoked in order with no argument.</summary>
+public sealed class SceneEvent : ICloneRemappable
+{
+    private readonly List<Action> _callbacks = [];
+
+    public int Count => _callbacks.Count;
+
+    public void AddListener(Action callback) => _callbacks.Add(callback);
+
+    public void RemoveListener(Action callback) => _callbacks.Remove(callback);
+
+    public void RemoveAllListeners() => _callbacks.Clear();
+
+    /// <summary>Calls every callback; one that fails is logged and the rest still run.</summary>
+    public void Invoke()
+    {
+        foreach (var callback in _callbacks.ToArray())
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    public object CloneInto(CloneMap map)
+    {
+        var copy = new SceneEvent();
+        foreach (var c in _callbacks)
+        {
+            copy._callbacks.Add(map.RemapCallback(c));
+        }
+        return copy;
+    }
+}
+
+/// <summary>A list of callbacks wired at authoring time, invoked in order with one argument.</summary>
+public sealed class SceneEvent<T> : ICloneRemappable
+{
+    private readonly List<Action<T>> _callbacks = [];
+
+    public int Count => _callbacks.Count;
+
+    public void AddListener(Action<T> callback) => _callbacks.Add(callback);
+
+    public void RemoveListener(Action<T> callback) => _callbacks.Remove(callback);
+
+    public void RemoveAllListeners() => _callbacks.Clear();
+
+    public void Invoke(T argument)
+    {
+        foreach (var callback in _callbacks.ToArray())
+        {
+            try
+            {
+                callback(argument);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    public object CloneInto(CloneMap map)
+    {
+        var copy = new SceneEvent<T>();
+        foreach (var c in _callbacks)
+        {
+            copy._callbacks.Add(map.RemapCallback(c));
+        }
+        return copy;
+    }
+}

@@ -1,0 +1,249 @@
+using Stackfire.Engine.Scenes;
+
+namespace Stackfire.Engine.Core;
+
+/// <summary>
+/// An object of the scene graph: a name, a tag, a layer, an active flag, a transform and components.
+/// A new object joins the active scene as a root, or its parent's scene. A template root
+/// (<see cref="CreateTemplate"/>) and everything under it stays inert until cloned.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private bool _templateRoot;
+
+    /// <summary>Creates an object at the root of the active scene, or under <paramref name="parent"/>.</summary>
+    public SceneObject(string name = "Object", Transform? parent = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        if (parent is null)
+        {
+            var scene = EngineContext.Current.Scenes.SceneForNewObjects;
+            Scene = scene;
+            scene.AddRoot(this);
+        }
+        else
+        {
+            Transform.SetParent(parent, worldPositionStays: false);
+        }
+        EngineContext.Current.Lifetime.Activate(this);
+    }
+
+    private SceneObject(string name, bool templateRoot)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        _templateRoot = templateRoot;
+    }
+
+    /// <summary>Creates the root of a template: a stored hierarchy that only its clones bring to life.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, templateRoot: true);
+
+    internal static SceneObject CreateDetached(string name) => new(name, templateRoot: false);
+
+    public Transform Transform { get; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The physics layer index (see the layer table).</summary>
+    public int Layer { get; set; }
+
+    /// <summary>The scene holding this object; none for templates.</summary>
+    public Scene? Scene { get; private set; }
+
+    /// <summary>True for a template's objects, which never receive calls.</summary>
+    public bool IsTemplate
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject._templateRoot)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every parent active, and not part of a template.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var o = t.SceneObject;
+                if (!o._activeSelf || o._templateRoot || o.IsDestroyed)
+                {
+                    return false;
+                }
+            }
+            return Scene is not null;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Sets the active flag; the hierarchy's components get their enable or disable calls.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+        {
+            return;
+        }
+        _activeSelf = active;
+        EngineContext.Current.Lifetime.RefreshHierarchy(this);
+    }
+
+    /// <summary>Keeps this root object when the next scenes are loaded.</summary>
+    public void KeepAcrossLoads()
+    {
+        if (Transform.Parent is not null)
+        {
+            Transform.SetParent(null);
+        }
+        EngineContext.Current.Scenes.Keep(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    internal Component AddComponent(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+        EngineContext.Current.Lifetime.RefreshComponent(component);
+        return component;
+    }
+
+    internal void AddComponentCopy(Component copy) => _components.Add(copy);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                list.Add(match);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>First match on this object or its descendants, depth first in hierarchy order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var o = child.SceneObject;
+            if (!includeInactive && !o._activeSelf)
+            {
+                continue;
+            }
+            var found = o.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>All matches on this object and its descendants, in hierarchy order.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(list, includeInactive);
+        return list;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    internal void RefreshComponent(Component component) => EngineContext.Current.Lifetime.RefreshComponent(component);
+
+    internal void RemoveComponent(Component component)
+    {
+        EngineContext.Current.Lifetime.ComponentDestroyed(component);
+        _components.Remove(component);
+    }
+
+    internal void MoveToScene(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.MoveToScene(scene);
+        }
+    }
+
+    internal void ParentChanged() => EngineContext.Current.Lifetime.RefreshHierarchy(this);
+
+    internal void SetActiveSelfSilently(bool active) => _activeSelf = active;
+
+    private protected override void OnDestroying() => EngineContext.Current.Lifetime.ObjectDestroyed(this);
+
+    private void Collect<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf)
+        {
+            return;
+        }
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                list.Add(match);
+            }
+        }
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.Collect(list, includeInactive);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Input;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+
+namespace Stackfire.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine with no window, no sound and a fixed frame time: for tests and tools.
+/// Pointer and keys are injected; the log is captured.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly InputFrame _input = new();
+    private bool _releasePointer;
+
+    public HeadlessHost(SceneCatalog? catalog = null, SettingsStore? settings = null, int seed = 1, float frameTime = 1f / 60f)
+    {
+        Context = new EngineContext(catalog ?? new SceneCatalog(), null, seed);
+        Context.MakeCurrent();
+        Context.Log.AddSink(Log);
+        if (settings is not null)
+        {
+            Context.Settings = settings;
+        }
+        FrameTime = frameTime;
+    }
+
+    public EngineContext Context { get; }
+
+    public CapturedLog Log { get; } = new();
+
+    /// <summary>Real seconds each frame takes.</summary>
+    public float FrameTime { get; set; }
+
+    public int ScreenWidth
+    {
+        get => _input.ScreenWidth;
+        set => _input.ScreenWidth = value;
+    }
+
+    public int ScreenHeight
+    {
+        get => _input.ScreenHeight;
+        set => _input.ScreenHeight = value;
+    }
+
+    /// <summary>Loads a scene of the catalog at once, by name (build list or extras).</summary>
+    public void LoadScene(string name)
+    {
+        Context.MakeCurrent();
+        if (!Context.Scenes.Catalog.TryFind(name, out var scene, out int index))
+        {
+            throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        }
+        Context.Scenes.LoadNow(scene, index);
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        Context.MakeCurrent();
+        Context.Scenes.LoadNow(Context.Scenes.Catalog.BuildList[buildIndex], buildIndex);
+    }
+
+    /// <summary>Puts the pointer down at a screen point on the next frame and lifts it on the one after.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        _input.PointerPosition = screenPoint;
+        _input.PointerHeld = true;
+        _input.PointerPressed = true;
+        _releasePointer = true;
+    }
+
+    public void MovePointer(Vector2 screenPoint) => _input.PointerPosition = screenPoint;
+
+    public void PressPointer(Vector2 screenPoint)
+    {
+        _input.PointerPosition = screenPoint;
+        _input.PointerHeld = true;
+        _input.PointerPressed = true;
+    }
+
+    public void ReleasePointer()
+    {
+        _input.PointerHeld = false;
+        _input.PointerReleased = true;
+    }
+
+    /// <summary>Reports <paramref name="key"/> as pressed on the next frame.</summary>
+    public void PressKey(Key key) => _input.KeysPressed.Add(key);
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        Context.MakeCurrent();
+        for (int i = 0; i < frames; i++)
+        {
+            Context.Input.BeginFrame(_input);
+            _input.KeysPressed.Clear();
+            _input.PointerPressed = false;
+            _input.PointerReleased = false;
+            if (_releasePointer)
+            {
+                _releasePointer = false;
+                _input.PointerHeld = false;
+                _input.PointerReleased = true;
+            }
+            Context.Loop.RunFrame(FrameTime);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+}

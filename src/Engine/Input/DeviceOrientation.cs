@@ -1,0 +1,10 @@
+namespace Stackfire.Engine.Input;
+
+public enum DeviceOrientation
+{
+    Unknown,
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}

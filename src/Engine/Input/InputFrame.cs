@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Stackfire.Engine.Input;
+
+/// <summary>What a host read from its devices for one frame.</summary>
+public sealed class InputFrame
+{
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerHeld { get; set; }
+
+    public bool PointerPressed { get; set; }
+
+    public bool PointerReleased { get; set; }
+
+    /// <summary>Keys that went down since the last frame.</summary>
+    public List<Key> KeysPressed { get; } = [];
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Engine.Input;
+
+/// <summary>
+/// Pointer, keys and screen as the host saw them at the start of the frame. Screen coordinates are
+/// pixels with the origin at the top-left corner and y growing downwards.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _pressed = [];
+
+    public static InputState Current => EngineContext.Current.Input;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>Landscape (left) when the screen is wider than tall, else portrait.</summary>
+    public DeviceOrientation Orientation =>
+        ScreenWidth > ScreenHeight ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;
+
+    public bool WasPressed(Key key) => _pressed.Contains(key);
+
+    /// <summary>Called by the host before each frame with what it read.</summary>
+    public void BeginFrame(InputFrame frame)
+    {
+        PointerPosition = frame.PointerPosition;
+        PointerHeld = frame.PointerHeld;
+        PointerPressed = frame.PointerPressed;
+        PointerReleased = frame.PointerReleased;
+        _pressed.Clear();
+        foreach (var key in frame.KeysPressed)
+        {
+            _pressed.Add(key);
+        }
+        ScreenWidth = Math.Max(1, frame.ScreenWidth);
+        ScreenHeight = Math.Max(1, frame.ScreenHeight);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Input;
+
+namespace Stackfire.Engine.Rendering;
+
+/// <summary>A perspective camera looking along its object's forward axis.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>The first enabled camera tagged "MainCamera", or else the first enabled camera.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in RenderWorld.Current.Cameras)
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    if (c.CompareTag("MainCamera"))
+                    {
+                        return c;
+                    }
+                    first ??= c;
+                }
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearPlane { get; set; } = 0.1f;
+
+    public float FarPlane { get; set; } = 500f;
+
+    public Color Background { get; set; } = new(0.45f, 0.62f, 0.8f);
+
+    /// <summary>Offset added to the camera's position while drawing (used for a short shake).</summary>
+    public Vector3 ShakeOffset { get; set; }
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var position = Transform.Position + ShakeOffset;
+            return Matrix4x4.CreateLookAt(position, position + Transform.Forward, Transform.Up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearPlane, FarPlane);
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin top-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var input = EngineContext.Current.Input;
+        float w = input.ScreenWidth, h = input.ScreenHeight;
+        float ndcX = 2f * screenPoint.X / w - 1f;
+        float ndcY = 1f - 2f * screenPoint.Y / h;
+        float tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        var local = new Vector3(ndcX * tan * (w / h), ndcY * tan, -1f);
+        var direction = Vector3.Normalize(Transform.TransformDirection(local));
+        return new Ray(Transform.Position, direction);
+    }
+
+    /// <summary>Screen point (pixels, origin top-left) of a world point, with z the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var input = EngineContext.Current.Input;
+        float w = input.ScreenWidth, h = input.ScreenHeight;
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix(w / h));
+        if (MathF.Abs(clip.W) < 1e-6f)
+        {
+            return new Vector3(float.NaN, float.NaN, 0f);
+        }
+        float x = (clip.X / clip.W + 1f) * 0.5f * w;
+        float y = (1f - clip.Y / clip.W) * 0.5f * h;
+        return new Vector3(x, y, clip.W);
+    }
+
+    protected internal override void OnEnable() => RenderWorld.Current.Cameras.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Current.Cameras.Remove(this);
+}

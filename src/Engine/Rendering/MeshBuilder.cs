@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Stackfire.Engine.Rendering;
+
+/// <summary>Collects vertices and triangles (counter-clockwise seen from outside) into a mesh.</summary>
+public sealed class MeshBuilder(string name)
+{
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<int> _indices = [];
+
+    public int Vertex(Vector3 position, Vector3 normal)
+    {
+        _positions.Add(position);
+        _normals.Add(normal);
+        return _positions.Count - 1;
+    }
+
+    public void Triangle(int a, int b, int c)
+    {
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
+
+    /// <summary>A quad a-b-c-d, counter-clockwise seen from the side <paramref name="normal"/> points to.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    {
+        var faceNormal = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(faceNormal, normal) < 0)
+        {
+            (b, d) = (d, b);
+        }
+        int i = Vertex(a, normal);
+        Vertex(b, normal);
+        Vertex(c, normal);
+        Vertex(d, normal);
+        Triangle(i, i + 1, i + 2);
+        Triangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>Adds another mesh moved by <paramref name="transform"/>.</summary>
+    public void Append(Mesh mesh, Matrix4x4 transform)
+    {
+        int offset = _positions.Count;
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            _positions.Add(Vector3.Transform(mesh.Positions[i], transform));
+            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], transform)));
+        }
+        foreach (int index in mesh.Indices)
+        {
+            _indices.Add(index + offset);
+        }
+    }
+
+    public Mesh Build() => new(name, [.. _positions], [.. _normals], [.. _indices]);
+}

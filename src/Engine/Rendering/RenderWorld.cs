@@ -1,0 +1,18 @@
+using Stackfire.Engine.Core;
+using Stackfire.Engine.UI;
+
+namespace Stackfire.Engine.Rendering;
+
+/// <summary>What there is to draw: the live cameras, mesh renderers, lights and labels of the running host.</summary>
+public sealed class RenderWorld : EngineSystem
+{
+    public static RenderWorld Current => EngineContext.Current.GetSystem<RenderWorld>();
+
+    public List<Camera> Cameras { get; } = [];
+
+    public List<MeshRenderer> Renderers { get; } = [];
+
+    public List<PointLight> Lights { get; } = [];
+
+    public List<ScreenLabel> Labels { get; } = [];
+}
