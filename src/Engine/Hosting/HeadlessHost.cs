@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
+using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -8,7 +9,7 @@ namespace Stackfire.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine with no window, no sound and a fixed frame time: for tests and tools.
-/// Pointer and keys are injected; the log is captured.
+/// Pointer and keys are injected; the log is captured; analytics calls are kept in memory, not written.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -25,6 +26,7 @@ public sealed class HeadlessHost
             Context.Settings = settings;
         }
         FrameTime = frameTime;
+        Context.GetSystem<AnalyticsPackage>().FilePath = null;
     }
 
     public EngineContext Context { get; }

@@ -1,0 +1,30 @@
+namespace pavran;
+
+public sealed partial class SoundManager
+{
+    /// <summary>The variants of a sound family; a pick never repeats the one before.</summary>
+    public sealed class SoundEventList
+    {
+        public SoundClipId[] sounds;
+        private int _last_random_picked;
+
+        public SoundEventList(SoundClipId[] sounds)
+        {
+            this.sounds = sounds;
+            // Starting from a random "last" pick makes even the first pick avoid one variant.
+            _last_random_picked = (int)Math.Floor(rng.NextDouble() * sounds.Length);
+        }
+
+        public SoundClipId getAtRandom()
+        {
+            int n = sounds.Length;
+            int i = (int)Math.Floor(rng.NextDouble() * n);
+            if (i == _last_random_picked)
+            {
+                i = (i + 1) % n;
+            }
+            _last_random_picked = i;
+            return sounds[i];
+        }
+    }
+}
