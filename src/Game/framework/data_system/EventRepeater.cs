@@ -1,0 +1,3 @@
+namespace Pavran.DataSystem;
+
+public sealed class EventRepeater : Repeater;
