@@ -8,6 +8,9 @@ namespace Stackfire.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
+    /// <summary>The pitch of "marimba_note" in hertz (C5).</summary>
+    public const double MarimbaPitch = Marimba.Fundamental;
+
     private static readonly Lazy<AudioClip[]> LazyClips = new(Build);
 
     /// <summary>The clips to hand to the sound manager's waveforms.</summary>
