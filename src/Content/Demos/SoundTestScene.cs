@@ -1,0 +1,37 @@
+using System.Numerics;
+using Stackfire.Content.Sounds;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.UI;
+
+namespace Stackfire.Content.Demos;
+
+/// <summary>A scene for hearing the sound bank: every sound in turn, pitch steps, a scheduled sound and the music with its fade.</summary>
+public static class SoundTestScene
+{
+    public static readonly SceneDefinition Definition = new("sound-test", Build);
+
+    private static void Build(Scene scene)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>().Background = new Color(0.08f, 0.09f, 0.16f);
+        camera.Transform.Position = new Vector3(0, 2, 6);
+        camera.Transform.LookAt(Vector3.Zero);
+        var marker = new SceneObject("Marker");
+        var renderer = marker.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.UnitSphere;
+        renderer.SharedMaterial = new Material("Marker", new Color(0.95f, 0.6f, 0.2f));
+        var light = new SceneObject("Light").AddComponent<PointLight>();
+        light.Transform.Position = new Vector3(2, 4, 4);
+        light.Range = 20f;
+
+        SoundManagerObject.Create();
+
+        var title = new SceneObject("Title").AddComponent<ScreenLabel>();
+        title.Text = "Sound test";
+        title.Position = new Vector2(24, 16);
+        title.FontSize = 36f;
+        new SceneObject("Sequence").AddComponent<SoundTestSequence>();
+    }
+}

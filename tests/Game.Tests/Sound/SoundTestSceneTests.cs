@@ -1,0 +1,23 @@
+using pavran;
+using Stackfire.Content;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+
+namespace Stackfire.Game.Tests.Sound;
+
+[Collection("Engine")]
+public sealed class SoundTestSceneTests
+{
+    [Fact]
+    public void The_sound_test_runs_through_every_step_without_an_error()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        host.LoadScene("sound-test");
+        host.StepSeconds(40f);
+        Assert.Empty(host.Log.Lines.Where(l => l.Level >= LogLevel.Warning));
+        var manager = SoundManager.instance;
+        Assert.True(EngineObject.IsAlive(manager));
+        Assert.True(manager.loop.IsPlaying);
+        Assert.Equal("Staring_Down_a_Supernova", manager.loop.PlayingClip!.Name);
+    }
+}
