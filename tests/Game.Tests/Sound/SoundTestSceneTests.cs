@@ -14,7 +14,7 @@ public sealed class SoundTestSceneTests
         var host = new HeadlessHost(GameScenes.CreateCatalog());
         host.LoadScene("sound-test");
         host.StepSeconds(40f);
-        Assert.Empty(host.Log.Lines.Where(l => l.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level >= LogLevel.Warning);
         var manager = SoundManager.instance;
         Assert.True(EngineObject.IsAlive(manager));
         Assert.True(manager.loop.IsPlaying);
