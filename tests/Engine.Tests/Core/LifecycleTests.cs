@@ -223,6 +223,30 @@ public sealed class LifecycleTests
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Pausing_and_resuming_the_app_reaches_live_components_only()
+    {
+        PauseWatcher? live = null, disabled = null;
+        var host = HostWithScene(_ =>
+        {
+            live = new SceneObject("live").AddComponent<PauseWatcher>();
+            disabled = new SceneObject("off").AddComponent<PauseWatcher>();
+            disabled.Enabled = false;
+        });
+        host.Step();
+        host.Context.Loop.SetAppPaused(true);
+        host.Context.Loop.SetAppPaused(false);
+        Assert.Equal([true, false], live!.Seen);
+        Assert.Empty(disabled!.Seen);
+    }
+
+    private sealed class PauseWatcher : Component
+    {
+        public List<bool> Seen { get; } = [];
+
+        protected internal override void OnAppPause(bool paused) => Seen.Add(paused);
+    }
+
     private static IEnumerator<object?> RecordFrameCounts(List<int> frames)
     {
         for (int i = 0; i < 3; i++)
