@@ -48,6 +48,9 @@ public sealed class UiRect : Component
     /// <summary>Where the rectangle is on screen now, in pixels.</summary>
     public PixelRect ScreenRect => Placement().ScreenRect;
 
+    /// <summary>Screen pixels per canvas unit inside this rectangle: the canvas's scale times the local scales on the way.</summary>
+    public Vector2 PixelsPerUnit => Placement().PixelsPerUnit;
+
     /// <summary>The rectangle's size in canvas units, anchors resolved.</summary>
     public Vector2 ResolvedSize => Placement().UnitSize;
 

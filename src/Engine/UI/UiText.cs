@@ -27,6 +27,9 @@ public abstract class UiText : UiGraphic
 
     public HorizontalAlign Align { get; set; } = HorizontalAlign.Center;
 
+    /// <summary>Draws a soft dark copy behind the text, for reading it over the scene.</summary>
+    public bool Shadow { get; set; }
+
     /// <summary>Draws every run bold.</summary>
     public bool Bold { get; set; }
 
