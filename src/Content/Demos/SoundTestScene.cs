@@ -28,10 +28,23 @@ public static class SoundTestScene
 
         SoundManagerObject.Create();
 
-        var title = new SceneObject("Title").AddComponent<ScreenLabel>();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var title = Label(canvas.Transform, "Title", 16f, 36f, Color.White);
         title.Text = "Sound test";
-        title.Position = new Vector2(24, 16);
-        title.FontSize = 36f;
-        new SceneObject("Sequence").AddComponent<SoundTestSequence>();
+        new SceneObject("Sequence", canvas.Transform).AddComponent<SoundTestSequence>();
+    }
+
+    /// <summary>A left-aligned line of text at <paramref name="y"/> units from the top of the canvas.</summary>
+    internal static UiLabel Label(Transform canvas, string name, float y, float size, Color color)
+    {
+        var label = new SceneObject(name, canvas).AddComponent<UiLabel>();
+        label.FontSize = size;
+        label.Color = color;
+        label.Align = HorizontalAlign.Left;
+        label.RaycastTarget = false;
+        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(1200, size * 1.3f), new Vector2(24, y));
+        return label;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using pavran;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
@@ -14,9 +13,9 @@ public sealed class SoundTestSequence : Component
     private const int ShownLines = 16;
     private const float StepSeconds = 0.8f;
 
-    private readonly List<ScreenLabel> _lines = [];
+    private readonly List<UiLabel> _lines = [];
     private readonly List<(string Text, Action Play, float Hold)> _steps = [];
-    private ScreenLabel _now = null!;
+    private UiLabel _now = null!;
     private int _next;
     private float _wait = 0.5f;
     private string _heard = "";
@@ -25,16 +24,9 @@ public sealed class SoundTestSequence : Component
     {
         for (int i = 0; i < ShownLines; i++)
         {
-            var line = new SceneObject("Line " + i, Transform).AddComponent<ScreenLabel>();
-            line.Position = new Vector2(24, 110 + i * 30);
-            line.FontSize = 22f;
-            line.Color = new Color(0.8f, 0.85f, 0.95f);
-            _lines.Add(line);
+            _lines.Add(SoundTestScene.Label(Transform.Parent!, "Line " + i, 110 + i * 30, 22f, new Color(0.8f, 0.85f, 0.95f)));
         }
-        _now = new SceneObject("Now", Transform).AddComponent<ScreenLabel>();
-        _now.Position = new Vector2(24, 62);
-        _now.FontSize = 28f;
-        _now.Color = new Color(1f, 0.8f, 0.35f);
+        _now = SoundTestScene.Label(Transform.Parent!, "Now", 62, 28f, new Color(1f, 0.8f, 0.35f));
 
         foreach (var id in Enum.GetValues<SoundClipId>().Where(id => id != SoundClipId.MUSIC))
         {
