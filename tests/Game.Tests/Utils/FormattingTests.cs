@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Pavran.Utils;
+using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Rendering;
@@ -128,6 +130,22 @@ public sealed class FormattingTests : IDisposable
         var camera = cameraObject.AddComponent<Camera>();
         new SceneObject("Child", root.Transform).AddComponent<Camera>();
         Assert.Same(camera, GameUtils.getComponentFromRoot<Camera>());
+    }
+
+    [Fact]
+    public void Resetting_animations_leaves_the_first_frames_pose_and_nothing_playing()
+    {
+        var host = new HeadlessHost();
+        var obj = new SceneObject("Door");
+        var clip = new AnimationClip("open").With(AnimationTrack.Vector(AnimatedProperty.LocalPosition, "", false, (0f, Vector3.Zero), (1f, new Vector3(0, 2, 0))));
+        var animation = obj.AddComponent<ClipAnimation>();
+        animation.Clip = clip;
+        animation.Play();
+        host.StepSeconds(0.5f);
+        Assert.True(obj.Transform.LocalPosition.Y > 0.5f);
+        GameUtils.stopAndResetAnimation(obj.Transform);
+        Assert.Equal(Vector3.Zero, obj.Transform.LocalPosition);
+        Assert.False(animation.IsPlaying);
     }
 
     [Fact]

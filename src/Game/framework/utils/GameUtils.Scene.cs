@@ -1,3 +1,4 @@
+using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Scenes;
 
@@ -42,4 +43,18 @@ public static partial class GameUtils
         }
         return null;
     }
+
+    /// <summary>Leaves every clip animation on the object itself in its first frame's pose, not playing.</summary>
+    public static void stopAndResetAnimation(SceneObject obj)
+    {
+        foreach (var animation in obj.GetComponents<ClipAnimation>())
+        {
+            animation.Rewind();
+            animation.Play();
+            animation.Sample();
+            animation.Stop();
+        }
+    }
+
+    public static void stopAndResetAnimation(Transform obj) => stopAndResetAnimation(obj.SceneObject);
 }
