@@ -1,4 +1,5 @@
 using Stackfire.Content;
+using Stackfire.Content.Sounds;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
@@ -20,6 +21,10 @@ internal static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+        if (options.ExportSounds is not null)
+        {
+            return ExportSounds(options.ExportSounds);
         }
         if (!options.Headless && !DisplayAvailable())
         {
@@ -47,6 +52,21 @@ internal static class Program
         var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
         using var host = new DesktopHost(context, width, height);
         return host.Run(options.Frames, options.Screenshot);
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var files = SoundExport.WriteAll(directory);
+            Console.WriteLine($"Wrote {files.Count} sound files to {Path.GetFullPath(directory)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
+            return 1;
+        }
     }
 
     private static bool DisplayAvailable() =>
