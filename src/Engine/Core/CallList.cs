@@ -9,6 +9,7 @@ internal sealed class CallList
     private Component?[] _items = new Component?[64];
     private int _count;
     private bool _hasGaps;
+    private Component?[]? _passItems;
 
     public int Count => _count;
 
@@ -25,8 +26,22 @@ internal sealed class CallList
     public void RemoveAt(int slot)
     {
         _items[slot] = null;
+        if (_passItems is not null && slot < _passItems.Length)
+        {
+            // The list grew during the pass: the pass still reads the old array.
+            _passItems[slot] = null;
+        }
         _hasGaps = true;
     }
+
+    /// <summary>The array a pass reads up to <see cref="Count"/>; removals during the pass show in it.</summary>
+    public Component?[] BeginPass()
+    {
+        _passItems = _items;
+        return _items;
+    }
+
+    public void EndPass() => _passItems = null;
 
     /// <summary>The component at <paramref name="slot"/>, or none when it left during the pass.</summary>
     public Component? this[int slot] => _items[slot];

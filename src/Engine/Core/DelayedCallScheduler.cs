@@ -26,18 +26,24 @@ internal sealed class DelayedCallScheduler(EngineContext context)
         }
         double now = context.Clock.FrameTime + 1e-9;
         _due.Clear();
-        foreach (var e in _entries)
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
         {
+            var e = _entries[i];
             if (e.Due <= now)
             {
                 _due.Add(e);
+            }
+            else
+            {
+                _entries[kept++] = e;
             }
         }
         if (_due.Count == 0)
         {
             return;
         }
-        _entries.RemoveAll(e => e.Due <= now);
+        _entries.RemoveRange(kept, _entries.Count - kept);
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
         foreach (var e in _due)
         {

@@ -19,6 +19,7 @@ public sealed class FrameLoop
     private readonly List<Component> _starting = [];
     private readonly List<EngineSystem> _systems = [];
     private double _fixedAccumulator;
+    private int _passCursor;
 
     internal FrameLoop(EngineContext context) => _context = context;
 
@@ -30,14 +31,14 @@ public sealed class FrameLoop
         RunStarts();
         RunFixedSteps(clock);
         RunStarts();
-        RunPass(_frame, SetFrameSlot, static c => c.OnFrame());
+        RunPass<FrameCall>(_frame, SetFrameSlot);
         _context.Routines.Advance();
         _context.DelayedCalls.RunDue();
         for (int i = 0; i < _systems.Count; i++)
         {
             Guarded(_systems[i], static s => s.Frame());
         }
-        RunPass(_lateFrame, SetLateSlot, static c => c.OnLateFrame());
+        RunPass<LateFrameCall>(_lateFrame, SetLateSlot);
         for (int i = 0; i < _systems.Count; i++)
         {
             Guarded(_systems[i], static s => s.LateFrame());
@@ -137,7 +138,7 @@ public sealed class FrameLoop
         {
             _fixedAccumulator -= Clock.FixedDeltaTime;
             clock.InFixedStep = true;
-            RunPass(_fixed, SetFixedSlot, static c => c.OnFixedStep());
+            RunPass<FixedStepCall>(_fixed, SetFixedSlot);
             for (int i = 0; i < _systems.Count; i++)
             {
                 Guarded(_systems[i], static s => s.FixedStep());
@@ -147,25 +148,42 @@ public sealed class FrameLoop
         }
     }
 
-    private void RunPass(CallList list, Action<Component, int> setSlot, Action<Component> call)
+    // Generic over a struct call so the JIT emits a direct virtual call per component. The loop
+    // itself has no exception guard (a guarded loop costs about a third more); a failing component
+    // is logged and the pass resumes after it.
+    private void RunPass<TCall>(CallList list, Action<Component, int> setSlot) where TCall : struct, IComponentCall
     {
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        var items = list.BeginPass();
+        int next = 0;
+        while (next < count)
         {
-            var c = list[i];
-            if (c is not null)
+            try
             {
-                try
-                {
-                    call(c);
-                }
-                catch (Exception e)
-                {
-                    _context.Log.Exception(e);
-                }
+                next = RunFrom<TCall>(items, next, count);
+            }
+            catch (Exception e)
+            {
+                _context.Log.Exception(e);
+                next = _passCursor + 1;
             }
         }
+        list.EndPass();
         list.Compact(setSlot);
+    }
+
+    private int RunFrom<TCall>(Component?[] items, int start, int count) where TCall : struct, IComponentCall
+    {
+        for (int i = start; i < count; i++)
+        {
+            var c = items[i];
+            if (c is not null)
+            {
+                _passCursor = i;
+                default(TCall).Invoke(c);
+            }
+        }
+        return count;
     }
 
     private void Guard(Component c, Action<Component> call)
@@ -190,5 +208,25 @@ public sealed class FrameLoop
         {
             _context.Log.Exception(e);
         }
+    }
+
+    private interface IComponentCall
+    {
+        void Invoke(Component c);
+    }
+
+    private readonly struct FrameCall : IComponentCall
+    {
+        public void Invoke(Component c) => c.OnFrame();
+    }
+
+    private readonly struct LateFrameCall : IComponentCall
+    {
+        public void Invoke(Component c) => c.OnLateFrame();
+    }
+
+    private readonly struct FixedStepCall : IComponentCall
+    {
+        public void Invoke(Component c) => c.OnFixedStep();
     }
 }

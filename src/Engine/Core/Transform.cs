@@ -176,7 +176,7 @@ public sealed class Transform : EngineObject
         {
             Position = position;
             Rotation = rotation;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
+            var parentScale = parent is null ? Vector3.One : parent.LossyScale;
             LocalScale = new Vector3(Safe(scale.X, parentScale.X), Safe(scale.Y, parentScale.Y), Safe(scale.Z, parentScale.Z));
         }
         MarkDirty();
@@ -194,12 +194,12 @@ public sealed class Transform : EngineObject
 
     public void SetSiblingIndex(int index)
     {
-        var siblings = _parent?._children;
-        if (siblings is null)
+        if (_parent is null)
         {
             SceneObject.Scene?.SetRootIndex(SceneObject, index);
             return;
         }
+        var siblings = _parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
@@ -235,7 +235,10 @@ public sealed class Transform : EngineObject
 
     internal void DetachForDestroy()
     {
-        _parent?._children.Remove(this);
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+        }
     }
 
     /// <summary>Copies local placement from another transform (used by cloning).</summary>

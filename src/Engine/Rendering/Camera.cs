@@ -21,7 +21,10 @@ public sealed class Camera : Component
                     {
                         return c;
                     }
-                    first ??= c;
+                    if (first is null)
+                    {
+                        first = c;
+                    }
                 }
             }
             return first;

@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Stackfire.Desktop;
+
+/// <summary>The executable's options, parsed from its arguments.</summary>
+internal sealed record CommandLine
+{
+    public const string Usage = """
+        Usage: stackfire [options]
+
+          --scene NAME|INDEX   start in this scene: a build-list index or name, or an extra scene
+                               such as demo, physics-demo, gallery or sound-test
+          --headless           run without a window (no drawing, no sound)
+          --frames N           stop after N frames
+          --screenshot FILE    write a PNG of the last frame, then exit
+          --settings FILE      keep settings in FILE instead of the user's configuration folder
+          --seed N             seed the random numbers
+          --export-sounds DIR  write every sound clip as a 16-bit WAV file into DIR, then exit
+          --help               show this text
+        """;
+
+    public string? Scene { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Settings { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ExportSounds { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; on a mistake returns none and a message that says what is wrong.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return null;
+                }
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    result = result with { Help = true };
+                    break;
+                case "--headless":
+                    result = result with { Headless = true };
+                    break;
+                case "--scene" or "--screenshot" or "--settings" or "--export-sounds" or "--frames" or "--seed":
+                    string? value = Value();
+                    if (value is null)
+                    {
+                        error = $"{arg} needs a value.";
+                        return null;
+                    }
+                    switch (arg)
+                    {
+                        case "--scene": result = result with { Scene = value }; break;
+                        case "--screenshot": result = result with { Screenshot = value }; break;
+                        case "--settings": result = result with { Settings = value }; break;
+                        case "--export-sounds": result = result with { ExportSounds = value }; break;
+                        case "--frames":
+                            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                            {
+                                error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                                return null;
+                            }
+                            result = result with { Frames = frames };
+                            break;
+                        default:
+                            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                            {
+                                error = $"--seed needs a whole number, not '{value}'.";
+                                return null;
+                            }
+                            result = result with { Seed = seed };
+                            break;
+                    }
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+        if (result.Headless && result.Screenshot is not null)
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless.";
+            return null;
+        }
+        return result;
+    }
+}

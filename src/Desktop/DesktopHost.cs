@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackfire.Desktop.Rendering;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Input;
+
+namespace Stackfire.Desktop;
+
+/// <summary>Drives the engine loop from a Raylib-cs window: its clock, its input, its drawing.</summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const int DefaultFrameRate = 60;
+
+    private readonly EngineContext _context;
+    private readonly InputFrame _input = new();
+    private readonly SceneRenderer _renderer;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _minimised;
+
+    public DesktopHost(EngineContext context)
+    {
+        _context = context;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Stackfire");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 320);
+        _renderer = new SceneRenderer(context);
+    }
+
+    /// <summary>Runs until the window closes or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
+    public int Run(int? frames, string? screenshot)
+    {
+        bool first = true;
+        for (int frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                break;
+            }
+            ApplyFrameRate();
+            FollowMinimise();
+            ReadInput();
+            // The first frame's clock includes window start-up; count it as one nominal frame.
+            float delta = first ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
+            first = false;
+            _context.Loop.RunFrame(delta);
+
+            Raylib.BeginDrawing();
+            _renderer.Draw();
+            bool last = frames is int n && frame == n - 1;
+            if (last && screenshot is not null)
+            {
+                if (!Screenshot.Write(screenshot, out string? problem))
+                {
+                    Raylib.EndDrawing();
+                    Console.Error.WriteLine($"stackfire: {problem}");
+                    return 1;
+                }
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = _context.Clock.TargetFrameRate > 0 ? _context.Clock.TargetFrameRate : DefaultFrameRate;
+        if (wanted != _appliedFrameRate)
+        {
+            _appliedFrameRate = wanted;
+            Raylib.SetTargetFPS(wanted);
+        }
+    }
+
+    private void FollowMinimise()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _context.Loop.SetAppPaused(minimised);
+        }
+    }
+
+    private void ReadInput()
+    {
+        _input.PointerPosition = Raylib.GetMousePosition();
+        _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        _input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _input.ScreenWidth = Raylib.GetScreenWidth();
+        _input.ScreenHeight = Raylib.GetScreenHeight();
+        _input.KeysPressed.Clear();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib((KeyboardKey)code);
+            if (key != Key.None)
+            {
+                _input.KeysPressed.Add(key);
+            }
+        }
+        _context.Input.BeginFrame(_input);
+    }
+}

@@ -1,0 +1,64 @@
+using Raylib_cs;
+using EngineMesh = Stackfire.Engine.Rendering.Mesh;
+
+namespace Stackfire.Desktop.Rendering;
+
+/// <summary>Uploads each engine mesh to the GPU once and keeps the copy on the mesh.</summary>
+internal sealed unsafe class MeshUploader : IDisposable
+{
+    private readonly List<Mesh> _uploaded = [];
+
+    public Mesh Get(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu)
+        {
+            return gpu.Mesh;
+        }
+        var uploaded = Upload(mesh);
+        mesh.BackendHandle = new GpuMesh(uploaded);
+        _uploaded.Add(uploaded);
+        return uploaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _uploaded)
+        {
+            Raylib.UnloadMesh(m);
+        }
+        _uploaded.Clear();
+    }
+
+    private static Mesh Upload(EngineMesh source)
+    {
+        if (source.Positions.Length > ushort.MaxValue)
+        {
+            throw new InvalidOperationException($"Mesh '{source.Name}' has {source.Positions.Length} vertices; at most {ushort.MaxValue} can be drawn.");
+        }
+        var mesh = new Mesh
+        {
+            VertexCount = source.Positions.Length,
+            TriangleCount = source.Indices.Length / 3,
+        };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(source.Positions.Length * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(source.Normals.Length * 3 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(source.Indices.Length * sizeof(ushort)));
+        for (int i = 0; i < source.Positions.Length; i++)
+        {
+            mesh.Vertices[i * 3] = source.Positions[i].X;
+            mesh.Vertices[i * 3 + 1] = source.Positions[i].Y;
+            mesh.Vertices[i * 3 + 2] = source.Positions[i].Z;
+            mesh.Normals[i * 3] = source.Normals[i].X;
+            mesh.Normals[i * 3 + 1] = source.Normals[i].Y;
+            mesh.Normals[i * 3 + 2] = source.Normals[i].Z;
+        }
+        for (int i = 0; i < source.Indices.Length; i++)
+        {
+            mesh.Indices[i] = (ushort)source.Indices[i];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private sealed record GpuMesh(Mesh Mesh);
+}

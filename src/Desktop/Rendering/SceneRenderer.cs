@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
+using EngineCamera = Stackfire.Engine.Rendering.Camera;
+using EngineColor = Stackfire.Engine.Rendering.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Stackfire.Desktop.Rendering;
+
+/// <summary>Draws the running scene: the main camera's view of the lit meshes, then the screen labels.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly EngineContext _context;
+    private readonly LitShader _shader = new();
+    private readonly MeshUploader _meshes = new();
+    private readonly FontLibrary _fonts = new();
+    private readonly Vector3[] _lightPositions = new Vector3[LitShader.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
+    private readonly float[] _lightRanges = new float[LitShader.MaxLights];
+    private Raylib_cs.Material _material;
+
+    public SceneRenderer(EngineContext context)
+    {
+        _context = context;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public void Draw()
+    {
+        var world = _context.GetSystem<RenderWorld>();
+        var camera = EngineCamera.Main;
+        bool hasCamera = EngineObject.IsAlive(camera);
+        Raylib.ClearBackground(hasCamera ? ToRay(camera!.Background) : new RayColor(30, 30, 36, 255));
+        if (hasCamera)
+        {
+            DrawMeshes(world, camera!);
+        }
+        DrawLabels(world);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _fonts.Dispose();
+        _shader.Dispose();
+    }
+
+    private void DrawMeshes(RenderWorld world, EngineCamera camera)
+    {
+        var position = camera.Transform.Position + camera.ShakeOffset;
+        var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+        UploadLights(world);
+        Raylib.BeginMode3D(view);
+        foreach (var renderer in world.Renderers)
+        {
+            if (renderer.Mesh is null)
+            {
+                continue;
+            }
+            var material = renderer.SharedMaterial;
+            var color = material?.Color ?? EngineColor.White;
+            float white = 0f;
+            if (material is not null && material.GetFloat("_EffectEnabled") > 0.5f)
+            {
+                white = material.GetFloat("_WhiteTranx");
+            }
+            _shader.SetSurface(white, material?.Emission ?? 0f);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(color);
+            Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        }
+        Raylib.EndMode3D();
+    }
+
+    private void UploadLights(RenderWorld world)
+    {
+        int count = 0;
+        foreach (var light in world.Lights)
+        {
+            if (count == LitShader.MaxLights)
+            {
+                break;
+            }
+            _lightPositions[count] = light.Transform.Position;
+            _lightColors[count] = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            _lightRanges[count] = MathF.Max(0.01f, light.Range);
+            count++;
+        }
+        _shader.SetLights(_lightPositions, _lightColors, _lightRanges, count);
+    }
+
+    private void DrawLabels(RenderWorld world)
+    {
+        foreach (var label in world.Labels)
+        {
+            var shadow = new Vector2(2, 2);
+            Raylib.DrawTextEx(_fonts.Font, label.Text, label.Position + shadow, label.FontSize, 1f, new RayColor(0, 0, 0, 140));
+            Raylib.DrawTextEx(_fonts.Font, label.Text, label.Position, label.FontSize, 1f, ToRay(label.Color));
+        }
+    }
+
+    private static RayColor ToRay(EngineColor c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+
+namespace Stackfire.Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class CloningTests
+{
+    [Fact]
+    public void References_inside_the_template_point_inside_the_clone_and_outside_ones_are_kept()
+    {
+        var host = new HeadlessHost();
+        var outsider = new SceneObject("outsider");
+        var template = SceneObject.CreateTemplate("turret");
+        var barrel = new SceneObject("barrel", template.Transform);
+        var aim = template.AddComponent<Linked>();
+        aim.Target = barrel.Transform;
+        aim.Outside = outsider;
+        aim.Parts = [barrel, outsider];
+        aim.Numbers = [3, 5];
+        aim.Fired.AddListener(aim.Count);
+
+        var clone = Cloning.Clone(aim, new Vector3(1, 2, 3), Quaternion.Identity);
+        clone.Numbers.Add(8);
+        clone.Fired.Invoke();
+
+        Assert.NotSame(aim, clone);
+        Assert.Same(clone.SceneObject.Transform.GetChild(0), clone.Target);
+        Assert.Same(outsider, clone.Outside);
+        Assert.Same(clone.Target!.SceneObject, clone.Parts[0]);
+        Assert.Same(outsider, clone.Parts[1]);
+        Assert.Equal([3, 5], aim.Numbers);
+        Assert.Equal(1, clone.Calls);
+        Assert.Equal(0, aim.Calls);
+        Assert.Equal(new Vector3(1, 2, 3), clone.Transform.Position);
+        Assert.True(clone.SceneObject.ActiveInHierarchy);
+        Assert.False(template.ActiveInHierarchy);
+        host.Step();
+    }
+
+    [Fact]
+    public void A_clone_under_a_parent_keeps_its_local_placement_or_its_world_placement()
+    {
+        _ = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var template = SceneObject.CreateTemplate("t");
+        template.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        var local = Cloning.Clone(template, parent.Transform);
+        var world = Cloning.Clone(template, parent.Transform, worldPositionStays: true);
+
+        Assert.Equal(new Vector3(11, 0, 0), local.Transform.Position);
+        Assert.Equal(new Vector3(1, 0, 0), world.Transform.Position);
+        Assert.Same(parent.Transform, world.Transform.Parent);
+    }
+
+    [Fact]
+    public void Destroyed_objects_equal_none_and_test_false()
+    {
+        var host = new HeadlessHost();
+        var obj = new SceneObject("x");
+        var component = obj.AddComponent<Linked>();
+        SceneObject? none = null;
+        Assert.True(obj != none);
+        EngineObject.DestroyNow(obj);
+        Assert.True(obj == none);
+        Assert.True(component == null);
+        Assert.False(component);
+        Assert.Null(obj.GetComponent<Linked>());
+        host.Step();
+    }
+
+    private sealed class Linked : Component
+    {
+        public Transform? Target;
+        public SceneObject? Outside;
+        public SceneObject[] Parts = [];
+        public List<int> Numbers = [];
+        public SceneEvent Fired = new();
+
+        public int Calls { get; private set; }
+
+        public void Count() => Calls++;
+    }
+}
