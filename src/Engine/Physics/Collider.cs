@@ -29,7 +29,7 @@ public abstract class Collider : Component
 
     internal RigidBody? Body;
 
-    /// <summary>True when a component such as a navigation agent makes this collider set off triggers without a body.</summary>
+    /// <summary>True when a live component such as a navigation agent makes this body-less collider set off triggers; read each step.</summary>
     internal bool HasActivator;
 
     internal int Slot = -1;
@@ -76,7 +76,7 @@ public abstract class Collider : Component
         var components = SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is ITriggerActivator && !components[i].IsDestroyed)
+            if (components[i] is ITriggerActivator && components[i].IsActiveAndEnabled)
             {
                 return true;
             }

@@ -77,6 +77,11 @@ internal sealed class ContactSolver
         for (int i = 0; i < manifold.Count; i++)
         {
             var contact = manifold[i];
+            if (contact.Depth <= 0f)
+            {
+                // A point within the margin keeps the contact alive but holds nothing apart.
+                continue;
+            }
             deepest = MathF.Max(deepest, contact.Depth);
             if (_count == _constraints.Length)
             {

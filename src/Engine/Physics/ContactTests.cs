@@ -4,57 +4,58 @@ namespace Stackfire.Engine.Physics;
 
 /// <summary>
 /// The narrowphase: whether two shapes overlap and where. Normals point from the first shape to the second;
-/// depths are positive for overlap.
+/// depths are positive for overlap. Points up to <c>margin</c> apart count too, with a negative depth, so a
+/// resting contact does not flicker off and on.
 /// </summary>
 internal static class ContactTests
 {
     private const float EdgeAxisBias = 0.95f;
 
-    public static bool Test(in ColliderShape a, in ColliderShape b, ref Manifold m)
+    public static bool Test(in ColliderShape a, in ColliderShape b, float margin, ref Manifold m)
     {
         m.Count = 0;
         switch (a.Kind, b.Kind)
         {
             case (ShapeKind.Sphere, ShapeKind.Sphere):
-                SphereSphere(a.Center, a.Radius, b.Center, b.Radius, ref m);
+                SphereSphere(a.Center, a.Radius, b.Center, b.Radius, margin, ref m);
                 break;
             case (ShapeKind.Sphere, ShapeKind.Box):
-                SphereBox(a.Center, a.Radius, b, ref m);
+                SphereBox(a.Center, a.Radius, b, margin, ref m);
                 break;
             case (ShapeKind.Box, ShapeKind.Sphere):
-                SphereBox(b.Center, b.Radius, a, ref m);
+                SphereBox(b.Center, b.Radius, a, margin, ref m);
                 m.Flip();
                 break;
             case (ShapeKind.Sphere, ShapeKind.Capsule):
-                SphereSphere(a.Center, a.Radius, Geometry.ClosestOnSegment(b.SegmentA, b.SegmentB, a.Center), b.Radius, ref m);
+                SphereSphere(a.Center, a.Radius, Geometry.ClosestOnSegment(b.SegmentA, b.SegmentB, a.Center), b.Radius, margin, ref m);
                 break;
             case (ShapeKind.Capsule, ShapeKind.Sphere):
-                SphereSphere(Geometry.ClosestOnSegment(a.SegmentA, a.SegmentB, b.Center), a.Radius, b.Center, b.Radius, ref m);
+                SphereSphere(Geometry.ClosestOnSegment(a.SegmentA, a.SegmentB, b.Center), a.Radius, b.Center, b.Radius, margin, ref m);
                 break;
             case (ShapeKind.Capsule, ShapeKind.Capsule):
                 Geometry.ClosestBetweenSegments(a.SegmentA, a.SegmentB, b.SegmentA, b.SegmentB, out var ca, out var cb);
-                SphereSphere(ca, a.Radius, cb, b.Radius, ref m);
+                SphereSphere(ca, a.Radius, cb, b.Radius, margin, ref m);
                 break;
             case (ShapeKind.Capsule, ShapeKind.Box):
-                CapsuleBox(a, b, ref m);
+                CapsuleBox(a, b, margin, ref m);
                 break;
             case (ShapeKind.Box, ShapeKind.Capsule):
-                CapsuleBox(b, a, ref m);
+                CapsuleBox(b, a, margin, ref m);
                 m.Flip();
                 break;
             default:
-                BoxBox(a, b, ref m);
+                BoxBox(a, b, margin, ref m);
                 break;
         }
         return m.Count > 0;
     }
 
-    private static void SphereSphere(Vector3 ca, float ra, Vector3 cb, float rb, ref Manifold m)
+    private static void SphereSphere(Vector3 ca, float ra, Vector3 cb, float rb, float margin, ref Manifold m)
     {
         var d = cb - ca;
         float r = ra + rb;
         float distanceSquared = d.LengthSquared();
-        if (distanceSquared > r * r)
+        if (distanceSquared > (r + margin) * (r + margin))
         {
             return;
         }
@@ -65,19 +66,19 @@ internal static class ContactTests
     }
 
     /// <summary>A ball against a box; the normal points from the ball to the box.</summary>
-    private static void SphereBox(Vector3 c, float r, in ColliderShape box, ref Manifold m)
+    private static void SphereBox(Vector3 c, float r, in ColliderShape box, float margin, ref Manifold m)
     {
         var closest = Geometry.ClosestOnBox(box, c, out bool inside);
         if (!inside)
         {
             var d = c - closest;
             float distanceSquared = d.LengthSquared();
-            if (distanceSquared > r * r)
+            if (distanceSquared > (r + margin) * (r + margin))
             {
                 return;
             }
             float distance = MathF.Sqrt(distanceSquared);
-            m.Add(closest, -d / distance, r - distance);
+            m.Add(closest, distance > 1e-9f ? -d / distance : -Vector3.UnitY, r - distance);
             return;
         }
         // The centre is inside: leave through the nearest face.
@@ -100,7 +101,7 @@ internal static class ContactTests
     }
 
     /// <summary>A capsule against a box: its two end balls and the ball nearest the box, so a lying capsule rests on two points.</summary>
-    private static void CapsuleBox(in ColliderShape capsule, in ColliderShape box, ref Manifold m)
+    private static void CapsuleBox(in ColliderShape capsule, in ColliderShape box, float margin, ref Manifold m)
     {
         var a = capsule.SegmentA;
         var ab = capsule.SegmentB - a;
@@ -119,17 +120,17 @@ internal static class ContactTests
             }
         }
         float nearest = (lo + hi) * 0.5f;
-        SphereBox(a, capsule.Radius, box, ref m);
-        SphereBox(capsule.SegmentB, capsule.Radius, box, ref m);
+        SphereBox(a, capsule.Radius, box, margin, ref m);
+        SphereBox(capsule.SegmentB, capsule.Radius, box, margin, ref m);
         float length = ab.Length();
-        float margin = capsule.Radius * 0.25f;
-        if (nearest * length > margin && (1f - nearest) * length > margin)
+        float apart = capsule.Radius * 0.25f;
+        if (nearest * length > apart && (1f - nearest) * length > apart)
         {
-            SphereBox(a + ab * nearest, capsule.Radius, box, ref m);
+            SphereBox(a + ab * nearest, capsule.Radius, box, margin, ref m);
         }
     }
 
-    private static void BoxBox(in ColliderShape a, in ColliderShape b, ref Manifold m)
+    private static void BoxBox(in ColliderShape a, in ColliderShape b, float margin, ref Manifold m)
     {
         Span<Vector3> axesA = [Vector3.Transform(Vector3.UnitX, a.Rotation), Vector3.Transform(Vector3.UnitY, a.Rotation), Vector3.Transform(Vector3.UnitZ, a.Rotation)];
         Span<Vector3> axesB = [Vector3.Transform(Vector3.UnitX, b.Rotation), Vector3.Transform(Vector3.UnitY, b.Rotation), Vector3.Transform(Vector3.UnitZ, b.Rotation)];
@@ -140,7 +141,7 @@ internal static class ContactTests
         for (int i = 0; i < 3; i++)
         {
             float before = best;
-            if (!TryAxis(axesA[i], a, b, axesA, axesB, d, 1f, ref best, ref normal))
+            if (!TryAxis(axesA[i], a, b, axesA, axesB, d, 1f, margin, ref best, ref normal))
             {
                 return;
             }
@@ -152,7 +153,7 @@ internal static class ContactTests
         for (int i = 0; i < 3; i++)
         {
             float before = best;
-            if (!TryAxis(axesB[i], a, b, axesA, axesB, d, 1f, ref best, ref normal))
+            if (!TryAxis(axesB[i], a, b, axesA, axesB, d, 1f, margin, ref best, ref normal))
             {
                 return;
             }
@@ -173,7 +174,7 @@ internal static class ContactTests
                     continue;
                 }
                 float before = best;
-                if (!TryAxis(axis / MathF.Sqrt(lengthSquared), a, b, axesA, axesB, d, EdgeAxisBias, ref best, ref normal))
+                if (!TryAxis(axis / MathF.Sqrt(lengthSquared), a, b, axesA, axesB, d, EdgeAxisBias, margin, ref best, ref normal))
                 {
                     return;
                 }
@@ -187,15 +188,15 @@ internal static class ContactTests
         }
         if (kind == 0)
         {
-            FaceContacts(a, axesA, first, b, axesB, normal, normal, ref m);
+            FaceContacts(a, axesA, first, b, axesB, normal, normal, margin, ref m);
         }
         else if (kind == 1)
         {
-            FaceContacts(b, axesB, first, a, axesA, -normal, normal, ref m);
+            FaceContacts(b, axesB, first, a, axesA, -normal, normal, margin, ref m);
         }
         else
         {
-            EdgeContact(a, axesA, first, b, axesB, second, normal, best / EdgeAxisBias, ref m);
+            EdgeContact(a, axesA, first, b, axesB, second, normal, best >= 0f ? best * EdgeAxisBias : best / EdgeAxisBias, ref m);
         }
     }
 
@@ -207,15 +208,15 @@ internal static class ContactTests
     }
 
     /// <summary>False when <paramref name="axis"/> separates the boxes; otherwise keeps the axis of least (biased) overlap.</summary>
-    private static bool TryAxis(Vector3 axis, in ColliderShape a, in ColliderShape b, Span<Vector3> axesA, Span<Vector3> axesB, Vector3 d, float bias, ref float best, ref Vector3 normal)
+    private static bool TryAxis(Vector3 axis, in ColliderShape a, in ColliderShape b, Span<Vector3> axesA, Span<Vector3> axesB, Vector3 d, float bias, float margin, ref float best, ref Vector3 normal)
     {
         float overlap = Overlap(axis, a, b, axesA, axesB, d);
-        if (overlap < 0f)
+        if (overlap < -margin)
         {
             return false;
         }
         // Edge axes must win clearly, so resting faces keep face contacts.
-        float score = overlap / bias;
+        float score = overlap >= 0f ? overlap / bias : overlap * bias;
         if (score < best)
         {
             best = score;
@@ -229,7 +230,7 @@ internal static class ContactTests
     /// the incident face clipped to the reference face, keeping the points below it.
     /// </summary>
     private static void FaceContacts(in ColliderShape reference, Span<Vector3> refAxes, int faceAxis, in ColliderShape incident, Span<Vector3> incAxes,
-        Vector3 refNormal, Vector3 manifoldNormal, ref Manifold m)
+        Vector3 refNormal, Vector3 manifoldNormal, float margin, ref Manifold m)
     {
         var faceCenter = reference.Center + refNormal * reference.HalfExtents[faceAxis];
         int u = (faceAxis + 1) % 3, v = (faceAxis + 2) % 3;
@@ -268,7 +269,7 @@ internal static class ContactTests
         for (int i = 0; i < count; i++)
         {
             float depth = Vector3.Dot(faceCenter - polygon[i], refNormal);
-            if (depth >= 0f)
+            if (depth >= -margin)
             {
                 polygon[kept] = polygon[i];
                 depths[kept] = depth;

@@ -13,6 +13,8 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>A body that moves farther than this in one step was placed, not moved: its way is not swept.</summary>
     private const float MaxSweepDistance = 10f;
     private const float SweepPenetration = 0.01f;
+    /// <summary>How far apart a contact that has begun may drift before it counts as ended.</summary>
+    private const float ContactMargin = 0.02f;
     private const float SleepLinearSpeedSquared = 0.01f;
     private const float SleepAngularSpeedSquared = 0.01f;
     private const float SleepDelay = 0.5f;
@@ -142,7 +144,6 @@ public sealed class PhysicsWorld : EngineSystem
         c.Slot = _colliders.Count;
         c.Id = ++_nextId;
         _colliders.Add(c);
-        c.HasActivator = c.FindActivator();
         Attach(c);
     }
 
@@ -198,19 +199,6 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Re-reads whether the colliders of <paramref name="obj"/> carry a trigger activator.</summary>
-    internal static void RefreshActivators(SceneObject obj)
-    {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider { Slot: >= 0 } c)
-            {
-                c.HasActivator = c.FindActivator();
-            }
-        }
-    }
-
     private static ulong PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
 
@@ -259,6 +247,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var c = _colliders[i];
             var body = c.Body;
+            c.HasActivator = body is null && c.FindActivator();
             _shapes[i] = c.ComputeShape();
             _bounds[i] = _shapes[i].Bounds();
             _active[i] = body is not null || c.HasActivator;
@@ -403,18 +392,20 @@ public sealed class PhysicsWorld : EngineSystem
                 }
                 continue;
             }
-            bool touching = _bounds[pair.A].Overlaps(_bounds[pair.B]) && ContactTests.Test(_shapes[pair.A], _shapes[pair.B], ref manifold);
+            _pairIndex.TryGetValue(PairKey(a, b), out var known);
+            float margin = known is null ? 0f : ContactMargin;
+            bool touching = _bounds[pair.A].Overlaps(_bounds[pair.B]) && ContactTests.Test(_shapes[pair.A], _shapes[pair.B], margin, ref manifold);
             if (!touching)
             {
                 if (trigger && pair.Swept)
                 {
-                    Touch(a, b, true, 0, 0);
+                    Touch(known, a, b, true, 0, 0);
                 }
                 continue;
             }
             if (trigger)
             {
-                Touch(a, b, true, 0, 0);
+                Touch(known, a, b, true, 0, 0);
                 continue;
             }
             WakeIfPushed(ba, bb, b.HasActivator);
@@ -429,40 +420,43 @@ public sealed class PhysicsWorld : EngineSystem
                 _contacts[_contactCount++] = manifold[i];
             }
             _solver.Add(IsAwakeDynamic(ba) ? ba : null, IsAwakeDynamic(bb) ? bb : null, manifold, (a.Friction + b.Friction) * 0.5f, MathF.Max(a.Bounciness, b.Bounciness));
-            Touch(a, b, false, start, manifold.Count);
+            Touch(known, a, b, false, start, manifold.Count);
         }
     }
 
-    /// <summary>Wakes a sleeping body touched by something that moves: a moving or kinematic body, or an agent.</summary>
+    /// <summary>
+    /// Wakes a sleeping body touched by something that moves: a body that was not at rest after its last step,
+    /// a kinematic body that was moved, or an agent.
+    /// </summary>
     private static void WakeIfPushed(RigidBody? sleeper, RigidBody? other, bool otherIsActivator)
     {
         if (sleeper is null || !sleeper.IsSleeping)
         {
             return;
         }
-        bool pushes = otherIsActivator || (other is not null && (!other.IsDynamic ||
-            other.Velocity.LengthSquared() > SleepLinearSpeedSquared || other.AngularVelocity.LengthSquared() > SleepAngularSpeedSquared));
+        bool pushes = otherIsActivator || (other is not null && (other.IsDynamic
+            ? !other.IsSleeping && other.RestTime <= 0f
+            : other.Transform.Position != other.StepStartPosition));
         if (pushes)
         {
             sleeper.WakeUp();
         }
     }
 
-    private void Touch(Collider a, Collider b, bool trigger, int contactStart, int contactCount)
+    private void Touch(PairState? known, Collider a, Collider b, bool trigger, int contactStart, int contactCount)
     {
-        var key = PairKey(a, b);
-        if (_pairIndex.TryGetValue(key, out var state))
+        if (known is not null)
         {
-            state.LastStep = _step;
+            known.LastStep = _step;
             return;
         }
-        state = _pairPool.Count > 0 ? _pairPool.Pop() : new PairState();
+        var state = _pairPool.Count > 0 ? _pairPool.Pop() : new PairState();
         state.A = a;
         state.B = b;
         state.Trigger = trigger;
         state.LastStep = _step;
         state.ListIndex = _pairList.Count;
-        _pairIndex.Add(key, state);
+        _pairIndex.Add(PairKey(a, b), state);
         _pairList.Add(state);
         var va = a.Body is null ? Vector3.Zero : a.Body.Velocity;
         var vb = b.Body is null ? Vector3.Zero : b.Body.Velocity;
