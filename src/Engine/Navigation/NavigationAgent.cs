@@ -88,6 +88,10 @@ public sealed class NavigationAgent : Component, ITriggerActivator
 
     internal float CurrentSpeed;
     internal int NextCorner;
+    internal float SinceRepath;
+    internal float ProgressMark = float.PositiveInfinity;
+    internal float ProgressTimer;
+    internal bool TouchesArrived;
 
     /// <summary>Asks the agent to walk to <paramref name="destination"/>; false when no mesh lies within reach of it.</summary>
     public bool SetDestination(Vector3 destination)
@@ -118,6 +122,7 @@ public sealed class NavigationAgent : Component, ITriggerActivator
         PathPending = false;
         HasPath = mesh.FindPath(Transform.Position, Destination, _corners);
         NextCorner = 0;
+        SinceRepath = 0f;
     }
 
     protected internal override void OnEnable() => NavigationWorld.Current.Agents.Add(this);

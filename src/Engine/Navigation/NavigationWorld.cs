@@ -10,6 +10,9 @@ namespace Stackfire.Engine.Navigation;
 public sealed class NavigationWorld : EngineSystem
 {
     private const float CornerReach = 0.05f;
+    /// <summary>Seconds between fresh paths for a walking agent, so one pushed off its path finds the way again.</summary>
+    private const float RepathInterval = 0.5f;
+    private const float ProgressInterval = 0.5f;
     private const int SeparationPasses = 6;
 
     public static NavigationWorld Current => EngineContext.Current.GetSystem<NavigationWorld>();
@@ -32,7 +35,8 @@ public sealed class NavigationWorld : EngineSystem
         for (int i = 0; i < Agents.Count; i++)
         {
             var agent = Agents[i];
-            if (agent.PathPending)
+            agent.SinceRepath += dt;
+            if (agent.PathPending || (agent.HasPath && !agent.HasArrived && agent.SinceRepath >= RepathInterval))
             {
                 agent.ComputePath(mesh);
             }
@@ -65,6 +69,11 @@ public sealed class NavigationWorld : EngineSystem
             agent.CurrentSpeed = 0f;
             return;
         }
+        CheckProgress(agent, remaining, dt);
+        if (agent.HasArrived)
+        {
+            return;
+        }
         // Brake so as to stop at the stopping distance.
         float braking = MathF.Sqrt(2f * agent.Acceleration * MathF.Max(remaining - agent.StoppingDistance, 0f));
         float wanted = MathF.Min(agent.Speed, braking);
@@ -74,6 +83,11 @@ public sealed class NavigationWorld : EngineSystem
 
         float step = MathF.Min(agent.CurrentSpeed * dt, remaining - agent.StoppingDistance);
         var corners = agent.Corners;
+        // A corner crowded by others need not be reached exactly: within the agent's radius, head for the next one.
+        while (agent.NextCorner < corners.Count - 1 && HorizontalDistance(corners[agent.NextCorner], position) < agent.Radius)
+        {
+            agent.NextCorner++;
+        }
         var heading = Vector3.Zero;
         while (step > 0f && agent.NextCorner < corners.Count)
         {
@@ -112,10 +126,7 @@ public sealed class NavigationWorld : EngineSystem
         }
     }
 
-    /// <summary>
-    /// Pushes overlapping agents apart; a stopped agent is not pushed by walking ones. An agent that touches an
-    /// agent already standing at the same destination has arrived too, so a crowd settles around its goal.
-    /// </summary>
+    /// <summary>Pushes overlapping agents apart (a stopped agent is not pushed by walking ones), then keeps every agent on the mesh.</summary>
     private void Separate(NavigationMesh mesh)
     {
         int count = Agents.Count;
@@ -168,17 +179,41 @@ public sealed class NavigationWorld : EngineSystem
         }
     }
 
+    private static float HorizontalDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+
     /// <summary>How much an agent gives way when pushed: standing agents give way less, stopped ones not at all.</summary>
     private static float Yield(NavigationAgent agent) => agent.IsStopped ? 0f : agent.HasArrived ? 0.25f : 1f;
 
+    /// <summary>
+    /// Notes that a walker bumps into an agent standing at (nearly) the same destination; a walker that keeps
+    /// bumping without getting nearer stops there, so a crowd packs around its goal.
+    /// </summary>
     private static void JoinArrival(NavigationAgent walker, NavigationAgent standing)
     {
         if (!walker.HasArrived && standing.HasArrived && walker.HasPath &&
             Vector3.Distance(walker.Destination, standing.Destination) <= walker.Radius + standing.Radius)
         {
-            walker.HasArrived = true;
-            walker.Velocity = Vector3.Zero;
-            walker.CurrentSpeed = 0f;
+            walker.TouchesArrived = true;
         }
+    }
+
+    /// <summary>Every half second: a walker pressing against arrived agents that gained less than a fifth of its stride has arrived.</summary>
+    private static void CheckProgress(NavigationAgent agent, float remaining, float dt)
+    {
+        agent.ProgressTimer += dt;
+        if (agent.ProgressTimer < ProgressInterval)
+        {
+            return;
+        }
+        bool stuck = agent.ProgressMark - remaining < agent.Speed * ProgressInterval * 0.2f;
+        if (stuck && agent.TouchesArrived)
+        {
+            agent.HasArrived = true;
+            agent.Velocity = Vector3.Zero;
+            agent.CurrentSpeed = 0f;
+        }
+        agent.ProgressMark = remaining;
+        agent.ProgressTimer = 0f;
+        agent.TouchesArrived = false;
     }
 }
