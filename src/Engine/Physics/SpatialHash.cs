@@ -1,8 +1,8 @@
 namespace Stackfire.Engine.Physics;
 
 /// <summary>
-/// The broadphase grid: every collider's bounds are binned into cubic cells, the entries sorted by cell,
-/// and colliders sharing a cell are paired. A pair is kept only in the cell holding the low corner of the
+/// The broadphase grid: every collider's bounds are binned into cubic cells, the entries grouped by a hash of
+/// their cell (a counting sort, linear in the number of entries), and colliders sharing a cell are paired. A pair is kept only in the cell holding the low corner of the
 /// two bounds' overlap, so it comes out once. Colliders spanning many cells (the ground) are paired apart.
 /// Reuses its buffers: no allocation once warm.
 /// </summary>
@@ -14,6 +14,9 @@ internal sealed class SpatialHash
 
     private long[] _keys = new long[256];
     private int[] _items = new int[256];
+    private long[] _sortedKeys = new long[256];
+    private int[] _sortedItems = new int[256];
+    private int[] _bucketStart = new int[513];
     private readonly List<int> _oversize = [];
     private int _count;
 
@@ -50,22 +53,21 @@ internal sealed class SpatialHash
                 }
             }
         }
-        Array.Sort(_keys, _items, 0, _count);
-
-        for (int start = 0; start < _count;)
+        int buckets = GroupByBucket();
+        for (int bucket = 0; bucket < buckets; bucket++)
         {
-            long key = _keys[start];
-            int end = start + 1;
-            while (end < _count && _keys[end] == key)
-            {
-                end++;
-            }
+            int start = _bucketStart[bucket], end = _bucketStart[bucket + 1];
             for (int i = start; i < end; i++)
             {
-                int a = _items[i];
+                long key = _sortedKeys[i];
+                int a = _sortedItems[i];
                 for (int j = i + 1; j < end; j++)
                 {
-                    int b = _items[j];
+                    if (_sortedKeys[j] != key)
+                    {
+                        continue;
+                    }
+                    int b = _sortedItems[j];
                     if ((!active[a] && !active[b]) || !bounds[a].Overlaps(bounds[b]))
                     {
                         continue;
@@ -82,9 +84,7 @@ internal sealed class SpatialHash
                     }
                 }
             }
-            start = end;
         }
-
         for (int o = 0; o < _oversize.Count; o++)
         {
             int a = _oversize[o];
@@ -98,6 +98,52 @@ internal sealed class SpatialHash
             }
         }
     }
+
+    /// <summary>Counting sort of the entries by the hash of their cell into the sorted arrays; returns the bucket count.</summary>
+    private int GroupByBucket()
+    {
+        int buckets = 1;
+        while (buckets < _count * 2)
+        {
+            buckets <<= 1;
+        }
+        int mask = buckets - 1;
+        if (_bucketStart.Length < buckets + 1)
+        {
+            _bucketStart = new int[buckets + 1];
+        }
+        if (_sortedKeys.Length < _count)
+        {
+            _sortedKeys = new long[_keys.Length];
+            _sortedItems = new int[_keys.Length];
+        }
+        Array.Clear(_bucketStart, 0, buckets + 1);
+        for (int i = 0; i < _count; i++)
+        {
+            _bucketStart[Bucket(_keys[i], mask) + 1]++;
+        }
+        for (int b = 0; b < buckets; b++)
+        {
+            _bucketStart[b + 1] += _bucketStart[b];
+        }
+        for (int i = 0; i < _count; i++)
+        {
+            int b = Bucket(_keys[i], mask);
+            // Placed from the back of each bucket's range, using the next bucket's start as a cursor.
+            int slot = --_bucketStart[b + 1];
+            _sortedKeys[slot] = _keys[i];
+            _sortedItems[slot] = _items[i];
+        }
+        // Each cursor ran back to the start of the bucket before it: move them down one place.
+        for (int b = 0; b < buckets; b++)
+        {
+            _bucketStart[b] = _bucketStart[b + 1];
+        }
+        _bucketStart[buckets] = _count;
+        return buckets;
+    }
+
+    private static int Bucket(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15UL)) >> 40) & mask;
 
     private static int Cell(float value, float inverse) => (int)MathF.Floor(value * inverse);
 
