@@ -10,6 +10,7 @@ public static class GameScenes
     {
         var catalog = new SceneCatalog();
         catalog.AddExtra(DemoScene.Definition);
+        catalog.AddExtra(GalleryScene.Definition);
         catalog.AddExtra(PhysicsDemoScene.Definition);
         return catalog;
     }

@@ -13,6 +13,7 @@ internal sealed record CommandLine
           --headless           run without a window (no drawing, no sound)
           --frames N           stop after N frames
           --screenshot FILE    write a PNG of the last frame, then exit
+          --size WxH           open the window at this size in pixels (1280x720 unless given)
           --settings FILE      keep settings in FILE instead of the user's configuration folder
           --seed N             seed the random numbers
           --export-sounds DIR  write every sound clip as a 16-bit WAV file into DIR, then exit
@@ -34,6 +35,9 @@ internal sealed record CommandLine
     public string? ExportSounds { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The window's size in pixels, when given.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns none and a message that says what is wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,7 +63,7 @@ internal sealed record CommandLine
                 case "--headless":
                     result = result with { Headless = true };
                     break;
-                case "--scene" or "--screenshot" or "--settings" or "--export-sounds" or "--frames" or "--seed":
+                case "--scene" or "--screenshot" or "--settings" or "--export-sounds" or "--frames" or "--seed" or "--size":
                     string? value = Value();
                     if (value is null)
                     {
@@ -72,6 +76,14 @@ internal sealed record CommandLine
                         case "--screenshot": result = result with { Screenshot = value }; break;
                         case "--settings": result = result with { Settings = value }; break;
                         case "--export-sounds": result = result with { ExportSounds = value }; break;
+                        case "--size":
+                            if (ParseSize(value) is not (int, int) size)
+                            {
+                                error = $"--size needs WIDTHxHEIGHT, each at least 100, not '{value}'.";
+                                return null;
+                            }
+                            result = result with { Size = size };
+                            break;
                         case "--frames":
                             if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                             {
@@ -101,5 +113,18 @@ internal sealed record CommandLine
             return null;
         }
         return result;
+    }
+
+    private static (int, int)? ParseSize(string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 100 && h >= 100)
+        {
+            return (w, h);
+        }
+        return null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stackfire.Desktop.Audio;
 using Stackfire.Desktop.Rendering;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
@@ -16,18 +17,20 @@ internal sealed class DesktopHost : IDisposable
     private readonly EngineContext _context;
     private readonly InputFrame _input = new();
     private readonly SceneRenderer _renderer;
+    private readonly AudioOutput _audio;
     private int _appliedFrameRate = int.MinValue;
     private bool _minimised;
 
-    public DesktopHost(EngineContext context)
+    public DesktopHost(EngineContext context, int width = DefaultWidth, int height = DefaultHeight)
     {
         _context = context;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Stackfire");
+        Raylib.InitWindow(width, height, "Stackfire");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 320);
         _renderer = new SceneRenderer(context);
+        _audio = new AudioOutput(context);
     }
 
     /// <summary>Runs until the window closes or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
@@ -47,6 +50,7 @@ internal sealed class DesktopHost : IDisposable
             float delta = first ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
             first = false;
             _context.Loop.RunFrame(delta);
+            _audio.Update();
 
             Raylib.BeginDrawing();
             _renderer.Draw();
@@ -67,6 +71,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

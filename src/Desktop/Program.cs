@@ -44,7 +44,8 @@ internal static class Program
         {
             return HeadlessRun.Run(context, options.Frames);
         }
-        using var host = new DesktopHost(context);
+        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        using var host = new DesktopHost(context, width, height);
         return host.Run(options.Frames, options.Screenshot);
     }
 

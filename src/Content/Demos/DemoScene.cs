@@ -6,7 +6,7 @@ using Stackfire.Engine.UI;
 
 namespace Stackfire.Content.Demos;
 
-/// <summary>A small lit scene to see that the window draws: ground, a few shapes, one moving, a label.</summary>
+/// <summary>A small lit scene to see that the window draws: ground, a few shapes, one moving, a title.</summary>
 public static class DemoScene
 {
     public static readonly SceneDefinition Definition = new("demo", Build);
@@ -30,10 +30,14 @@ public static class DemoScene
         var ball = AddShape("Ball", Primitives.UnitSphere, new Vector3(0, 1.5f, 0), new Color(0.95f, 0.8f, 0.2f));
         ball.AddComponent<Orbit>();
 
-        var label = new SceneObject("Title").AddComponent<ScreenLabel>();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var label = new SceneObject("Title", canvas.Transform).AddComponent<UiLabel>();
         label.Text = "Stackfire";
-        label.Position = new Vector2(24, 20);
         label.FontSize = 40f;
+        label.Align = HorizontalAlign.Left;
+        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(400, 50), new Vector2(24, 20));
     }
 
     private static SceneObject AddShape(string name, Mesh mesh, Vector3 position, Color color)

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Stackfire.Desktop.Rendering;
 
 /// <summary>
-/// Diffuse plus ambient lighting with a soft sky light and up to eight point lights; a material's
-/// "_WhiteTranx" blends the surface to white while its "_EffectEnabled" is on.
+/// Diffuse plus ambient lighting with a soft sky light and up to eight point lights. A material's "_WhiteTranx"
+/// blends the surface to white (0 none, 1 all white); its "_EffectEnabled" at 1 adds a bright rim around the silhouette.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -42,6 +42,8 @@ internal sealed class LitShader : IDisposable
         uniform float lightRange[8];
         uniform float whiteBlend;
         uniform float emission;
+        uniform float rimEffect;
+        uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
@@ -55,6 +57,8 @@ internal sealed class LitShader : IDisposable
                 light += lightColor[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
             }
             vec3 lit = colDiffuse.rgb * light + colDiffuse.rgb * emission;
+            float rim = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
+            lit += vec3(1.0, 0.95, 0.8) * pow(rim, 3.0) * rimEffect;
             lit = mix(lit, vec3(1.0), clamp(whiteBlend, 0.0, 1.0));
             finalColor = vec4(pow(lit, vec3(1.0 / 1.1)), colDiffuse.a);
         }
@@ -69,6 +73,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightRange;
     private readonly int _whiteBlend;
     private readonly int _emission;
+    private readonly int _rimEffect;
+    private readonly int _viewPosition;
 
     public LitShader()
     {
@@ -82,6 +88,8 @@ internal sealed class LitShader : IDisposable
         _lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
         _whiteBlend = Raylib.GetShaderLocation(Shader, "whiteBlend");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _rimEffect = Raylib.GetShaderLocation(Shader, "rimEffect");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         SetSky(new Vector3(0.32f, 0.34f, 0.4f), Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)), new Vector3(0.55f, 0.52f, 0.48f));
     }
 
@@ -106,11 +114,14 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, _lightRange, ranges[..count], ShaderUniformDataType.Float, count);
     }
 
-    public void SetSurface(float whiteBlend, float emission)
+    public void SetSurface(float whiteBlend, float emission, float rimEffect)
     {
         Raylib.SetShaderValue(Shader, _whiteBlend, whiteBlend, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _rimEffect, rimEffect, ShaderUniformDataType.Float);
     }
+
+    public void SetViewPosition(Vector3 position) => Raylib.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

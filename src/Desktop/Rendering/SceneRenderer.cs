@@ -2,19 +2,26 @@ using System.Numerics;
 using Raylib_cs;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
+using Stackfire.Engine.UI;
 using EngineCamera = Stackfire.Engine.Rendering.Camera;
 using EngineColor = Stackfire.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
 
 namespace Stackfire.Desktop.Rendering;
 
-/// <summary>Draws the running scene: the main camera's view of the lit meshes, then the screen labels.</summary>
+/// <summary>Draws the running scene: the main camera's view of the lit meshes, sprites and particles, then the canvases.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private const string WhiteBlend = "_WhiteTranx";
+    private const string EffectEnabled = "_EffectEnabled";
+
     private readonly EngineContext _context;
     private readonly LitShader _shader = new();
     private readonly MeshUploader _meshes = new();
     private readonly FontLibrary _fonts = new();
+    private readonly TextureCache _textures = new();
+    private readonly BillboardRenderer _billboards;
+    private readonly UiRenderer _ui;
     private readonly Vector3[] _lightPositions = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
     private readonly float[] _lightRanges = new float[LitShader.MaxLights];
@@ -25,6 +32,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _context = context;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _billboards = new BillboardRenderer(_textures);
+        _ui = new UiRenderer(_textures, _fonts);
+        if (!_fonts.IsTrueType)
+        {
+            context.Log.Info("No TrueType font found in the system's font folders; using the built-in font.");
+        }
     }
 
     public void Draw()
@@ -37,13 +50,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawMeshes(world, camera!);
         }
-        DrawLabels(world);
+        _ui.Draw(_context.GetSystem<UiWorld>());
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
         _fonts.Dispose();
+        _textures.Dispose();
         _shader.Dispose();
     }
 
@@ -52,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var position = camera.Transform.Position + camera.ShakeOffset;
         var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
         UploadLights(world);
+        _shader.SetViewPosition(position);
         Raylib.BeginMode3D(view);
         foreach (var renderer in world.Renderers)
         {
@@ -61,15 +76,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var material = renderer.SharedMaterial;
             var color = material?.Color ?? EngineColor.White;
-            float white = 0f;
-            if (material is not null && material.GetFloat("_EffectEnabled") > 0.5f)
-            {
-                white = material.GetFloat("_WhiteTranx");
-            }
-            _shader.SetSurface(white, material?.Emission ?? 0f);
+            float white = material?.GetFloat(WhiteBlend) ?? 0f;
+            float rim = material?.GetFloat(EffectEnabled) ?? 0f;
+            _shader.SetSurface(white, material?.Emission ?? 0f, rim);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(color);
             Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
         }
+        _billboards.Draw(world, view);
         Raylib.EndMode3D();
     }
 
@@ -88,16 +101,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             count++;
         }
         _shader.SetLights(_lightPositions, _lightColors, _lightRanges, count);
-    }
-
-    private void DrawLabels(RenderWorld world)
-    {
-        foreach (var label in world.Labels)
-        {
-            var shadow = new Vector2(2, 2);
-            Raylib.DrawTextEx(_fonts.Font, label.Text, label.Position + shadow, label.FontSize, 1f, new RayColor(0, 0, 0, 140));
-            Raylib.DrawTextEx(_fonts.Font, label.Text, label.Position, label.FontSize, 1f, ToRay(label.Color));
-        }
     }
 
     private static RayColor ToRay(EngineColor c) => new(

@@ -1,5 +1,6 @@
 namespace Stackfire.Engine.Input;
 
+/// <summary>How the device is held. On the desktop only portrait and landscape left occur, from the window's shape.</summary>
 public enum DeviceOrientation
 {
     Unknown,
@@ -7,4 +8,6 @@ public enum DeviceOrientation
     PortraitUpsideDown,
     LandscapeLeft,
     LandscapeRight,
+    FaceUp,
+    FaceDown,
 }

@@ -9,6 +9,8 @@ public static class Primitives
     private static readonly Lazy<Mesh> SphereMesh = new(() => Sphere(0.5f, 24, 16));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => Cylinder(0.5f, 0.5f, 1f, 24));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => Plane(1f, 1f));
+    private static readonly Lazy<Mesh> ConeMesh = new(() => Cone(0.5f, 1f, 24));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => Capsule(0.5f, 2f, 24, 8));
 
     public static Mesh Cube => CubeMesh.Value;
 
@@ -17,6 +19,58 @@ public static class Primitives
     public static Mesh UnitCylinder => CylinderMesh.Value;
 
     public static Mesh UnitPlane => PlaneMesh.Value;
+
+    /// <summary>A cone of radius 0.5 and height 1, tip up.</summary>
+    public static Mesh UnitCone => ConeMesh.Value;
+
+    /// <summary>A capsule of radius 0.5 and total height 2 along Y.</summary>
+    public static Mesh UnitCapsule => CapsuleMesh.Value;
+
+    /// <summary>A cone along Y from -height/2 (base) to +height/2 (tip).</summary>
+    public static Mesh Cone(float radius, float height, int segments) => Cylinder(radius, 0f, height, segments);
+
+    /// <summary>A capsule along Y: a cylinder of <paramref name="height"/> minus both caps, closed by half spheres.</summary>
+    public static Mesh Capsule(float radius, float height, int segments, int capRings)
+    {
+        var b = new MeshBuilder("Capsule");
+        float half = MathF.Max(0f, height / 2f - radius);
+        int rings = capRings * 2 + 1;
+        // Rows run from the top pole to the bottom pole; the middle step is the straight part.
+        for (int r = 0; r <= rings; r++)
+        {
+            bool upper = r <= capRings;
+            float phi = MathF.PI / 2f * (upper ? r : r - 1) / capRings;
+            float offset = upper ? half : -half;
+            for (int s = 0; s <= segments; s++)
+            {
+                float theta = 2f * MathF.PI * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                b.Vertex(n * radius + new Vector3(0, offset, 0), n);
+            }
+        }
+        int stride = segments + 1;
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int a = r * stride + s, c = a + stride;
+                b.Triangle(a, a + 1, c);
+                b.Triangle(a + 1, c + 1, c);
+            }
+        }
+        return b.Build();
+    }
+
+    /// <summary>One mesh made of several, each placed by its matrix.</summary>
+    public static Mesh Composite(string name, params ReadOnlySpan<(Mesh Mesh, Matrix4x4 Placement)> parts)
+    {
+        var b = new MeshBuilder(name);
+        foreach (var (mesh, placement) in parts)
+        {
+            b.Append(mesh, placement);
+        }
+        return b.Build();
+    }
 
     public static Mesh Box(Vector3 size)
     {

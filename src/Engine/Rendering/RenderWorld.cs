@@ -1,9 +1,8 @@
 using Stackfire.Engine.Core;
-using Stackfire.Engine.UI;
 
 namespace Stackfire.Engine.Rendering;
 
-/// <summary>What there is to draw: the live cameras, mesh renderers, lights and labels of the running host.</summary>
+/// <summary>What there is to draw: the live cameras, mesh renderers, lights, sprites and particle effects of the running host.</summary>
 public sealed class RenderWorld : EngineSystem
 {
     public static RenderWorld Current => EngineContext.Current.GetSystem<RenderWorld>();
@@ -14,5 +13,7 @@ public sealed class RenderWorld : EngineSystem
 
     public List<PointLight> Lights { get; } = [];
 
-    public List<ScreenLabel> Labels { get; } = [];
+    public List<SpriteRenderer> Sprites { get; } = [];
+
+    public List<ParticleEffect> Effects { get; } = [];
 }

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackfire.Desktop.Rendering;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Rendering;
+using EngineCamera = Stackfire.Engine.Rendering.Camera;
+using EngineColor = Stackfire.Engine.Rendering.Color;
+
+namespace Stackfire.Bench;
+
+/// <summary>
+/// A drawn frame at 1280×720 with 500 lit meshes, 8 point lights and 2,000 live particles (engine frame plus
+/// renderer), against a bare Raylib-cs loop that draws the same meshes, lights and particle quads with the same shader.
+/// </summary>
+internal sealed class PresentationBenchmark : IBenchmark
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int MeshCount = 500;
+    private const int LightCount = 8;
+    private const int EffectCount = 4;
+    private const int ParticlesPerEffect = 500;
+
+    public string Name => "presentation";
+
+    public string Description => "drawn frame, 500 lit meshes, 8 lights, 2,000 particles, against a bare Raylib-cs loop (needs a display)";
+
+    public void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("skipped: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Stackfire bench");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            Compare();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Compare()
+    {
+        var host = new HeadlessHost { ScreenWidth = Width, ScreenHeight = Height };
+        BuildScene();
+        // Let the effects fill up to their steady 2,000 particles.
+        host.StepSeconds(2.5f);
+        int particles = RenderWorld.Current.Effects.Sum(e => e.ParticleCount);
+        using var renderer = new SceneRenderer(host.Context);
+        using var bare = new BareLoop(RenderWorld.Current);
+
+        void EngineFrame()
+        {
+            host.Step();
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            Raylib.EndDrawing();
+        }
+
+        double engine = Measure.Median(EngineFrame, samples: 21, perSample: 10, warmup: 30);
+        double plain = Measure.Median(bare.Frame, samples: 21, perSample: 10, warmup: 30);
+        double bytes = Measure.BytesPerCall(EngineFrame, calls: 300);
+        Console.WriteLine($"{MeshCount} meshes, {LightCount} lights, {particles} particles at {Width}x{Height}");
+        Console.WriteLine($"engine frame {Measure.Ms(engine)}, bare Raylib-cs loop {Measure.Ms(plain)}, ratio {engine / plain:0.00}, allocated {bytes:0.0} bytes per frame");
+    }
+
+    private static void BuildScene()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<EngineCamera>();
+        camera.Transform.Position = new Vector3(0, 18, 30);
+        camera.Transform.LookAt(Vector3.Zero);
+        for (int i = 0; i < MeshCount; i++)
+        {
+            var obj = new SceneObject("Mesh");
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = i % 2 == 0 ? Primitives.Cube : Primitives.UnitSphere;
+            r.SharedMaterial = new Stackfire.Engine.Rendering.Material("Mesh", new EngineColor(0.3f + i % 7 * 0.1f, 0.5f, 0.8f - i % 5 * 0.1f));
+            obj.Transform.Position = new Vector3(i % 25 * 1.6f - 19f, 0.5f, i / 25 * 1.6f - 16f);
+        }
+        for (int i = 0; i < LightCount; i++)
+        {
+            var light = new SceneObject("Light").AddComponent<PointLight>();
+            light.Range = 12f;
+            light.Intensity = 1.2f;
+            light.Transform.Position = new Vector3(i % 4 * 10f - 15f, 4f, i / 4 * 16f - 8f);
+        }
+        for (int i = 0; i < EffectCount; i++)
+        {
+            var obj = new SceneObject("Effect");
+            obj.Transform.Position = new Vector3(i * 8f - 12f, 1f, 4f);
+            obj.Transform.LookAt(obj.Transform.Position + Vector3.UnitY);
+            var effect = obj.AddComponent<ParticleEffect>();
+            effect.Looping = true;
+            effect.Duration = 2f;
+            effect.MaxParticles = ParticlesPerEffect;
+            effect.EmissionRate = ParticlesPerEffect / 1.5f;
+            effect.StartLifetime = 1.5f;
+            effect.StartSpeed = new ValueRange(2f, 4f);
+            effect.ColorOverLifetime = new ColorRange(EngineColor.White, EngineColor.White.WithAlpha(0f));
+            effect.StartColor = new EngineColor(1f, 0.7f, 0.3f);
+        }
+    }
+
+    /// <summary>The same drawing with plain Raylib-cs calls over arrays prepared once.</summary>
+    private sealed unsafe class BareLoop : IDisposable
+    {
+        private readonly LitShader _shader = new();
+        private readonly MeshUploader _meshes = new();
+        private readonly Raylib_cs.Material _material;
+        private readonly Raylib_cs.Mesh _cube;
+        private readonly Raylib_cs.Mesh _sphere;
+        private readonly Matrix4x4[] _transforms;
+        private readonly Raylib_cs.Color[] _colors;
+        private readonly Vector3[] _lightPositions = new Vector3[LightCount];
+        private readonly Vector3[] _lightColors = new Vector3[LightCount];
+        private readonly float[] _lightRanges = new float[LightCount];
+        private readonly Vector3[] _particles;
+        private readonly float[] _sizes;
+        private readonly Raylib_cs.Color[] _particleColors;
+        private readonly Texture2D _disc;
+        private readonly Camera3D _view;
+
+        public BareLoop(RenderWorld world)
+        {
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader.Shader;
+            // The very same GPU meshes the engine's renderer uploaded.
+            _cube = _meshes.Get(Primitives.Cube);
+            _sphere = _meshes.Get(Primitives.UnitSphere);
+            _transforms = [.. world.Renderers.Select(r => Matrix4x4.Transpose(r.Transform.LocalToWorld))];
+            _colors = [.. world.Renderers.Select(r => new Raylib_cs.Color(
+                (byte)(r.SharedMaterial!.Color.R * 255), (byte)(r.SharedMaterial.Color.G * 255), (byte)(r.SharedMaterial.Color.B * 255), (byte)255))];
+            for (int i = 0; i < LightCount; i++)
+            {
+                _lightPositions[i] = world.Lights[i].Transform.Position;
+                _lightColors[i] = new Vector3(world.Lights[i].Intensity);
+                _lightRanges[i] = world.Lights[i].Range;
+            }
+            var all = world.Effects.SelectMany(e => e.Particles.ToArray()).ToArray();
+            _particles = [.. all.Select(p => p.Position)];
+            _sizes = [.. all.Select(p => p.Size)];
+            _particleColors = [.. all.Select(p => new Raylib_cs.Color((byte)(p.Color.R * 255), (byte)(p.Color.G * 255), (byte)(p.Color.B * 255), (byte)(p.Color.A * 255)))];
+            var image = Raylib.GenImageGradientRadial(32, 32, 0.2f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+            _disc = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            var cam = EngineCamera.Main!;
+            _view = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        }
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(115, 158, 204, 255));
+            _shader.SetLights(_lightPositions, _lightColors, _lightRanges, LightCount);
+            _shader.SetViewPosition(_view.Position);
+            Raylib.BeginMode3D(_view);
+            for (int i = 0; i < _transforms.Length; i++)
+            {
+                _shader.SetSurface(0f, 0f, 0f);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colors[i];
+                Raylib.DrawMesh(i % 2 == 0 ? _cube : _sphere, _material, _transforms[i]);
+            }
+            Rlgl.DisableDepthMask();
+            var source = new Rectangle(0, 0, _disc.Width, _disc.Height);
+            for (int i = 0; i < _particles.Length; i++)
+            {
+                var size = new Vector2(_sizes[i]);
+                Raylib.DrawBillboardPro(_view, _disc, source, _particles[i], _view.Up, size, size / 2f, 0f, _particleColors[i]);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadTexture(_disc);
+            _shader.Dispose();
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Stackfire.Engine.Animation;
+
+/// <summary>
+/// Curves for one property of one object below the animated object, found by <see cref="Path"/>
+/// (child names joined by '/', empty for the animated object itself). A part without a curve keeps its value.
+/// </summary>
+public sealed class AnimationTrack(AnimatedProperty property, string path = "", string? floatName = null)
+{
+    public AnimatedProperty Property { get; } = property;
+
+    public string Path { get; } = path;
+
+    /// <summary>The material float's name, for <see cref="AnimatedProperty.MaterialFloat"/>.</summary>
+    public string? FloatName { get; } = floatName;
+
+    public Curve? X { get; set; }
+
+    public Curve? Y { get; set; }
+
+    public Curve? Z { get; set; }
+
+    public Curve? W { get; set; }
+
+    /// <summary>Time of the last key of any curve.</summary>
+    public float EndTime => MathF.Max(MathF.Max(X?.EndTime ?? 0f, Y?.EndTime ?? 0f), MathF.Max(Z?.EndTime ?? 0f, W?.EndTime ?? 0f));
+
+    /// <summary>A track whose X, Y and Z curves go through the given vectors.</summary>
+    public static AnimationTrack Vector(AnimatedProperty property, string path, bool smooth, params (float Time, Vector3 Value)[] keys) =>
+        new(property, path)
+        {
+            X = new Curve(keys.Select(k => new CurveKey(k.Time, k.Value.X)), smooth),
+            Y = new Curve(keys.Select(k => new CurveKey(k.Time, k.Value.Y)), smooth),
+            Z = new Curve(keys.Select(k => new CurveKey(k.Time, k.Value.Z)), smooth),
+        };
+
+    /// <summary>A material-float track through (time, value) pairs.</summary>
+    public static AnimationTrack MaterialFloat(string path, string floatName, params (float Time, float Value)[] keys) =>
+        new(AnimatedProperty.MaterialFloat, path, floatName) { X = Curve.Through(false, keys) };
+
+    /// <summary>A colour track (sprite or UI) whose curves go through the given colours.</summary>
+    public static AnimationTrack Color(AnimatedProperty property, string path, params (float Time, Rendering.Color Value)[] keys) =>
+        new(property, path)
+        {
+            X = new Curve(keys.Select(k => new CurveKey(k.Time, k.Value.R))),
+            Y = new Curve(keys.Select(k => new CurveKey(k.Time, k.Value.G))),
+            Z = new Curve(keys.Select(k => new CurveKey(k.Time, k.Value.B))),
+            W = new Curve(keys.Select(k => new CurveKey(k.Time, k.Value.A))),
+        };
+}

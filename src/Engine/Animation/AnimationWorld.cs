@@ -1,0 +1,26 @@
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Engine.Animation;
+
+/// <summary>Advances the live animators and clip animations once per frame on game time.</summary>
+public sealed class AnimationWorld : EngineSystem
+{
+    public static AnimationWorld Current => EngineContext.Current.GetSystem<AnimationWorld>();
+
+    internal List<Animator> Animators { get; } = [];
+
+    internal List<ClipAnimation> Clips { get; } = [];
+
+    public override void Frame()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < Animators.Count; i++)
+        {
+            Animators[i].Advance(dt);
+        }
+        for (int i = 0; i < Clips.Count; i++)
+        {
+            Clips[i].Advance(dt);
+        }
+    }
+}

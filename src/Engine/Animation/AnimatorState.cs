@@ -1,0 +1,33 @@
+namespace Stackfire.Engine.Animation;
+
+/// <summary>A named state of an animator controller that plays a clip.</summary>
+public sealed class AnimatorState
+{
+    internal AnimatorState(string name, AnimationClip? clip, float speed)
+    {
+        Name = name;
+        Clip = clip;
+        Speed = speed;
+        NameHash = AnimationHash.Of(name);
+        FullPathHash = AnimationHash.Of(AnimatorController.LayerName + "." + name);
+    }
+
+    public string Name { get; }
+
+    /// <summary>The clip played; none makes a state of length 0.</summary>
+    public AnimationClip? Clip { get; }
+
+    /// <summary>Factor on the animator's speed while in this state.</summary>
+    public float Speed { get; }
+
+    /// <summary>Hash of the state's name.</summary>
+    public int NameHash { get; }
+
+    /// <summary>Hash of the layer name, a dot and the state's name.</summary>
+    public int FullPathHash { get; }
+
+    /// <summary>Seconds of one pass of the clip at speed 1.</summary>
+    public float Length => Clip?.Length ?? 0f;
+
+    public bool Loop => Clip?.Loop ?? false;
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.UI;
+
+namespace Stackfire.Engine.Animation;
+
+/// <summary>Applies clips to the objects below one animated object; finds each track's target once per clip.</summary>
+internal sealed class ClipPose(SceneObject root)
+{
+    private readonly Dictionary<AnimationClip, Binding[]> _bindings = [];
+
+    /// <summary>Writes the clip's values at <paramref name="time"/> seconds (wrapped for a looping clip, held at the ends otherwise).</summary>
+    public void Apply(AnimationClip clip, float time)
+    {
+        float length = clip.Length;
+        if (clip.Loop && length > 0f)
+        {
+            time %= length;
+            if (time < 0f)
+            {
+                time += length;
+            }
+        }
+        else
+        {
+            time = Math.Clamp(time, 0f, length);
+        }
+        if (!_bindings.TryGetValue(clip, out var bindings))
+        {
+            bindings = Bind(clip);
+            _bindings[clip] = bindings;
+        }
+        foreach (var b in bindings)
+        {
+            if (EngineObject.IsAlive(b.Target))
+            {
+                Write(b, time);
+            }
+        }
+    }
+
+    private Binding[] Bind(AnimationClip clip)
+    {
+        var list = new List<Binding>(clip.Tracks.Count);
+        foreach (var track in clip.Tracks)
+        {
+            var target = Find(track.Path);
+            if (target is null)
+            {
+                Log.Warning($"Animation '{clip.Name}' on '{root.Name}': no object at '{track.Path}'.");
+                continue;
+            }
+            list.Add(new Binding(track, target, target.Transform.LocalEulerAngles));
+        }
+        return [.. list];
+    }
+
+    private SceneObject? Find(string path)
+    {
+        var current = root.Transform;
+        if (path.Length == 0)
+        {
+            return root;
+        }
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.Children)
+            {
+                if (child.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+            {
+                return null;
+            }
+            current = next;
+        }
+        return current.SceneObject;
+    }
+
+    private static void Write(Binding b, float time)
+    {
+        var track = b.Track;
+        var transform = b.Target.Transform;
+        switch (track.Property)
+        {
+            case AnimatedProperty.LocalPosition:
+                transform.LocalPosition = Sample(track, transform.LocalPosition, time);
+                break;
+            case AnimatedProperty.LocalScale:
+                transform.LocalScale = Sample(track, transform.LocalScale, time);
+                break;
+            case AnimatedProperty.LocalRotation:
+                transform.LocalRotation = MathUtil.FromEulerDegrees(Sample(track, b.RestEuler, time));
+                break;
+            case AnimatedProperty.MaterialFloat:
+                var renderer = b.Target.GetComponent<MeshRenderer>();
+                if (renderer is not null && track.X is not null && track.FloatName is not null)
+                {
+                    renderer.Material.SetFloat(track.FloatName, track.X.Evaluate(time));
+                }
+                break;
+            case AnimatedProperty.SpriteColor:
+                var sprite = b.Target.GetComponent<SpriteRenderer>();
+                if (sprite is not null)
+                {
+                    sprite.Color = Sample(track, sprite.Color, time);
+                }
+                break;
+            case AnimatedProperty.UiColor:
+                var graphic = b.Target.GetComponent<UiGraphic>();
+                if (graphic is not null)
+                {
+                    graphic.Color = Sample(track, graphic.Color, time);
+                }
+                break;
+            case AnimatedProperty.UiPosition:
+                var rect = b.Target.GetComponent<UiRect>();
+                if (rect is not null)
+                {
+                    var p = Sample(track, new Vector3(rect.Position, 0f), time);
+                    rect.Position = new Vector2(p.X, p.Y);
+                }
+                break;
+        }
+    }
+
+    private static Vector3 Sample(AnimationTrack track, Vector3 current, float time) => new(
+        track.X?.Evaluate(time) ?? current.X,
+        track.Y?.Evaluate(time) ?? current.Y,
+        track.Z?.Evaluate(time) ?? current.Z);
+
+    private static Color Sample(AnimationTrack track, Color current, float time) => new(
+        track.X?.Evaluate(time) ?? current.R,
+        track.Y?.Evaluate(time) ?? current.G,
+        track.Z?.Evaluate(time) ?? current.B,
+        track.W?.Evaluate(time) ?? current.A);
+
+    private readonly record struct Binding(AnimationTrack Track, SceneObject Target, Vector3 RestEuler);
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Engine.Rendering;
+
+/// <summary>
+/// Emits particles over a duration (once or looping), by rate and in bursts, and simulates them in
+/// world space on game time. Desktop draws each particle as a camera-facing quad.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    private Particle[] _particles = [];
+    private int _count;
+    private float _time;
+    private float _rateCarry;
+    private Random? _random;
+    private bool _firstStep;
+
+    /// <summary>Length of one emission cycle in seconds (the main duration).</summary>
+    public float Duration { get; set; } = 1f;
+
+    /// <summary>Starts a new cycle when one ends instead of stopping emission.</summary>
+    public bool Looping { get; set; }
+
+    /// <summary>Starts playing when the component is enabled.</summary>
+    public bool PlayOnEnable { get; set; } = true;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float EmissionRate { get; set; } = 10f;
+
+    /// <summary>Bursts in each cycle, by time into the cycle.</summary>
+    public List<ParticleBurst> Bursts { get; set; } = [];
+
+    public EmitterShape Shape { get; set; } = EmitterShape.Cone;
+
+    public float ShapeRadius { get; set; } = 0.1f;
+
+    /// <summary>Half-angle of the cone shape in degrees.</summary>
+    public float ShapeAngle { get; set; } = 25f;
+
+    /// <summary>Seconds each particle lives; its <see cref="ValueRange.Max"/> is the longest a particle can live.</summary>
+    public ValueRange StartLifetime { get; set; } = 1f;
+
+    /// <summary>Speed in units per second at birth.</summary>
+    public ValueRange StartSpeed { get; set; } = 2f;
+
+    /// <summary>Size in world units at birth.</summary>
+    public ValueRange StartSize { get; set; } = 0.2f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Factor on the start size from birth (<see cref="ValueRange.Min"/>) to death (<see cref="ValueRange.Max"/>).</summary>
+    public ValueRange SizeOverLifetime { get; set; } = 1f;
+
+    /// <summary>Factor on the start colour from birth to death.</summary>
+    public ColorRange ColorOverLifetime { get; set; } = ColorRange.Constant(Color.White);
+
+    /// <summary>Share of gravity (9.81 units/s² downwards) that pulls the particles.</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>The most particles alive at once; further emission is dropped.</summary>
+    public int MaxParticles { get; set; } = 1000;
+
+    /// <summary>Sprite drawn for each particle; a soft disc when none.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Whether new particles are being emitted.</summary>
+    public bool IsEmitting { get; private set; }
+
+    /// <summary>Emitting, or particles still alive.</summary>
+    public bool IsPlaying => IsEmitting || _count > 0;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float CycleTime => _time;
+
+    public int ParticleCount => _count;
+
+    /// <summary>The live particles, for drawing.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Starts a cycle from its beginning unless one is already emitting.</summary>
+    public void Play()
+    {
+        if (IsEmitting)
+        {
+            return;
+        }
+        IsEmitting = true;
+        _time = 0f;
+        _rateCarry = 0f;
+        _firstStep = true;
+    }
+
+    /// <summary>Stops emitting; the live particles finish their lives.</summary>
+    public void Stop() => IsEmitting = false;
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now.</summary>
+    public void Emit(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            EmitOne();
+        }
+    }
+
+    /// <summary>Advances the effect by <paramref name="dt"/> seconds of game time.</summary>
+    internal void Simulate(float dt)
+    {
+        Age(dt);
+        if (IsEmitting)
+        {
+            Advance(dt);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        RenderWorld.Current.Effects.Add(this);
+        EngineContext.Current.GetSystem<ParticleWorld>();
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        RenderWorld.Current.Effects.Remove(this);
+        IsEmitting = false;
+        _count = 0;
+    }
+
+    protected internal override void OnCloned()
+    {
+        _particles = [];
+        _count = 0;
+        _random = null;
+    }
+
+    private void Advance(float dt)
+    {
+        float from = _time;
+        float to = _time + dt;
+        bool includeStart = _firstStep;
+        _firstStep = false;
+        float duration = MathF.Max(Duration, 1e-4f);
+        while (true)
+        {
+            float end = MathF.Min(to, duration);
+            FireBursts(from, end, includeStart);
+            _rateCarry += EmissionRate * (end - from);
+            int n = (int)_rateCarry;
+            _rateCarry -= n;
+            Emit(n);
+            if (to < duration)
+            {
+                _time = to;
+                return;
+            }
+            if (!Looping)
+            {
+                _time = duration;
+                IsEmitting = false;
+                return;
+            }
+            to -= duration;
+            from = 0f;
+            includeStart = true;
+        }
+    }
+
+    private void FireBursts(float from, float to, bool includeStart)
+    {
+        foreach (var burst in Bursts)
+        {
+            bool after = includeStart ? burst.Time >= from : burst.Time > from;
+            if (after && burst.Time <= to)
+            {
+                Emit(burst.Count);
+            }
+        }
+    }
+
+    private void Age(float dt)
+    {
+        var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
+        int i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            Refresh(ref p);
+            i++;
+        }
+    }
+
+    private void EmitOne()
+    {
+        if (_particles.Length != MaxParticles)
+        {
+            Array.Resize(ref _particles, Math.Max(0, MaxParticles));
+            _count = Math.Min(_count, _particles.Length);
+        }
+        if (_count >= _particles.Length)
+        {
+            return;
+        }
+        _random ??= new Random(EngineContext.Current.GetSystem<ParticleWorld>().NextSeed());
+        var (offset, direction) = StartPlacement();
+        var rotation = Transform.Rotation;
+        ref var p = ref _particles[_count++];
+        p.Position = Transform.Position + Vector3.Transform(offset, rotation);
+        p.Velocity = Vector3.Transform(direction, rotation) * StartSpeed.Lerp(_random.NextSingle());
+        p.Age = 0f;
+        p.Lifetime = MathF.Max(1e-4f, StartLifetime.Lerp(_random.NextSingle()));
+        p.StartSize = StartSize.Lerp(_random.NextSingle());
+        p.StartColor = StartColor;
+        Refresh(ref p);
+    }
+
+    /// <summary>Start offset and flight direction in the object's own axes (forward is -Z).</summary>
+    private (Vector3 Offset, Vector3 Direction) StartPlacement()
+    {
+        var random = _random!;
+        switch (Shape)
+        {
+            case EmitterShape.Sphere:
+                var d = RandomDirection(random);
+                return (d * ShapeRadius * random.NextSingle(), d);
+            case EmitterShape.Cone:
+                float around = random.NextSingle() * MathF.Tau;
+                float spread = random.NextSingle();
+                float angle = ShapeAngle * MathUtil.Deg2Rad * spread;
+                var radial = new Vector3(MathF.Cos(around), MathF.Sin(around), 0f);
+                var dir = Vector3.Normalize(new Vector3(0f, 0f, -MathF.Cos(angle)) + radial * MathF.Sin(angle));
+                return (radial * ShapeRadius * spread, dir);
+            default:
+                return (Vector3.Zero, -Vector3.UnitZ);
+        }
+    }
+
+    private static Vector3 RandomDirection(Random random)
+    {
+        float z = random.NextSingle() * 2f - 1f;
+        float a = random.NextSingle() * MathF.Tau;
+        float r = MathF.Sqrt(1f - z * z);
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    private void Refresh(ref Particle p)
+    {
+        float t = p.Age / p.Lifetime;
+        p.Size = p.StartSize * SizeOverLifetime.Lerp(t);
+        var c = ColorOverLifetime.Lerp(t);
+        p.Color = new Color(p.StartColor.R * c.R, p.StartColor.G * c.G, p.StartColor.B * c.B, p.StartColor.A * c.A);
+    }
+}

@@ -1,0 +1,34 @@
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
+
+namespace Stackfire.Engine.UI;
+
+/// <summary>Something drawn in a UI rectangle (on the same object, added when missing), with a colour.</summary>
+public abstract class UiGraphic : Component
+{
+    private UiRect? _rect;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer can hit this graphic (and so reach the listeners on its object and above).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The rectangle the graphic fills.</summary>
+    public UiRect Rect
+    {
+        get
+        {
+            if (EngineObject.IsAlive(_rect))
+            {
+                return _rect;
+            }
+            var found = GetComponent<UiRect>();
+            _rect = EngineObject.IsAlive(found) ? found : SceneObject.AddComponent<UiRect>();
+            return _rect;
+        }
+    }
+
+    protected internal override void OnCreate() => _ = Rect;
+
+    protected internal override void OnCloned() => _rect = null;
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Input;
+
+namespace Stackfire.Engine.UI;
+
+/// <summary>
+/// Runs the user interface each frame: enabled layouts place their children, the pointer is hit-tested against
+/// the topmost raycast target and its listeners are told (enter, exit, down, up, click), and the draw order is kept
+/// for the renderer: canvases by sort order, each object before its children, later siblings over earlier ones.
+/// </summary>
+public sealed class UiWorld : EngineSystem
+{
+    private readonly List<UiGraphic> _drawOrder = [];
+    private readonly List<Canvas> _sortedCanvases = [];
+    private SceneObject? _hovered;
+    private SceneObject? _downReceiver;
+    private SceneObject? _clickCandidate;
+
+    public static UiWorld Current => EngineContext.Current.GetSystem<UiWorld>();
+
+    public List<Canvas> Canvases { get; } = [];
+
+    internal List<HorizontalLayout> Layouts { get; } = [];
+
+    /// <summary>The live graphics in the order they are drawn (last on top), as of the last frame step.</summary>
+    public IReadOnlyList<UiGraphic> DrawOrder => _drawOrder;
+
+    /// <summary>The object of the topmost raycast target under <paramref name="point"/> (pixels), or none.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        for (int i = _drawOrder.Count - 1; i >= 0; i--)
+        {
+            var g = _drawOrder[i];
+            if (g.RaycastTarget && g.IsActiveAndEnabled && g.Rect.ScreenRect.Contains(point))
+            {
+                return g.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    public override void Frame()
+    {
+        Refresh();
+        DispatchPointer(InputState.Current);
+    }
+
+    public override void LateFrame() => Refresh();
+
+    private void Refresh()
+    {
+        for (int i = 0; i < Layouts.Count; i++)
+        {
+            Layouts[i].Arrange();
+        }
+        SortCanvases();
+        _drawOrder.Clear();
+        foreach (var canvas in _sortedCanvases)
+        {
+            Collect(canvas.SceneObject);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        _sortedCanvases.Clear();
+        foreach (var canvas in Canvases)
+        {
+            int at = _sortedCanvases.Count;
+            while (at > 0 && _sortedCanvases[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+            _sortedCanvases.Insert(at, canvas);
+        }
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGraphic g && g.IsActiveAndEnabled)
+            {
+                _drawOrder.Add(g);
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].SceneObject);
+        }
+    }
+
+    private void DispatchPointer(InputState input)
+    {
+        var position = input.PointerPosition;
+        var hit = HitTest(position);
+        var pointer = new PointerEvent(position, hit);
+
+        var wasOver = Receiver<IPointerExitListener>(_hovered);
+        if (EngineObject.IsAlive(wasOver) && !IsWithin(hit, wasOver))
+        {
+            Tell<IPointerExitListener>(wasOver, pointer, static (l, p) => l.OnPointerExit(p));
+        }
+        var nowOver = Receiver<IPointerEnterListener>(hit);
+        if (EngineObject.IsAlive(nowOver) && !IsWithin(_hovered, nowOver))
+        {
+            Tell<IPointerEnterListener>(nowOver, pointer, static (l, p) => l.OnPointerEnter(p));
+        }
+        _hovered = hit;
+
+        if (input.PointerPressed)
+        {
+            _downReceiver = Receiver<IPointerDownListener>(hit);
+            _clickCandidate = Receiver<IPointerClickListener>(hit);
+            Tell<IPointerDownListener>(_downReceiver, pointer, static (l, p) => l.OnPointerDown(p));
+        }
+        if (input.PointerReleased)
+        {
+            var upReceiver = Receiver<IPointerUpListener>(_downReceiver);
+            if (!EngineObject.IsAlive(upReceiver))
+            {
+                upReceiver = Receiver<IPointerUpListener>(_clickCandidate);
+            }
+            Tell<IPointerUpListener>(upReceiver, pointer, static (l, p) => l.OnPointerUp(p));
+            var clicked = Receiver<IPointerClickListener>(hit);
+            if (EngineObject.IsAlive(clicked) && clicked == _clickCandidate)
+            {
+                Tell<IPointerClickListener>(clicked, pointer, static (l, p) => l.OnPointerClick(p));
+            }
+            _downReceiver = null;
+            _clickCandidate = null;
+        }
+    }
+
+    /// <summary>The first object from <paramref name="start"/> upwards with a live <typeparamref name="T"/> listener.</summary>
+    private static SceneObject? Receiver<T>(SceneObject? start) where T : class
+    {
+        if (!EngineObject.IsAlive(start))
+        {
+            return null;
+        }
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T && components[i].IsActiveAndEnabled)
+                {
+                    return t.SceneObject;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static bool IsWithin(SceneObject? obj, SceneObject ancestor)
+    {
+        if (!EngineObject.IsAlive(obj))
+        {
+            return false;
+        }
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.SceneObject, ancestor))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Tell<T>(SceneObject? receiver, PointerEvent pointer, Action<T, PointerEvent> call) where T : class
+    {
+        if (!EngineObject.IsAlive(receiver))
+        {
+            return;
+        }
+        var components = receiver.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T listener && components[i].IsActiveAndEnabled)
+            {
+                try
+                {
+                    call(listener, pointer);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+    }
+}

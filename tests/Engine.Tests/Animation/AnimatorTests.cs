@@ -1,0 +1,150 @@
+using System.Numerics;
+using Stackfire.Engine.Animation;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+
+namespace Stackfire.Engine.Tests.Animation;
+
+[Collection("Engine")]
+public sealed class AnimatorTests
+{
+    // Frames of 0.1 s keep the arithmetic exact enough to compare normalised times.
+    private const float Frame = 0.1f;
+
+    private static AnimationClip Clip(string name, float length, bool loop = false) =>
+        new AnimationClip(name) { Loop = loop }.With(AnimationTrack.Vector(AnimatedProperty.LocalScale, "", false,
+            (0f, Vector3.One), (length, new Vector3(2f))));
+
+    private static (HeadlessHost Host, Animator Animator) Make(Action<AnimatorController> build)
+    {
+        var host = new HeadlessHost(frameTime: Frame);
+        var controller = new AnimatorController("Test");
+        build(controller);
+        var animator = new SceneObject("Animated").AddComponent<Animator>();
+        animator.Controller = controller;
+        return (host, animator);
+    }
+
+    [Fact]
+    public void Normalised_time_advances_with_game_time_and_stops_at_time_scale_0()
+    {
+        var (host, animator) = Make(c => c.AddState("Idle", Clip("Idle", 2f, loop: true)));
+
+        host.Step(5);
+        Assert.Equal(0.25f, animator.CurrentState().NormalizedTime, 3);
+
+        Time.TimeScale = 0f;
+        host.Step(5);
+        Assert.Equal(0.25f, animator.CurrentState().NormalizedTime, 3);
+
+        Time.TimeScale = 2f;
+        host.Step(5);
+        Assert.Equal(0.75f, animator.CurrentState().NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void Playing_a_state_from_0_6_starts_there_and_poses_the_object()
+    {
+        var (host, animator) = Make(c =>
+        {
+            c.AddState("Idle", null);
+            c.AddState("Wobble", Clip("Wobble", 1f));
+        });
+        host.Step();
+
+        animator.Play("Wobble", 0, 0.6f);
+        Assert.True(animator.CurrentState().IsName("Wobble"));
+        Assert.Equal(0.6f, animator.CurrentState().NormalizedTime, 3);
+
+        host.Step();
+        Assert.Equal(0.7f, animator.CurrentState().NormalizedTime, 3);
+        Assert.Equal(1.7f, animator.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_trigger_moves_to_its_state_and_back_at_exit_time()
+    {
+        var (host, animator) = Make(c =>
+        {
+            var walk = c.AddState("Walk", Clip("Walk", 1f, loop: true));
+            var hurt = c.AddState("Hurt", Clip("Hurt", 0.5f));
+            c.AddTransition(null, hurt, trigger: "hurt");
+            c.AddTransition(hurt, walk, exitTime: 0.9f);
+        });
+        host.Step(3);
+
+        animator.SetTrigger(AnimationHash.Of("hurt"));
+        host.Step();
+        Assert.True(animator.CurrentState().IsName("Hurt"));
+        Assert.False(animator.IsTriggerSet("hurt"));
+
+        host.Step(4);
+        Assert.True(animator.CurrentState().IsName("Hurt"));
+        host.Step();
+        Assert.True(animator.CurrentState().IsName("Walk"));
+    }
+
+    [Fact]
+    public void Playing_the_full_path_hash_of_the_current_state_restarts_it()
+    {
+        var (host, animator) = Make(c => c.AddState("Flash", Clip("Flash", 1f)));
+        host.Step(6);
+        var state = animator.CurrentState();
+        Assert.Equal(AnimationHash.Of("Base.Flash"), state.FullPathHash);
+
+        animator.Play(state.FullPathHash, 0, 0f);
+
+        Assert.Equal(0f, animator.CurrentState().NormalizedTime, 3);
+        Assert.Equal(state.FullPathHash, animator.CurrentState().FullPathHash);
+    }
+
+    [Fact]
+    public void A_finished_state_reports_one_or_more_and_a_zero_length_state_reports_one()
+    {
+        var (host, animator) = Make(c =>
+        {
+            c.AddState("IN", Clip("IN", 0.3f));
+            c.AddState("OUT", null);
+        });
+        host.Step(5);
+        Assert.True(animator.CurrentState().NormalizedTime >= 1f);
+        Assert.Equal(2f, animator.Transform.LocalScale.X, 3);
+
+        animator.Play("OUT");
+        Assert.Equal(1f, animator.CurrentState().NormalizedTime);
+    }
+
+    [Fact]
+    public void A_disabled_animator_does_not_advance_and_unknown_states_are_logged()
+    {
+        var (host, animator) = Make(c => c.AddState("Idle", Clip("Idle", 1f)));
+        host.Step(2);
+        animator.Enabled = false;
+        host.Step(3);
+        Assert.Equal(0.2f, animator.CurrentState().NormalizedTime, 3);
+
+        animator.Play("Missing");
+        Assert.True(host.Log.Contains("no state Missing"));
+        Assert.True(animator.CurrentState().IsName("Idle"));
+    }
+
+    [Fact]
+    public void Clip_animation_rewound_played_sampled_and_stopped_rests_in_its_first_pose()
+    {
+        var host = new HeadlessHost(frameTime: Frame);
+        var anim = new SceneObject("Legacy").AddComponent<ClipAnimation>();
+        anim.Clip = Clip("Pulse", 1f);
+        anim.Play();
+        host.Step(5);
+        Assert.Equal(1.5f, anim.Transform.LocalScale.X, 3);
+
+        anim.Rewind();
+        anim.Play();
+        anim.Sample();
+        anim.Stop();
+        host.Step(3);
+
+        Assert.False(anim.IsPlaying);
+        Assert.Equal(1f, anim.Transform.LocalScale.X, 3);
+    }
+}

@@ -1,0 +1,111 @@
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Rendering;
+
+namespace Stackfire.Engine.Tests.Rendering;
+
+[Collection("Engine")]
+public sealed class ParticleEffectTests
+{
+    private static (HeadlessHost Host, ParticleEffect Effect) Effect(Action<ParticleEffect> setup)
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        var obj = new SceneObject("Effect");
+        obj.SetActive(false);
+        var effect = obj.AddComponent<ParticleEffect>();
+        setup(effect);
+        obj.SetActive(true);
+        return (host, effect);
+    }
+
+    [Fact]
+    public void Stops_emitting_after_its_duration_and_particles_die_after_their_lifetime()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.Duration = 1f;
+            e.EmissionRate = 20f;
+            e.StartLifetime = new ValueRange(0.3f, 0.5f);
+        });
+
+        host.StepSeconds(0.5f);
+        Assert.True(effect.IsEmitting);
+        Assert.InRange(effect.ParticleCount, 5, 11);
+
+        host.StepSeconds(0.55f);
+        Assert.False(effect.IsEmitting);
+        Assert.True(effect.IsPlaying);
+        Assert.True(effect.ParticleCount > 0);
+
+        // Nothing outlives the upper bound of the start lifetime after emission ended.
+        host.StepSeconds(0.5f);
+        Assert.Equal(0, effect.ParticleCount);
+        Assert.False(effect.IsPlaying);
+    }
+
+    [Fact]
+    public void Bursts_fire_once_per_cycle_and_a_looping_effect_keeps_emitting()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.Duration = 0.5f;
+            e.Looping = true;
+            e.EmissionRate = 0f;
+            e.StartLifetime = 10f;
+            e.Bursts.Add(new ParticleBurst(0f, 30));
+        });
+
+        host.Step();
+        Assert.Equal(30, effect.ParticleCount);
+        host.StepSeconds(0.3f);
+        Assert.Equal(30, effect.ParticleCount);
+        host.StepSeconds(0.3f);
+        Assert.Equal(60, effect.ParticleCount);
+        Assert.True(effect.IsEmitting);
+    }
+
+    [Fact]
+    public void Stop_lets_particles_finish_Clear_removes_them_and_Play_starts_again()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.Duration = 5f;
+            e.EmissionRate = 50f;
+            e.StartLifetime = 1f;
+        });
+        host.StepSeconds(0.2f);
+        effect.Stop();
+        int alive = effect.ParticleCount;
+        host.Step();
+        Assert.False(effect.IsEmitting);
+        Assert.Equal(alive, effect.ParticleCount);
+
+        effect.Clear();
+        Assert.False(effect.IsPlaying);
+
+        effect.Play();
+        host.StepSeconds(0.2f);
+        Assert.True(effect.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void Size_and_colour_follow_the_particles_age()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.EmissionRate = 0f;
+            e.Bursts.Add(new ParticleBurst(0f, 1));
+            e.StartLifetime = 1f;
+            e.StartSize = 2f;
+            e.SizeOverLifetime = new ValueRange(1f, 0f);
+            e.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
+        });
+        host.Step();
+        host.StepSeconds(0.5f);
+
+        var p = effect.Particles[0];
+        Assert.Equal(2f * (1f - p.Age), p.Size, 3);
+        Assert.Equal(1f - p.Age, p.Color.A, 3);
+        Assert.InRange(p.Age, 0.45f, 0.6f);
+    }
+}
