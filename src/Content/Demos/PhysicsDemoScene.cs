@@ -62,10 +62,14 @@ public static class PhysicsDemoScene
         pile.Transform.Position = new Vector3(-7f, 0f, 6f);
         pile.AddComponent<DemoBlast>();
 
-        var label = new SceneObject("Title").AddComponent<ScreenLabel>();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var label = new SceneObject("Title", canvas.Transform).AddComponent<UiLabel>();
         label.Text = "physics-demo: walkers, shots, crates";
-        label.Position = new Vector2(24, 20);
         label.FontSize = 28f;
+        label.Align = HorizontalAlign.Left;
+        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(700, 40), new Vector2(24, 20));
     }
 
     private static void AddBlock(Vector2[] outline)
