@@ -48,7 +48,7 @@ public sealed class DemoBlast : Component
         center.Y = 0f;
         foreach (var crate in _crates)
         {
-            crate.AddExplosionForce(30f, center + new Vector3(0.3f, 0f, -0.2f), 20f, 2f, ForceMode.Impulse);
+            crate.AddExplosionForce(14f, center + new Vector3(0.3f, 0f, -0.2f), 20f, 2f, ForceMode.Impulse);
         }
     }
 }
