@@ -1,0 +1,34 @@
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Engine.Navigation;
+
+/// <summary>Holds a scene's navigation mesh: while enabled, its mesh is the one agents walk on.</summary>
+public sealed class NavigationSurface : Component
+{
+    private NavigationMesh? _mesh;
+
+    public NavigationMesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            var world = NavigationWorld.Current;
+            if (IsActiveAndEnabled && ReferenceEquals(world.Mesh, _mesh))
+            {
+                world.Mesh = value;
+            }
+            _mesh = value;
+        }
+    }
+
+    protected internal override void OnEnable() => NavigationWorld.Current.Mesh = _mesh;
+
+    protected internal override void OnDisable()
+    {
+        var world = NavigationWorld.Current;
+        if (ReferenceEquals(world.Mesh, _mesh))
+        {
+            world.Mesh = null;
+        }
+    }
+}

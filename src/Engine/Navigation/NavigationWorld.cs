@@ -1,0 +1,219 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Engine.Navigation;
+
+/// <summary>
+/// The running host's navigation: the active mesh and the agents on it. Every frame it computes the paths
+/// asked for, moves each agent along its path, then pushes agents apart where they overlap and keeps them on the mesh.
+/// </summary>
+public sealed class NavigationWorld : EngineSystem
+{
+    private const float CornerReach = 0.05f;
+    /// <summary>Seconds between fresh paths for a walking agent, so one pushed off its path finds the way again.</summary>
+    private const float RepathInterval = 0.5f;
+    private const float ProgressInterval = 0.5f;
+    private const int SeparationPasses = 6;
+
+    public static NavigationWorld Current => EngineContext.Current.GetSystem<NavigationWorld>();
+
+    /// <summary>The mesh agents walk on; a scene sets it (see <see cref="NavigationSurface"/>).</summary>
+    public NavigationMesh? Mesh { get; set; }
+
+    internal List<NavigationAgent> Agents { get; } = [];
+
+    public override void Frame() => Advance(Time.DeltaTime);
+
+    /// <summary>Moves every agent by <paramref name="dt"/> seconds; the frame loop does this every frame.</summary>
+    public void Advance(float dt)
+    {
+        var mesh = Mesh;
+        if (mesh is null)
+        {
+            return;
+        }
+        for (int i = 0; i < Agents.Count; i++)
+        {
+            var agent = Agents[i];
+            agent.SinceRepath += dt;
+            if (agent.PathPending || (agent.HasPath && !agent.HasArrived && agent.SinceRepath >= RepathInterval))
+            {
+                agent.ComputePath(mesh);
+            }
+            if (dt > 0f)
+            {
+                Walk(agent, dt);
+            }
+        }
+        if (dt > 0f)
+        {
+            Separate(mesh);
+        }
+    }
+
+    private static void Walk(NavigationAgent agent, float dt)
+    {
+        var transform = agent.Transform;
+        var position = transform.Position;
+        if (agent.IsStopped || !agent.HasPath || agent.HasArrived)
+        {
+            agent.Velocity = Vector3.Zero;
+            agent.CurrentSpeed = 0f;
+            return;
+        }
+        float remaining = agent.RemainingDistance;
+        if (remaining <= MathF.Max(agent.StoppingDistance, CornerReach))
+        {
+            agent.HasArrived = true;
+            agent.Velocity = Vector3.Zero;
+            agent.CurrentSpeed = 0f;
+            return;
+        }
+        CheckProgress(agent, remaining, dt);
+        if (agent.HasArrived)
+        {
+            return;
+        }
+        // Brake so as to stop at the stopping distance.
+        float braking = MathF.Sqrt(2f * agent.Acceleration * MathF.Max(remaining - agent.StoppingDistance, 0f));
+        float wanted = MathF.Min(agent.Speed, braking);
+        agent.CurrentSpeed = wanted > agent.CurrentSpeed
+            ? MathF.Min(wanted, agent.CurrentSpeed + agent.Acceleration * dt)
+            : MathF.Max(wanted, agent.CurrentSpeed - agent.Acceleration * dt);
+
+        float step = MathF.Min(agent.CurrentSpeed * dt, remaining - agent.StoppingDistance);
+        var corners = agent.Corners;
+        // A corner crowded by others need not be reached exactly: within the agent's radius, head for the next one.
+        while (agent.NextCorner < corners.Count - 1 && HorizontalDistance(corners[agent.NextCorner], position) < agent.Radius)
+        {
+            agent.NextCorner++;
+        }
+        var heading = Vector3.Zero;
+        while (step > 0f && agent.NextCorner < corners.Count)
+        {
+            var target = corners[agent.NextCorner];
+            target.Y = position.Y;
+            var toTarget = target - position;
+            float distance = toTarget.Length();
+            if (distance < 1e-5f)
+            {
+                agent.NextCorner++;
+                continue;
+            }
+            heading = toTarget / distance;
+            if (step < distance)
+            {
+                position += heading * step;
+                break;
+            }
+            position = target;
+            step -= distance;
+            if (agent.NextCorner < corners.Count - 1)
+            {
+                agent.NextCorner++;
+            }
+            else
+            {
+                break;
+            }
+        }
+        agent.Velocity = heading * agent.CurrentSpeed;
+        transform.Position = position;
+        if (heading != Vector3.Zero)
+        {
+            var facing = MathUtil.LookRotation(heading, Vector3.UnitY);
+            transform.Rotation = MathUtil.RotateTowards(transform.Rotation, facing, agent.AngularSpeed * dt);
+        }
+    }
+
+    /// <summary>Pushes overlapping agents apart (a stopped agent is not pushed by walking ones), then keeps every agent on the mesh.</summary>
+    private void Separate(NavigationMesh mesh)
+    {
+        int count = Agents.Count;
+        for (int pass = 0; pass < SeparationPasses; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < count; i++)
+            {
+                var a = Agents[i];
+                var pa = a.Transform.Position;
+                for (int j = i + 1; j < count; j++)
+                {
+                    var b = Agents[j];
+                    var pb = b.Transform.Position;
+                    float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+                    float reach = a.Radius + b.Radius;
+                    float distanceSquared = dx * dx + dz * dz;
+                    if (distanceSquared >= reach * reach)
+                    {
+                        continue;
+                    }
+                    float distance = MathF.Sqrt(distanceSquared);
+                    var away = distance > 1e-5f ? new Vector3(dx / distance, 0f, dz / distance) : new Vector3(MathF.Cos(i + j), 0f, MathF.Sin(i + j));
+                    float wa = Yield(a), wb = Yield(b);
+                    if (wa + wb <= 0f)
+                    {
+                        wa = wb = 1f;
+                    }
+                    float overlap = reach - distance;
+                    pa -= away * (overlap * wa / (wa + wb));
+                    pb += away * (overlap * wb / (wa + wb));
+                    b.Transform.Position = pb;
+                    a.Transform.Position = pa;
+                    moved = true;
+                    JoinArrival(a, b);
+                    JoinArrival(b, a);
+                }
+            }
+            if (!moved)
+            {
+                break;
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var transform = Agents[i].Transform;
+            var position = transform.Position;
+            var onMesh = mesh.Clamp(NavigationMesh.Flat(position), out _);
+            transform.Position = new Vector3(onMesh.X, position.Y, onMesh.Y);
+        }
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+
+    /// <summary>How much an agent gives way when pushed: standing agents give way less, stopped ones not at all.</summary>
+    private static float Yield(NavigationAgent agent) => agent.IsStopped ? 0f : agent.HasArrived ? 0.25f : 1f;
+
+    /// <summary>
+    /// Notes that a walker bumps into an agent standing at (nearly) the same destination; a walker that keeps
+    /// bumping without getting nearer stops there, so a crowd packs around its goal.
+    /// </summary>
+    private static void JoinArrival(NavigationAgent walker, NavigationAgent standing)
+    {
+        if (!walker.HasArrived && standing.HasArrived && walker.HasPath &&
+            Vector3.Distance(walker.Destination, standing.Destination) <= walker.Radius + standing.Radius)
+        {
+            walker.TouchesArrived = true;
+        }
+    }
+
+    /// <summary>Every half second: a walker pressing against arrived agents that gained less than a fifth of its stride has arrived.</summary>
+    private static void CheckProgress(NavigationAgent agent, float remaining, float dt)
+    {
+        agent.ProgressTimer += dt;
+        if (agent.ProgressTimer < ProgressInterval)
+        {
+            return;
+        }
+        bool stuck = agent.ProgressMark - remaining < agent.Speed * ProgressInterval * 0.2f;
+        if (stuck && agent.TouchesArrived)
+        {
+            agent.HasArrived = true;
+            agent.Velocity = Vector3.Zero;
+            agent.CurrentSpeed = 0f;
+        }
+        agent.ProgressMark = remaining;
+        agent.ProgressTimer = 0f;
+        agent.TouchesArrived = false;
+    }
+}

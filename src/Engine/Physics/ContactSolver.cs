@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Stackfire.Engine.Physics;
+
+/// <summary>
+/// Sequential impulses over the step's contact points: non-penetration with restitution, and friction
+/// bounded by the normal impulse; then a push that takes out the remaining overlap.
+/// </summary>
+internal sealed class ContactSolver
+{
+    private const int Iterations = 10;
+    private const float BounceThreshold = 1f;
+    private const float Slop = 0.005f;
+    private const float Correction = 0.6f;
+
+    private ContactConstraint[] _constraints = new ContactConstraint[256];
+    private int _count;
+    private Vector3[] _linear = new Vector3[64];
+    private Vector3[] _angular = new Vector3[64];
+    private RigidBody[] _bodies = new RigidBody[64];
+    private Quaternion[] _rotations = new Quaternion[64];
+    private Vector3[] _positions = new Vector3[64];
+    private int _bodyCount;
+
+    private (int A, int B, Vector3 Normal, float Depth)[] _pushes = new (int, int, Vector3, float)[128];
+    private int _pushCount;
+
+    public void Begin()
+    {
+        for (int i = 0; i < _bodyCount; i++)
+        {
+            _bodies[i].SolverSlot = -1;
+        }
+        _count = 0;
+        _bodyCount = 0;
+        _pushCount = 0;
+    }
+
+    /// <summary>The solver slot of a dynamic body, or -1 for a side that does not move.</summary>
+    public int SlotOf(RigidBody? body)
+    {
+        if (body is null || !body.IsDynamic)
+        {
+            return -1;
+        }
+        if (body.SolverSlot >= 0)
+        {
+            return body.SolverSlot;
+        }
+        if (_bodyCount == _bodies.Length)
+        {
+            int size = _bodyCount * 2;
+            Array.Resize(ref _bodies, size);
+            Array.Resize(ref _linear, size);
+            Array.Resize(ref _angular, size);
+            Array.Resize(ref _rotations, size);
+            Array.Resize(ref _positions, size);
+        }
+        int slot = _bodyCount++;
+        _bodies[slot] = body;
+        _linear[slot] = body.Velocity;
+        _angular[slot] = body.AngularVelocity;
+        _rotations[slot] = body.Transform.Rotation;
+        _positions[slot] = body.Transform.Position;
+        body.SolverSlot = slot;
+        return slot;
+    }
+
+    public void Add(RigidBody? a, RigidBody? b, in Manifold manifold, float friction, float bounciness)
+    {
+        int sa = SlotOf(a), sb = SlotOf(b);
+        if (sa < 0 && sb < 0)
+        {
+            return;
+        }
+        float deepest = 0f;
+        for (int i = 0; i < manifold.Count; i++)
+        {
+            var contact = manifold[i];
+            if (contact.Depth <= 0f)
+            {
+                // A point within the margin keeps the contact alive but holds nothing apart.
+                continue;
+            }
+            deepest = MathF.Max(deepest, contact.Depth);
+            if (_count == _constraints.Length)
+            {
+                Array.Resize(ref _constraints, _count * 2);
+            }
+            ref var c = ref _constraints[_count++];
+            c = default;
+            c.BodyA = sa;
+            c.BodyB = sb;
+            c.Normal = contact.Normal;
+            c.ArmA = sa >= 0 ? contact.Point - _positions[sa] : Vector3.Zero;
+            c.ArmB = sb >= 0 ? contact.Point - _positions[sb] : Vector3.Zero;
+            Perpendiculars(c.Normal, out c.Tangent1, out c.Tangent2);
+            c.NormalMass = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Normal);
+            c.TangentMass1 = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Tangent1);
+            c.TangentMass2 = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Tangent2);
+            c.Friction = friction;
+            float approach = Vector3.Dot(RelativeVelocity(c), c.Normal);
+            c.TargetSpeed = approach < -BounceThreshold ? -bounciness * approach : 0f;
+        }
+        if (_pushCount == _pushes.Length)
+        {
+            Array.Resize(ref _pushes, _pushCount * 2);
+        }
+        _pushes[_pushCount++] = (sa, sb, manifold.Count > 0 ? manifold[0].Normal : Vector3.UnitY, deepest);
+    }
+
+    public void Solve()
+    {
+        for (int iteration = 0; iteration < Iterations; iteration++)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                ref var c = ref _constraints[i];
+                var relative = RelativeVelocity(c);
+                float delta = (c.TargetSpeed - Vector3.Dot(relative, c.Normal)) * c.NormalMass;
+                float total = MathF.Max(c.NormalImpulse + delta, 0f);
+                delta = total - c.NormalImpulse;
+                c.NormalImpulse = total;
+                Apply(c, c.Normal * delta);
+
+                float limit = c.Friction * c.NormalImpulse;
+                relative = RelativeVelocity(c);
+                float t1 = -Vector3.Dot(relative, c.Tangent1) * c.TangentMass1;
+                float sum1 = Math.Clamp(c.TangentImpulse1 + t1, -limit, limit);
+                t1 = sum1 - c.TangentImpulse1;
+                c.TangentImpulse1 = sum1;
+                float t2 = -Vector3.Dot(relative, c.Tangent2) * c.TangentMass2;
+                float sum2 = Math.Clamp(c.TangentImpulse2 + t2, -limit, limit);
+                t2 = sum2 - c.TangentImpulse2;
+                c.TangentImpulse2 = sum2;
+                Apply(c, c.Tangent1 * t1 + c.Tangent2 * t2);
+            }
+        }
+        for (int i = 0; i < _bodyCount; i++)
+        {
+            _bodies[i].SetVelocities(_linear[i], _angular[i]);
+        }
+        for (int i = 0; i < _pushCount; i++)
+        {
+            var (a, b, normal, depth) = _pushes[i];
+            float excess = depth - Slop;
+            if (excess <= 0f)
+            {
+                continue;
+            }
+            float wa = a >= 0 ? _bodies[a].InverseMass : 0f;
+            float wb = b >= 0 ? _bodies[b].InverseMass : 0f;
+            var push = normal * (excess * Correction / (wa + wb));
+            if (a >= 0)
+            {
+                _bodies[a].Transform.Position -= push * wa;
+            }
+            if (b >= 0)
+            {
+                _bodies[b].Transform.Position += push * wb;
+            }
+        }
+    }
+
+    private Vector3 RelativeVelocity(in ContactConstraint c)
+    {
+        var vb = c.BodyB >= 0 ? _linear[c.BodyB] + Vector3.Cross(_angular[c.BodyB], c.ArmB) : Vector3.Zero;
+        var va = c.BodyA >= 0 ? _linear[c.BodyA] + Vector3.Cross(_angular[c.BodyA], c.ArmA) : Vector3.Zero;
+        return vb - va;
+    }
+
+    /// <summary>Applies <paramref name="impulse"/> to B and its opposite to A.</summary>
+    private void Apply(in ContactConstraint c, Vector3 impulse)
+    {
+        if (c.BodyA >= 0)
+        {
+            var body = _bodies[c.BodyA];
+            _linear[c.BodyA] -= impulse * body.InverseMass;
+            _angular[c.BodyA] -= body.ApplyInverseInertia(Vector3.Cross(c.ArmA, impulse), _rotations[c.BodyA]);
+        }
+        if (c.BodyB >= 0)
+        {
+            var body = _bodies[c.BodyB];
+            _linear[c.BodyB] += impulse * body.InverseMass;
+            _angular[c.BodyB] += body.ApplyInverseInertia(Vector3.Cross(c.ArmB, impulse), _rotations[c.BodyB]);
+        }
+    }
+
+    private float InverseEffectiveMass(int a, int b, Vector3 armA, Vector3 armB, Vector3 direction)
+    {
+        float k = 0f;
+        if (a >= 0)
+        {
+            var body = _bodies[a];
+            var ra = Vector3.Cross(armA, direction);
+            k += body.InverseMass + Vector3.Dot(ra, body.ApplyInverseInertia(ra, _rotations[a]));
+        }
+        if (b >= 0)
+        {
+            var body = _bodies[b];
+            var rb = Vector3.Cross(armB, direction);
+            k += body.InverseMass + Vector3.Dot(rb, body.ApplyInverseInertia(rb, _rotations[b]));
+        }
+        return k > 1e-12f ? 1f / k : 0f;
+    }
+
+    private static void Perpendiculars(Vector3 n, out Vector3 t1, out Vector3 t2)
+    {
+        t1 = MathF.Abs(n.X) > 0.57f ? new Vector3(n.Y, -n.X, 0f) : new Vector3(0f, n.Z, -n.Y);
+        t1 = Vector3.Normalize(t1);
+        t2 = Vector3.Cross(n, t1);
+    }
+}

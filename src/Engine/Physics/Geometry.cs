@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Stackfire.Engine.Physics;
+
+/// <summary>Closest-point helpers for segments and boxes.</summary>
+internal static class Geometry
+{
+    public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        if (lengthSquared < 1e-12f)
+        {
+            return a;
+        }
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        return a + ab * t;
+    }
+
+    public static float SegmentPointDistanceSquared(Vector3 a, Vector3 b, Vector3 p) =>
+        Vector3.DistanceSquared(ClosestOnSegment(a, b, p), p);
+
+    /// <summary>The closest points of segments p1–q1 and p2–q2.</summary>
+    public static void ClosestBetweenSegments(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
+    {
+        var d1 = q1 - p1;
+        var d2 = q2 - p2;
+        var r = p1 - p2;
+        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= 1e-12f && e <= 1e-12f)
+        {
+            c1 = p1;
+            c2 = p2;
+            return;
+        }
+        if (a <= 1e-12f)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= 1e-12f)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                float b = Vector3.Dot(d1, d2);
+                float denominator = a * e - b * b;
+                s = denominator > 1e-12f ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+        c1 = p1 + d1 * s;
+        c2 = p2 + d2 * t;
+    }
+
+    /// <summary>The closest point of an oriented box to <paramref name="p"/>, and whether <paramref name="p"/> lies inside it.</summary>
+    public static Vector3 ClosestOnBox(in ColliderShape box, Vector3 p, out bool inside)
+    {
+        var inverse = Quaternion.Conjugate(box.Rotation);
+        var local = Vector3.Transform(p - box.Center, inverse);
+        var h = box.HalfExtents;
+        var clamped = Vector3.Clamp(local, -h, h);
+        inside = clamped == local;
+        return box.Center + Vector3.Transform(clamped, box.Rotation);
+    }
+
+    /// <summary>Distance squared from <paramref name="p"/> to an oriented box (0 inside).</summary>
+    public static float BoxDistanceSquared(in ColliderShape box, Vector3 p) =>
+        Vector3.DistanceSquared(ClosestOnBox(box, p, out _), p);
+}

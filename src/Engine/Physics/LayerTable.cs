@@ -1,0 +1,60 @@
+namespace Stackfire.Engine.Physics;
+
+/// <summary>
+/// The named physics layers (up to 32) and masks made of them. "Default" (0) and the project's "Poles" layer
+/// always exist; scenes add the others they need.
+/// </summary>
+public sealed class LayerTable
+{
+    /// <summary>How many layers there can be.</summary>
+    public const int Capacity = 32;
+
+    /// <summary>The mask that takes in every layer.</summary>
+    public const int Everything = -1;
+
+    private readonly string?[] _names = new string?[Capacity];
+
+    public LayerTable()
+    {
+        _names[0] = "Default";
+        _names[1] = "Poles";
+    }
+
+    /// <summary>The index of a layer by name, adding it in the first free place if it is new.</summary>
+    public int Add(string name)
+    {
+        int existing = IndexOf(name);
+        if (existing >= 0)
+        {
+            return existing;
+        }
+        int free = Array.IndexOf(_names, null);
+        if (free < 0)
+        {
+            throw new InvalidOperationException($"No room for layer '{name}': all {Capacity} layers are named.");
+        }
+        _names[free] = name;
+        return free;
+    }
+
+    /// <summary>The index of a named layer, or -1.</summary>
+    public int IndexOf(string name) => Array.IndexOf(_names, name);
+
+    /// <summary>The name of a layer, or none for an unnamed one.</summary>
+    public string? NameOf(int index) => index is >= 0 and < Capacity ? _names[index] : null;
+
+    /// <summary>The mask of the named layers; names that are not layers add nothing.</summary>
+    public int Mask(params string[] names)
+    {
+        int mask = 0;
+        foreach (var name in names)
+        {
+            int index = IndexOf(name);
+            if (index >= 0)
+            {
+                mask |= 1 << index;
+            }
+        }
+        return mask;
+    }
+}

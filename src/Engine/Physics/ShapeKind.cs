@@ -1,0 +1,8 @@
+namespace Stackfire.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Box,
+    Capsule,
+}
