@@ -1,0 +1,50 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+
+/// <summary>Turns a cannon about the vertical axis towards the nearest living enemy, or back to the world's forward axis.</summary>
+public sealed class AutomaticRotation : Component
+{
+    private static readonly Vector3 WorldForward = new(0, 0, 1);
+
+    internal float _rotationSpeed = 25f;
+    private Transform? _currentEnemyTransform;
+
+    /// <summary>One turning step; true when the wave has a living enemy to face (not that the cannon already faces it).</summary>
+    public bool CanFaceEnemy()
+    {
+        var game = GameManager.Instance;
+        if (!IsAlive(game) || game.AreAllEnemiesDead())
+        {
+            _currentEnemyTransform = null;
+            TurnTowards(WorldForward);
+            return false;
+        }
+        _currentEnemyTransform = game.FindNearestEnemy(Transform);
+        var enemy = _currentEnemyTransform.Position;
+        var direction = new Vector3(enemy.X - Transform.Position.X, 0, enemy.Z - Transform.Position.Z);
+        TurnTowards(direction);
+        return true;
+    }
+
+    public bool IsEnemyInRange(float distance) =>
+        IsAlive(_currentEnemyTransform) && Vector3.Distance(Transform.Position, _currentEnemyTransform.Position) < distance;
+
+    protected override void OnFrame()
+    {
+        var game = GameManager.Instance;
+        if (!IsAlive(game) || !game.isGameFinished)
+        {
+            CanFaceEnemy();
+        }
+    }
+
+    private void TurnTowards(Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+        var target = MathUtil.LookRotation(direction, Vector3.UnitY);
+        Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, target, Time.DeltaTime * _rotationSpeed);
+    }
+}

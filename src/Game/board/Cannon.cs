@@ -1,0 +1,118 @@
+using System.Numerics;
+using Stackfire.Engine.Animation;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
+
+/// <summary>
+/// One piece of a pole's stack and a turret: its level and model height for the board, a shot attempt every
+/// half second at the nearest enemy in range, and its wobble, shake, merge flash and white light-up.
+/// </summary>
+public sealed class Cannon : Component
+{
+    private AutomaticRotation _automaticRotation = null!;
+    public int cannonLevel;
+    internal float _cannonRange = 10f;
+    internal SceneObject? _projectilePrefab;
+    internal ParticleEffect _cannonShootParticles = null!;
+    private float _currentTimeBetweenShots;
+    internal float _timeBetweenShots = 0.5f;
+    internal float _height;
+    internal PointLight? _light;
+    internal SpriteRenderer? _mergeEffect;
+    internal Animator? _wobbleEffect;
+    public bool Selected;
+
+    public float GetHeight() => _height;
+
+    public bool IsMatchingCannon(Cannon cannonToCompare) => cannonLevel == cannonToCompare.cannonLevel;
+
+    public void PlayWobbleEffect() => PlayOnWobbleAnimator("Wobble");
+
+    public void PlayShakeEffect() => PlayOnWobbleAnimator("Shake");
+
+    public void PlayMergeEffect()
+    {
+        if (!IsAlive(_mergeEffect))
+        {
+            return;
+        }
+        var animator = _mergeEffect.SceneObject.GetComponent<Animator>();
+        if (!IsAlive(animator))
+        {
+            return;
+        }
+        animator.Enabled = true;
+        animator.Play(animator.CurrentState(0).FullPathHash, 0, 0f);
+    }
+
+    public void LightUpMaterial(float t)
+    {
+        var renderer = GetComponentInChildren<MeshRenderer>();
+        if (IsAlive(renderer))
+        {
+            var material = renderer.Material;
+            material.SetFloat("_EffectEnabled", 0f);
+            material.SetFloat("_WhiteTranx", t);
+            renderer.Material = material;
+        }
+        if (IsAlive(_light))
+        {
+            _light.Enabled = t > 0f;
+            _light.Range = 3f * t;
+            _light.Intensity = 5f * t;
+        }
+    }
+
+    public void ResetMaterial() => LightUpMaterial(0);
+
+    protected override void OnStart() => _automaticRotation = GetComponent<AutomaticRotation>()!;
+
+    protected override void OnFrame()
+    {
+        var game = GameManager.Instance;
+        if (Selected || (IsAlive(game) && game.isGameFinished))
+        {
+            return;
+        }
+        if (_currentTimeBetweenShots >= _timeBetweenShots)
+        {
+            Shoot();
+            _currentTimeBetweenShots = 0;
+        }
+        else
+        {
+            _currentTimeBetweenShots += Time.DeltaTime;
+        }
+    }
+
+    private void Shoot()
+    {
+        if (Selected || !_automaticRotation.CanFaceEnemy() || !_automaticRotation.IsEnemyInRange(_cannonRange))
+        {
+            return;
+        }
+        if (IsAlive(_cannonShootParticles))
+        {
+            _cannonShootParticles.Play();
+        }
+        if (IsAlive(_projectilePrefab))
+        {
+            var shell = Cloning.Clone(_projectilePrefab, Transform);
+            shell.Transform.LocalPosition = Vector3.Zero;
+            shell.Transform.Position = _cannonShootParticles.Transform.Position;
+            shell.Transform.LocalRotation = Quaternion.Identity;
+            shell.Transform.SetParent(null, worldPositionStays: true);
+        }
+        PlayShakeEffect();
+    }
+
+    private void PlayOnWobbleAnimator(string stateName)
+    {
+        if (!IsAlive(_wobbleEffect))
+        {
+            return;
+        }
+        _wobbleEffect.Enabled = true;
+        _wobbleEffect.Play(stateName, 0, 0f);
+    }
+}

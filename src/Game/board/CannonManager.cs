@@ -1,0 +1,161 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Input;
+using Stackfire.Engine.Physics;
+using Stackfire.Engine.Rendering;
+
+/// <summary>
+/// The board's controller: turns taps into pole actions, holds the cannon templates by level, answers the
+/// poles' lift-height and next-level questions, places reward cannons and owns the shared board effects.
+/// </summary>
+public sealed class CannonManager : Component
+{
+    private const float TAP_DISTANCE = 50f;
+    private static readonly RunStatic<CannonManager> _instance = new();
+
+    private List<CannonPole> _cannonPoles = [];
+    public List<Cannon> cannonLevels = [];
+    internal CannonParticleData? _cannonParticleData;
+    private ParticleEffect? _cannonSpawnParticles;
+    private ParticleEffect? _cannonDropParticles;
+    private SceneObject? _activeCannonParticles;
+    private List<CannonPole> _polesOrderedByLowestAmountOfCannons = [];
+
+    public static CannonManager? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
+
+    private static Camera? _mainCamera => Camera.Main;
+
+    private static int _cannonPoleMask => PhysicsLayers.Mask("Poles");
+
+    public bool CanLevelUp()
+    {
+        _polesOrderedByLowestAmountOfCannons = [.. _cannonPoles.OrderBy(p => p.cannons.Count)];
+        int lowest = cannonLevels[0].cannonLevel;
+        foreach (var pole in _polesOrderedByLowestAmountOfCannons)
+        {
+            var top = pole.GetTopCannon();
+            if (pole.CanReceiveNewCannon() && (!IsAlive(top) || top.cannonLevel != lowest))
+            {
+                AddCannonToPole(cannonLevels[0], pole);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void AddCannonToPole(Cannon cannon, CannonPole pole)
+    {
+        var clone = Cloning.Clone(cannon, pole.Transform);
+        pole.AddCannonOnTop(clone, true, true);
+        if (IsAlive(_cannonSpawnParticles))
+        {
+            _cannonSpawnParticles.Transform.Position = clone.Transform.Position;
+            _cannonSpawnParticles.Play();
+        }
+    }
+
+    public float GetHighestLiftUpDistance()
+    {
+        float highest = 0f;
+        foreach (var pole in _cannonPoles)
+        {
+            highest = MathF.Max(highest, pole.GetHeight());
+        }
+        return highest + 0.5f;
+    }
+
+    public Cannon GetNextCannonLevelPrefab(int level) => cannonLevels[Math.Clamp(level + 1, 0, cannonLevels.Count - 1)];
+
+    public void PlayCannonDropParticles(Vector3 cannonPosition)
+    {
+        if (IsAlive(_cannonDropParticles))
+        {
+            _cannonDropParticles.Transform.Position = new Vector3(cannonPosition.X, cannonPosition.Y - 0.5f, cannonPosition.Z);
+            _cannonDropParticles.Play();
+        }
+    }
+
+    public void EnableActiveCannonEffect(Vector3 polePosition, bool enableParticles)
+    {
+        if (IsAlive(_activeCannonParticles))
+        {
+            _activeCannonParticles.Transform.Position = polePosition;
+            _activeCannonParticles.SetActive(enableParticles);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        _cannonPoles = GetComponentsInChildren<CannonPole>();
+        var data = _cannonParticleData;
+        if (!IsAlive(data))
+        {
+            return;
+        }
+        if (IsAlive(data.cannonSpawnParticlesPrefab))
+        {
+            _cannonSpawnParticles = Cloning.Clone(data.cannonSpawnParticlesPrefab, Transform);
+        }
+        if (IsAlive(data.cannonDropParticlesPrefab))
+        {
+            _cannonDropParticles = Cloning.Clone(data.cannonDropParticlesPrefab, Transform);
+        }
+        if (IsAlive(data.activeCannonParticlesPrefab))
+        {
+            _activeCannonParticles = Cloning.Clone(data.activeCannonParticlesPrefab, Transform);
+            _activeCannonParticles.SetActive(false);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var game = GameManager.Instance;
+        if ((!IsAlive(game) || !game.isGameFinished) && InputState.Current.PointerPressed)
+        {
+            CheckForNearestCannonPole();
+        }
+    }
+
+    private void CheckForNearestCannonPole()
+    {
+        var camera = _mainCamera;
+        if (!IsAlive(camera))
+        {
+            return;
+        }
+        var ray = camera.ScreenPointToRay(InputState.Current.PointerPosition);
+        if (!PhysicsQuery.Raycast(ray, out var hit, TAP_DISTANCE, _cannonPoleMask))
+        {
+            return;
+        }
+        var pole = hit.Collider.SceneObject.GetComponent<CannonPole>();
+        if (!IsAlive(pole) || !_cannonPoles.Contains(pole))
+        {
+            return;
+        }
+        Cannon? waiting = null;
+        if (pole.CanReceiveNewCannon())
+        {
+            foreach (var other in _cannonPoles)
+            {
+                if (other != pole && other.IsTopCannonActive())
+                {
+                    waiting = other.GetTopCannon();
+                }
+            }
+        }
+        if (IsAlive(waiting))
+        {
+            pole.AddCannonOnTop(waiting, false, true);
+        }
+        else
+        {
+            pole.OnCannonPoleClick();
+        }
+    }
+}

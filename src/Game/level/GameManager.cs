@@ -1,0 +1,265 @@
+using System.Globalization;
+using System.Numerics;
+using pavran;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Input;
+using Stackfire.Engine.Navigation;
+using Stackfire.Engine.Platform;
+using Stackfire.Engine.Scenes;
+
+/// <summary>
+/// Runs one level: spawns the waves, keeps the wave's living enemies, counts defeats towards reward cannons
+/// and decides win and loss. <see cref="isGameFinished"/> is the game-wide pause and end switch.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private const float SPAWN_SEARCH_DISTANCE = 100f;
+    private static readonly RunStatic<GameManager> _instance = new();
+
+    public bool isGameFinished;
+    internal int currentWave;
+    internal int _enemiesDefeated;
+    internal int rewardLevel;
+    internal EnemyAI? _enemyPrefab;
+    internal EnemyAI? _bossPrefab;
+    public int[] enemiesPerWave = [4, 10];
+    public int[] bossesPerWave = [];
+    public List<int> enemiesToDefeatUntilReward = [];
+    internal int _enemiesDefeatedToAddForNextReward = 5;
+    internal Transform[] _enemySpawnPoints = [];
+    internal SceneObject? _enemyWaveHolder;
+    internal List<EnemyHealth> _enemiesInWave = [];
+    internal float _waveSpawnDelay = 2f;
+
+    public static GameManager? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
+
+    private static string LevelText =>
+        string.Format(CultureInfo.InvariantCulture, "{0}", SceneDirector.Current.SceneCountInBuild - 1);
+
+    public void DefeatEnemyFromWave(EnemyHealth enemy)
+    {
+        if (_enemiesInWave.Count == 0)
+        {
+            return;
+        }
+        _enemiesDefeated += enemy.pointsWhenKilled;
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
+        }
+        var board = CannonManager.Instance;
+        if (_enemiesDefeated >= enemiesToDefeatUntilReward[rewardLevel] && IsAlive(board) && board.CanLevelUp())
+        {
+            if (rewardLevel == enemiesToDefeatUntilReward.Count - 1)
+            {
+                enemiesToDefeatUntilReward.Add(enemiesToDefeatUntilReward[rewardLevel] + _enemiesDefeatedToAddForNextReward);
+            }
+            _enemiesDefeated = 0;
+            rewardLevel++;
+            CallLater(UpdateProgressAfterLevelUp, 1f);
+        }
+        _enemiesInWave.Remove(enemy);
+        if (_enemiesInWave.Count == 0)
+        {
+            OnWaveComplete();
+        }
+    }
+
+    public void OnGameWin()
+    {
+        if (isGameFinished)
+        {
+            return;
+        }
+        isGameFinished = true;
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            ui.ShowWinScreen();
+        }
+        AnalyticsPackage.Current.GameFinished(true, _enemiesDefeated, LevelText);
+    }
+
+    public void OnGameOver()
+    {
+        if (isGameFinished)
+        {
+            return;
+        }
+        isGameFinished = true;
+        _enemiesInWave = LivingEnemies();
+        foreach (var enemy in _enemiesInWave)
+        {
+            enemy.Victory();
+        }
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
+        AnalyticsPackage.Current.GameFinished(false, _enemiesDefeated, LevelText);
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            ui.ShowLoseScreen();
+        }
+    }
+
+    public bool AreAllEnemiesDead() => _enemiesInWave.Count == 0;
+
+    public Transform FindNearestEnemy(Transform transform1)
+    {
+        var nearest = _enemiesInWave[0];
+        float best = Vector3.Distance(nearest.Transform.Position, transform1.Position);
+        for (int i = 1; i < _enemiesInWave.Count; i++)
+        {
+            float distance = Vector3.Distance(_enemiesInWave[i].Transform.Position, transform1.Position);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = _enemiesInWave[i];
+            }
+        }
+        return nearest.Transform;
+    }
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        if (StaticSceneLoader.CheckForInitialisation())
+        {
+            return;
+        }
+        Time.TargetFrameRate = 60;
+        AnalyticsPackage.Current.GameStarted(LevelText);
+        SpawnNextWave();
+        _enemiesDefeatedToAddForNextReward = enemiesToDefeatUntilReward[^1] - enemiesToDefeatUntilReward[^2];
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            ui.ShowTapScreen();
+            ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
+        }
+    }
+
+    protected override void OnFrame() => CheckForDebugKeys();
+
+    private void CheckForDebugKeys()
+    {
+        var input = InputState.Current;
+        var levels = LevelManager.Instance;
+        if (input.WasPressed(Key.N))
+        {
+            if (IsAlive(levels))
+            {
+                levels.OnCompleteLevel();
+            }
+        }
+        else if (input.WasPressed(Key.P))
+        {
+            if (IsAlive(levels))
+            {
+                levels.LoadPreviousLevel();
+            }
+        }
+        else if (input.WasPressed(Key.R))
+        {
+            if (IsAlive(levels))
+            {
+                levels.ReplayCurrentLevel();
+            }
+        }
+        else if (input.WasPressed(Key.W))
+        {
+            OnGameWin();
+        }
+        else if (input.WasPressed(Key.L))
+        {
+            OnGameOver();
+        }
+    }
+
+    private void UpdateProgressAfterLevelUp()
+    {
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
+        }
+    }
+
+    private void OnWaveComplete()
+    {
+        currentWave++;
+        if (currentWave >= enemiesPerWave.Length)
+        {
+            OnGameWin();
+            return;
+        }
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
+        }
+        // A level that has ended (the base fell with the wave's last enemy) brings no further wave.
+        if (!isGameFinished)
+        {
+            CallLater(SpawnNextWave, _waveSpawnDelay);
+        }
+    }
+
+    private void SpawnNextWave()
+    {
+        if (IsAlive(_enemyWaveHolder))
+        {
+            _enemyWaveHolder.SetActive(true);
+        }
+        _enemiesInWave.Clear();
+        SpawnEnemies();
+        _enemiesInWave = LivingEnemies();
+        // Completion comes only with a defeat, so a wave that spawned nobody is over at once.
+        if (_enemiesInWave.Count == 0)
+        {
+            OnWaveComplete();
+        }
+    }
+
+    private void SpawnEnemies()
+    {
+        if (currentWave < enemiesPerWave.Length)
+        {
+            Spawn(_enemyPrefab, enemiesPerWave[currentWave]);
+        }
+        if (currentWave < bossesPerWave.Length)
+        {
+            Spawn(_bossPrefab, bossesPerWave[currentWave]);
+        }
+    }
+
+    private void Spawn(EnemyAI? template, int count)
+    {
+        if (!IsAlive(template) || _enemySpawnPoints.Length == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var point = _enemySpawnPoints[GameRandom.Range(0, _enemySpawnPoints.Length)];
+            if (!NavigationQuery.SamplePosition(point.Position, SPAWN_SEARCH_DISTANCE, out var position))
+            {
+                continue;
+            }
+            var enemy = Cloning.Clone(template, position, point.Rotation);
+            if (IsAlive(_enemyWaveHolder))
+            {
+                enemy.Transform.SetParent(_enemyWaveHolder.Transform, worldPositionStays: true);
+            }
+            enemy.spawnPoint = point;
+        }
+    }
+
+    private List<EnemyHealth> LivingEnemies() =>
+        IsAlive(_enemyWaveHolder) ? _enemyWaveHolder.GetComponentsInChildren<EnemyHealth>() : [];
+}

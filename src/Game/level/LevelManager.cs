@@ -1,0 +1,137 @@
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+
+/// <summary>
+/// Chooses the next level scene (build order until every level has been won once, then at random, never the
+/// level just played) and keeps the player's progress in the settings store. Kept across scene loads.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public const string CURRENT_LEVEL = "CurrentLevel";
+    public const string COMPLETED_LEVELS = "CompletedLevels";
+
+    private static readonly RunStatic<LevelManager> _instance = new();
+
+    internal List<LevelData> _levelData = [];
+    internal int _levelsCompleted;
+    internal LevelData? _currentLevel;
+    internal int _currentLevelIndex;
+
+    public static LevelManager? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
+
+    public void OnCompleteLevel()
+    {
+        _levelsCompleted++;
+        SettingsStore.Current.SetInt(COMPLETED_LEVELS, _levelsCompleted);
+        LoadNextLevel();
+    }
+
+    public void ReplayCurrentLevel()
+    {
+        if (IsAlive(_currentLevel))
+        {
+            StaticSceneLoader.LoadScene(_currentLevel.levelIndex);
+        }
+    }
+
+    public void LoadPreviousLevel()
+    {
+        if (_levelsCompleted > 0)
+        {
+            _levelsCompleted--;
+            SettingsStore.Current.SetInt(COMPLETED_LEVELS, _levelsCompleted);
+        }
+        StaticSceneLoader.LoadScene(_currentLevelIndex >= 2 ? _currentLevelIndex - 1 : _levelData[^1].levelIndex);
+    }
+
+    protected override void OnEnable() => SceneDirector.Current.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneDirector.Current.SceneLoaded -= OnSceneLoaded;
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        SceneObject.KeepAcrossLoads();
+        SetPlayerData();
+    }
+
+    private void SetPlayerData()
+    {
+        var store = SettingsStore.Current;
+        if (store.HasKey(COMPLETED_LEVELS))
+        {
+            _levelsCompleted = store.GetInt(COMPLETED_LEVELS);
+        }
+        else
+        {
+            store.SetInt(COMPLETED_LEVELS, 0);
+        }
+        if (store.HasKey(CURRENT_LEVEL))
+        {
+            _currentLevelIndex = store.GetInt(CURRENT_LEVEL);
+            if (_currentLevelIndex >= 1 && _currentLevelIndex <= _levelData.Count)
+            {
+                _currentLevel = _levelData[_currentLevelIndex - 1];
+            }
+        }
+        else
+        {
+            store.SetInt(CURRENT_LEVEL, 1);
+            _currentLevelIndex = store.GetInt(CURRENT_LEVEL);
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        _currentLevelIndex = SceneDirector.Current.Active.BuildIndex;
+        if (_currentLevelIndex < 1 || _currentLevelIndex > _levelData.Count)
+        {
+            return;
+        }
+        _currentLevel = _levelData[_currentLevelIndex - 1];
+        SettingsStore.Current.SetInt(CURRENT_LEVEL, _currentLevel.levelIndex);
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            ui.UpdateLevelText(_levelsCompleted + 1);
+        }
+    }
+
+    private void LoadNextLevel()
+    {
+        if (_levelsCompleted > _levelData.Count - 1)
+        {
+            PlayRandomLevel();
+        }
+        else
+        {
+            StaticSceneLoader.LoadScene(_currentLevelIndex + 1);
+        }
+    }
+
+    private void PlayRandomLevel()
+    {
+        int lo = _levelData[0].levelIndex;
+        int hi = _levelData[^1].levelIndex;
+        // With one level (or only the current one to draw) there is nothing else: play it again.
+        if (lo == hi)
+        {
+            StaticSceneLoader.LoadScene(lo);
+            return;
+        }
+        int drawn;
+        do
+        {
+            lo = _levelData[0].levelIndex;
+            hi = _levelData[^1].levelIndex;
+            drawn = GameRandom.Range(lo, hi + 1);
+        }
+        while (drawn == _currentLevelIndex);
+        StaticSceneLoader.LoadScene(drawn);
+    }
+}

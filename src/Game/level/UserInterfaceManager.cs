@@ -1,0 +1,135 @@
+using System.Globalization;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.UI;
+
+/// <summary>
+/// The in-game screens and labels: tap to play, win and lose screens, level and wave labels and the reward
+/// bar. Kept across scene loads; the wave director and the level sequence drive it, the screens' controls call it.
+/// </summary>
+public sealed class UserInterfaceManager : Component
+{
+    private static readonly RunStatic<UserInterfaceManager> _instance = new();
+
+    internal SceneObject? _winScreen;
+    internal SceneObject? _loseScreen;
+    internal SceneObject? _tapToPlayScreen;
+    internal UiLabel? _levelText;
+    internal RichLabel? _nextLevelText;
+    internal RichLabel? _waveText;
+    public UiImage? progressBar;
+
+    public static UserInterfaceManager? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
+
+    public void ShowTapScreen()
+    {
+        SetGameFinished(true);
+        if (IsAlive(_tapToPlayScreen))
+        {
+            _tapToPlayScreen.SetActive(true);
+        }
+        Time.TimeScale = 0f;
+    }
+
+    public void HideTapScreen()
+    {
+        if (IsAlive(_tapToPlayScreen))
+        {
+            _tapToPlayScreen.SetActive(false);
+        }
+        SetGameFinished(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void UpdateWaveText(int currentWave, int maxWave)
+    {
+        if (IsAlive(_waveText))
+        {
+            _waveText.Text = string.Format(CultureInfo.InvariantCulture, "Wave {0} / {1}", currentWave + 1, maxWave);
+        }
+    }
+
+    public void UpdateProgressBar(float enemiesDefeated, float enemiesTilLReward)
+    {
+        if (IsAlive(progressBar))
+        {
+            progressBar.FillAmount = enemiesDefeated / enemiesTilLReward;
+        }
+    }
+
+    public void ShowWinScreen()
+    {
+        if (IsAlive(_winScreen))
+        {
+            _winScreen.SetActive(true);
+        }
+    }
+
+    public void ShowLoseScreen()
+    {
+        if (IsAlive(_loseScreen))
+        {
+            _loseScreen.SetActive(true);
+        }
+    }
+
+    public void UpdateLevelText(int levelCompleted)
+    {
+        if (IsAlive(_levelText))
+        {
+            _levelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", levelCompleted);
+        }
+        if (IsAlive(_nextLevelText))
+        {
+            _nextLevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", levelCompleted + 1);
+        }
+    }
+
+    public void WinButtonPressed()
+    {
+        if (IsAlive(_winScreen))
+        {
+            _winScreen.SetActive(false);
+        }
+        var levels = LevelManager.Instance;
+        if (IsAlive(levels))
+        {
+            levels.OnCompleteLevel();
+        }
+    }
+
+    public void LoseButtonPressed()
+    {
+        if (IsAlive(_loseScreen))
+        {
+            _loseScreen.SetActive(false);
+        }
+        var levels = LevelManager.Instance;
+        if (IsAlive(levels))
+        {
+            levels.ReplayCurrentLevel();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        SceneObject.KeepAcrossLoads();
+        if (IsAlive(progressBar))
+        {
+            progressBar.FillAmount = 0f;
+        }
+    }
+
+    private static void SetGameFinished(bool finished)
+    {
+        var game = GameManager.Instance;
+        if (IsAlive(game))
+        {
+            game.isGameFinished = finished;
+        }
+    }
+}
