@@ -8,10 +8,7 @@ internal static class Measure
     /// <summary>Median seconds of one call of <paramref name="action"/>, over <paramref name="samples"/> batches of <paramref name="perSample"/> calls.</summary>
     public static double Median(Action action, int samples = 31, int perSample = 10, int warmup = 50)
     {
-        for (int i = 0; i < warmup; i++)
-        {
-            action();
-        }
+        WarmUp(action, warmup);
         var times = new double[samples];
         for (int s = 0; s < samples; s++)
         {
@@ -29,16 +26,31 @@ internal static class Measure
     /// <summary>Bytes allocated on this thread per call, averaged over <paramref name="calls"/> calls after a warm-up.</summary>
     public static double BytesPerCall(Action action, int calls = 5000)
     {
-        for (int i = 0; i < 100; i++)
-        {
-            action();
-        }
+        WarmUp(action, 100);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < calls; i++)
         {
             action();
         }
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
+    }
+
+    /// <summary>
+    /// Runs the action for at least <paramref name="calls"/> calls and half a second, then gives the
+    /// runtime's background compiler time to finish, so the figures are of fully optimised code.
+    /// </summary>
+    private static void WarmUp(Action action, int calls)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < calls || clock.Elapsed < TimeSpan.FromSeconds(0.5); i++)
+        {
+            action();
+        }
+        Thread.Sleep(300);
+        for (int i = 0; i < 10; i++)
+        {
+            action();
+        }
     }
 
     public static string Ms(double seconds) => $"{seconds * 1000.0:0.000} ms";

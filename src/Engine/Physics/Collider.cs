@@ -91,7 +91,8 @@ public abstract class Collider : Component
         scale = transform.LossyScale;
         scale = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
         rotation = transform.Rotation;
-        center = transform.TransformPoint(Center);
+        // Same as transforming the centre by the world matrix, for hierarchies without skew.
+        center = Center == Vector3.Zero ? transform.Position : transform.Position + Vector3.Transform(Center * transform.LossyScale, rotation);
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);

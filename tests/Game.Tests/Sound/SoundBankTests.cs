@@ -55,11 +55,11 @@ public sealed class SoundBankTests(SoundBankTests.ExportedBank bank) : IClassFix
     {
         var wav = Read("marimba_note");
         const int size = 32768;
-        var magnitudes = Spectrum.Magnitudes(wav.Samples, size);
+        var magnitudes = FrequencyAnalysis.Magnitudes(wav.Samples, size);
         double strongest = magnitudes.Max();
         int fundamentalBin = Enumerable.Range(2, magnitudes.Length - 3).First(i =>
             magnitudes[i] >= 0.2 * strongest && magnitudes[i] >= magnitudes[i - 1] && magnitudes[i] >= magnitudes[i + 1]);
-        double fundamental = Spectrum.PeakFrequency(magnitudes, fundamentalBin, size, wav.SampleRate);
+        double fundamental = FrequencyAnalysis.PeakFrequency(magnitudes, fundamentalBin, size, wav.SampleRate);
         Assert.InRange(fundamental, SoundBank.MarimbaPitch * 0.99, SoundBank.MarimbaPitch * 1.01);
 
         // The overtone at four times the pitch rings at the strike and dies away long before the note.
@@ -72,7 +72,7 @@ public sealed class SoundBankTests(SoundBankTests.ExportedBank bank) : IClassFix
     private static double PartialRatio(float[] samples, int start, double fundamental, int sampleRate)
     {
         const int size = 4096;
-        var magnitudes = Spectrum.Magnitudes(samples[start..], size);
+        var magnitudes = FrequencyAnalysis.Magnitudes(samples[start..], size);
         double Around(double frequency)
         {
             int bin = (int)Math.Round(frequency * size / sampleRate);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Stackfire.Game.Tests.Sound;
 
 /// <summary>A Hann-windowed magnitude spectrum (radix-2 FFT) for measuring pitches.</summary>
-internal static class Spectrum
+internal static class FrequencyAnalysis
 {
     public static double[] Magnitudes(float[] samples, int size)
     {
