@@ -1,0 +1,104 @@
+using System.Numerics;
+using Stackfire.Content.Templates;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Navigation;
+using Stackfire.Engine.Physics;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.Scenes;
+
+namespace Stackfire.Content.Scenes;
+
+/// <summary>Builds a level scene from its level file: camera, ground and path, base, board, spawn points and the wave director.</summary>
+public static class LevelScene
+{
+    public const float AgentRadius = 0.45f;
+
+    public static SceneDefinition Definition(string sceneName, LevelFile level) => new(sceneName, _ => Build(level));
+
+    public static void Build(LevelFile level)
+    {
+        var cameraData = level.Camera!;
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Background = new Color(0.55f, 0.75f, 0.92f);
+        camera.FieldOfView = cameraData.FieldOfView;
+        cameraObject.Transform.Position = Vec(cameraData.Position!);
+        cameraObject.Transform.LookAt(Vec(cameraData.LookAt!));
+        cameraObject.AddComponent<LevelCamera>();
+        Light(new Vector3(-8, 14, -6), 60f, 1.1f);
+        Light(new Vector3(10, 12, 18), 50f, 0.7f);
+
+        var walkable = LevelFileReader.Outlines(level.Walkable!);
+        var obstacles = LevelFileReader.Outlines(level.Obstacles);
+        var mesh = NavigationMesh.Build(walkable, obstacles, AgentRadius);
+        Scenery.Build(mesh, walkable, obstacles);
+
+        var fallbox = new SceneObject("Fallbox");
+        fallbox.Transform.Position = new Vector3(0, -8f, 8f);
+        var volume = fallbox.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(200f, 4f, 200f);
+        fallbox.AddComponent<Fallbox>();
+
+        var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
+        var playerBase = Cloning.Clone(BaseTemplate.Create(level.Base.MaxHealth), basePosition, Quaternion.Identity);
+
+        BuildBoard(level);
+
+        var holder = new SceneObject("Enemies");
+        var spawns = new List<Transform>();
+        for (int i = 0; i < level.SpawnPoints!.Count; i++)
+        {
+            var p = level.SpawnPoints[i];
+            var spawn = new SceneObject($"Spawn point {i + 1}");
+            spawn.Transform.Position = new Vector3(p.X, 0, p.Z);
+            spawn.Transform.LookAt(basePosition);
+            spawn.AddComponent<SpawnPoint>()._playerBase = playerBase.Transform;
+            spawns.Add(spawn.Transform);
+        }
+
+        var director = new SceneObject("Game Manager").AddComponent<GameManager>();
+        director._enemyPrefab = EnemyTemplates.Enemy(basePosition, level.EnemyHealth);
+        director._bossPrefab = EnemyTemplates.Boss(basePosition, level.EnemyHealth);
+        director.enemiesPerWave = [.. level.EnemiesPerWave!];
+        director.bossesPerWave = [.. level.BossesPerWave!];
+        director.enemiesToDefeatUntilReward = [.. level.EnemiesToDefeatUntilReward!];
+        director._waveSpawnDelay = level.WaveSpawnDelay;
+        director._enemySpawnPoints = [.. spawns];
+        director._enemyWaveHolder = holder;
+    }
+
+    private static void BuildBoard(LevelFile level)
+    {
+        var board = new SceneObject("Board");
+        var manager = board.AddComponent<CannonManager>();
+        manager.cannonLevels = CannonTemplates.CreateAll();
+        manager._cannonParticleData = DataAsset.Create<CannonParticleData>("Cannon particle data", data =>
+        {
+            data.cannonSpawnParticlesPrefab = EffectTemplates.SpawnSparkle();
+            data.cannonDropParticlesPrefab = EffectTemplates.DropDust();
+            data.activeCannonParticlesPrefab = EffectTemplates.ActiveMarker();
+        });
+        var pole = PoleTemplate.Create();
+        for (int i = 0; i < level.Poles!.Count; i++)
+        {
+            var entry = level.Poles[i];
+            var clone = Cloning.Clone(pole, new Vector3(entry.X, 0, entry.Z), Quaternion.Identity, board.Transform);
+            clone.Name = $"Pole {i + 1}";
+            foreach (int cannonLevel in entry.Stack)
+            {
+                Cloning.Clone(manager.cannonLevels[cannonLevel], clone.Transform);
+            }
+        }
+    }
+
+    private static void Light(Vector3 position, float range, float intensity)
+    {
+        var light = new SceneObject("Light").AddComponent<PointLight>();
+        light.Transform.Position = position;
+        light.Range = range;
+        light.Intensity = intensity;
+    }
+
+    private static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
+}
