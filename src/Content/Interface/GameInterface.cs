@@ -25,11 +25,12 @@ public static class GameInterface
         var manager = root.AddComponent<UserInterfaceManager>();
 
         var level = Ui.Text<UiLabel>("Level", canvas, new Vector2(0f, 0f), new Vector2(420, 80), new Vector2(230, 60), "LEVEL 1", 54, bold: true);
+        level.Color = Color.White;
         var wave = Ui.Text<RichLabel>("Wave", canvas, new Vector2(0.5f, 0f), new Vector2(700, 80), new Vector2(0, 60), "Wave 1 / 1", 54, bold: true);
         wave.Color = Ui.Accent;
 
-        Ui.Text<UiLabel>("Reward caption", canvas, new Vector2(0.5f, 1f), new Vector2(700, 50), new Vector2(0, -125), "NEXT CANNON", 34, bold: true);
-        var bar = Ui.Bar("Reward bar", canvas, new Vector2(0.5f, 1f), new Vector2(760, 48), new Vector2(0, -75),
+        Ui.Text<UiLabel>("Reward caption", canvas, new Vector2(1f, 0f), new Vector2(520, 50), new Vector2(-300, 40), "NEXT CANNON", 34, bold: true);
+        var bar = Ui.Bar("Reward bar", canvas, new Vector2(1f, 0f), new Vector2(520, 44), new Vector2(-300, 90),
             new Color(0.3f, 0.85f, 0.45f), new Color(0.98f, 0.85f, 0.25f));
 
         manager._levelText = level;

@@ -30,7 +30,7 @@ public static class LevelScene
 
         var walkable = LevelFileReader.Outlines(level.Walkable!);
         var obstacles = LevelFileReader.Outlines(level.Obstacles);
-        var mesh = NavigationMesh.Build(walkable, obstacles, AgentRadius);
+        var mesh = NavigationMesh.Build(walkable, [.. obstacles, .. level.Poles!.Select(PoleFootprint)], AgentRadius);
         Scenery.Build(mesh, walkable, obstacles);
 
         var fallbox = new SceneObject("Fallbox");
@@ -90,6 +90,13 @@ public static class LevelScene
                 Cloning.Clone(manager.cannonLevels[cannonLevel], clone.Transform);
             }
         }
+    }
+
+    /// <summary>Enemies walk around the poles, not through them.</summary>
+    private static IReadOnlyList<Vector2> PoleFootprint(PoleEntry pole)
+    {
+        const float half = 0.6f;
+        return [new(pole.X - half, pole.Z - half), new(pole.X + half, pole.Z - half), new(pole.X + half, pole.Z + half), new(pole.X - half, pole.Z + half)];
     }
 
     private static void Light(Vector3 position, float range, float intensity)

@@ -13,7 +13,9 @@ namespace Stackfire.Content.Templates;
 public static class CannonTemplates
 {
     public const int LevelCount = 6;
-    public const float Height = 0.6f;
+    /// <summary>The models are built 0.6 high and shown at 1.3 times that.</summary>
+    public const float Scale = 1.3f;
+    public const float Height = 0.6f * Scale;
 
     public static readonly Color[] Colors =
     [
@@ -44,6 +46,7 @@ public static class CannonTemplates
     public static Cannon Create(int level, SceneObject shell)
     {
         var root = SceneObject.CreateTemplate($"Cannon L{level}");
+        root.Transform.LocalScale = new Vector3(Scale);
         var model = Look.Part("Model", root.Transform, ModelMesh(level), Colors[level], Vector3.Zero, 0.05f * level);
         var wobble = model.AddComponent<Animator>();
         wobble.Controller = ModelController;
