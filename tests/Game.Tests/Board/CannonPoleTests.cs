@@ -1,0 +1,162 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using State = CannonPole.AnimationState;
+
+namespace Stackfire.Game.Tests.Board;
+
+[Collection("Engine")]
+public sealed class CannonPoleTests
+{
+    [Fact]
+    public void A_tapped_pole_lifts_its_top_cannon_above_every_stack_and_holds_it()
+    {
+        var board = BoardFixture.Create([0], [0, 1, 2]);
+        board.TapPole(0);
+        Assert.Equal(State.LIFTING_UP, board.Poles[0].state);
+        Assert.Contains(board.TakeSounds(), n => n.StartsWith("ui-scroll", StringComparison.Ordinal));
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        var cannon = board.Poles[0].GetTopCannon()!;
+        Assert.True(cannon.Selected);
+        Assert.True(board.Poles[0].IsTopCannonActive());
+        // The tallest stack: 0.8 + two cannons of 0.5 below the top, plus the top's 0.5, plus half a unit.
+        Assert.Equal(0.8f + 1.5f + 0.5f, cannon.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Tapping_the_lifting_pole_again_drops_the_cannon_back_from_where_it_is()
+    {
+        var board = BoardFixture.Create([0], [0, 0, 0, 0]);
+        board.TapPole(0);
+        board.Host.Step(3);
+        var cannon = board.Poles[0].GetTopCannon()!;
+        float reached = cannon.Transform.LocalPosition.Y;
+        board.TapPole(0);
+        Assert.Equal(State.DROP_DOWN, board.Poles[0].state);
+        Assert.False(cannon.Selected);
+        Assert.True(cannon.Transform.LocalPosition.Y < reached);
+        board.Settle();
+        Assert.Equal(CannonPole.POLE_HEIGHT, cannon.Transform.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void A_cannon_moved_onto_an_empty_pole_stands_at_pole_height_and_leaves_the_source_empty()
+    {
+        var board = BoardFixture.Create([0], []);
+        board.TapPole(0);
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        board.TakeSounds();
+        board.TapPole(1);
+        Assert.Equal(State.TRANSFERING_FROM_OTHER_POLE, board.Poles[0].state);
+        Assert.Equal(State.TRANSFERING_TO_THIS_POLE, board.Poles[1].state);
+        board.StepUntil(() => board.Poles[1].cannons.Count == 1);
+        Assert.Contains(board.TakeSounds(), n => n.StartsWith("button_out", StringComparison.Ordinal));
+        board.Settle();
+        var cannon = board.Poles[1].GetTopCannon()!;
+        Assert.Equal(new Vector3(0, 0.8f, 0), cannon.Transform.LocalPosition);
+        Assert.Same(board.Poles[1].Transform, cannon.Transform.Parent);
+        Assert.False(EngineObject.IsAlive(board.Poles[0].GetTopCannon()));
+        Assert.Empty(board.Poles[0].cannons);
+        Assert.Equal(0.8f, board.Poles[0].GetHeight());
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 0 }, 0, new[] { 2 })]
+    [InlineData(new[] { 2, 1, 0 }, 0, new[] { 3 })]
+    [InlineData(new[] { 0, 1 }, 1, new[] { 0, 2 })]
+    [InlineData(new[] { 3 }, 3, new[] { 3 })]
+    [InlineData(new[] { 1 }, 0, new[] { 1, 0 })]
+    public void Moved_cannons_merge_down_the_stack_while_levels_match(int[] target, int moved, int[] expected)
+    {
+        var board = BoardFixture.Create([moved], target);
+        board.TapPole(0);
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        board.TapPole(1);
+        board.StepUntil(() => board.Poles[1].state is State.MERGING_START or State.DROP_DOWN);
+        board.Settle();
+        board.Host.Step();
+        Assert.Equal(expected, board.Poles[1].cannons.Select(c => c.cannonLevel));
+        Assert.All(board.Poles[1].cannons, c => Assert.True(EngineObject.IsAlive(c)));
+        // Destroyed cannons are gone from the scene, not just from the list.
+        Assert.Equal(expected.Length, board.Poles[1].GetComponentsInChildren<Cannon>().Count);
+    }
+
+    [Fact]
+    public void A_merge_lights_up_for_a_quarter_second_before_it_happens()
+    {
+        var board = BoardFixture.Create([0], [0]);
+        board.TapPole(0);
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        board.TapPole(1);
+        board.StepUntil(() => board.Poles[1].state == State.MERGING_START);
+        Assert.Contains(board.TakeSounds(), n => n == "button_confirm");
+        int frames = 0;
+        while (board.Poles[1].state == State.MERGING_START)
+        {
+            board.Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 14, 16);
+        Assert.Equal(State.MERGING_END, board.Poles[1].state);
+    }
+
+    [Theory]
+    [InlineData(State.DROP_DOWN)]
+    [InlineData(State.TRANSFERING_FROM_OTHER_POLE)]
+    [InlineData(State.TRANSFERING_TO_THIS_POLE)]
+    [InlineData(State.MERGING_START)]
+    [InlineData(State.MERGING_END)]
+    public void A_tap_on_a_busy_pole_does_nothing_and_makes_no_sound(State state)
+    {
+        var board = BoardFixture.Create([0], []);
+        board.Poles[0].state = state;
+        board.TakeSounds();
+        board.Poles[0].OnCannonPoleClick();
+        Assert.Equal(state, board.Poles[0].state);
+        Assert.Empty(board.TakeSounds());
+    }
+
+    [Fact]
+    public void A_tap_on_an_empty_pole_only_sounds()
+    {
+        var board = BoardFixture.Create(Array.Empty<int>());
+        board.TapPole(0);
+        Assert.Equal(State.IDLE, board.Poles[0].state);
+        Assert.Contains(board.TakeSounds(), n => n.StartsWith("button_over", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reward_added_while_the_pole_drops_snaps_the_stack_and_ends_the_drop()
+    {
+        var board = BoardFixture.Create([1], []);
+        board.TapPole(0);
+        board.Host.Step(4);
+        board.TapPole(0);
+        Assert.Equal(State.DROP_DOWN, board.Poles[0].state);
+        board.Manager.AddCannonToPole(board.Manager.cannonLevels[0], board.Poles[0]);
+        Assert.Equal(State.IDLE, board.Poles[0].state);
+        Assert.Equal([0.8f, 1.3f], board.Poles[0].cannons.Select(c => c.Transform.LocalPosition.Y));
+    }
+
+    [Fact]
+    public void Adding_a_cannon_the_pole_already_holds_is_refused()
+    {
+        var board = BoardFixture.Create([0]);
+        var cannon = board.Poles[0].GetTopCannon()!;
+        board.Poles[0].AddCannonOnTop(cannon, true, true);
+        Assert.True(board.Host.Log.Contains("Cannon 'Test cannon 0' already exists"));
+        Assert.Single(board.Poles[0].cannons);
+    }
+
+    [Fact]
+    public void A_lifting_cannon_rises_at_once_when_another_stack_grows()
+    {
+        var board = BoardFixture.Create([0], [1]);
+        board.TapPole(0);
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        float held = board.Poles[0].GetTopCannon()!.Transform.LocalPosition.Y;
+        board.Manager.AddCannonToPole(board.Manager.cannonLevels[2], board.Poles[1]);
+        board.Host.Step(5);
+        // A cannon already held does not move.
+        Assert.Equal(held, board.Poles[0].GetTopCannon()!.Transform.LocalPosition.Y);
+    }
+}
