@@ -26,11 +26,29 @@ internal sealed class BoardFixture
     public List<CannonPole> Poles { get; } = [];
 
     /// <summary>A board whose poles stand 3 units apart on x, with the given stacks (cannon levels, bottom first).</summary>
-    public static BoardFixture Create(float cannonHeight, params int[][] stacks)
+    public static BoardFixture Create(float cannonHeight, params int[][] stacks) => Create(cannonHeight, false, stacks);
+
+    /// <summary>
+    /// With <paramref name="director"/>, a wave director whose first wave is empty and whose second never comes,
+    /// so tests put the wave's enemies in themselves.
+    /// </summary>
+    public static BoardFixture Create(float cannonHeight, bool director, params int[][] stacks)
     {
         var catalog = new SceneCatalog();
         BoardFixture? fixture = null;
-        catalog.AddExtra(new SceneDefinition("board", _ => fixture!.Build(cannonHeight, stacks)));
+        catalog.AddExtra(new SceneDefinition("board", _ =>
+        {
+            fixture!.Build(cannonHeight, stacks);
+            if (director)
+            {
+                StaticSceneLoader.initialised = true;
+                var game = new SceneObject("Game Manager").AddComponent<GameManager>();
+                game.enemiesPerWave = [0, 0];
+                game.enemiesToDefeatUntilReward = [3, 5, 8];
+                game._waveSpawnDelay = 1e6f;
+                game._enemyWaveHolder = new SceneObject("Enemies");
+            }
+        }));
         var host = new HeadlessHost(catalog);
         fixture = new BoardFixture(host);
         host.LoadScene("board");
@@ -56,6 +74,17 @@ internal sealed class BoardFixture
             Host.Step();
         }
         Assert.True(done(), "the board did not get there in time");
+    }
+
+    /// <summary>Puts an enemy of the wave at <paramref name="position"/>.</summary>
+    public EnemyHealth AddEnemy(Vector3 position, string name = "Enemy")
+    {
+        var game = GameManager.Instance!;
+        var enemy = new SceneObject(name, game._enemyWaveHolder!.Transform) { Tag = "Enemy" };
+        enemy.Transform.Position = position;
+        var health = enemy.AddComponent<EnemyHealth>();
+        game._enemiesInWave.Add(health);
+        return health;
     }
 
     public void Settle() => StepUntil(() => Poles.All(p => p.state == CannonPole.AnimationState.IDLE));

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Game.Tests.Board;
+
+[Collection("Engine")]
+public sealed class TurretTests
+{
+    private static (BoardFixture Board, Cannon Cannon) OneCannon()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        return (board, board.Poles[0].GetTopCannon()!);
+    }
+
+    [Theory]
+    [InlineData(9.9f, true)]
+    [InlineData(10f, false)]
+    [InlineData(10.5f, false)]
+    public void A_cannon_fires_only_at_an_enemy_nearer_than_ten_units(float distance, bool fires)
+    {
+        var (board, cannon) = OneCannon();
+        // Straight ahead and 3 units lower: the range test counts the full three-dimensional distance.
+        float drop = 3f;
+        float ahead = MathF.Sqrt(distance * distance - drop * drop);
+        board.AddEnemy(cannon.Transform.Position + new Vector3(0, -drop, ahead));
+        board.Host.StepSeconds(0.6f);
+        Assert.Equal(fires, cannon._cannonShootParticles.IsEmitting);
+    }
+
+    [Fact]
+    public void A_held_cannon_neither_fires_nor_counts_towards_its_next_shot_but_still_turns()
+    {
+        var (board, cannon) = OneCannon();
+        board.AddEnemy(cannon.Transform.Position + new Vector3(5f, 0, 0));
+        cannon.Selected = true;
+        var before = cannon.Transform.Rotation;
+        board.Host.StepSeconds(1f);
+        Assert.False(cannon._cannonShootParticles.IsEmitting);
+        Assert.NotEqual(before, cannon.Transform.Rotation);
+        cannon.Selected = false;
+        board.Host.StepSeconds(0.45f);
+        Assert.False(cannon._cannonShootParticles.IsEmitting);
+        board.Host.StepSeconds(0.1f);
+        Assert.True(cannon._cannonShootParticles.IsEmitting);
+    }
+
+    [Fact]
+    public void A_cannon_turns_only_about_the_vertical_axis_at_twenty_five_degrees_a_second()
+    {
+        var (board, cannon) = OneCannon();
+        board.AddEnemy(cannon.Transform.Position + new Vector3(6f, 4f, 0));
+        var start = cannon.Transform.Rotation;
+        board.Host.StepSeconds(1f);
+        Assert.Equal(25f, MathUtil.Angle(start, cannon.Transform.Rotation), 0);
+        Assert.Equal(0f, cannon.Transform.Forward.Y, 4);
+    }
+
+    [Fact]
+    public void With_no_enemy_left_a_cannon_turns_back_to_the_world_forward_axis()
+    {
+        var (board, cannon) = OneCannon();
+        var enemy = board.AddEnemy(cannon.Transform.Position + new Vector3(6f, 0, 1f));
+        board.Host.StepSeconds(2f);
+        GameManager.Instance!._enemiesInWave.Remove(enemy);
+        board.Host.StepSeconds(8f);
+        Assert.Equal(1f, Vector3.Dot(cannon.Transform.Forward, Vector3.UnitZ), 3);
+    }
+
+    [Fact]
+    public void Of_two_equally_near_enemies_the_first_in_the_wave_is_the_target()
+    {
+        var (board, cannon) = OneCannon();
+        var first = board.AddEnemy(cannon.Transform.Position + new Vector3(4f, 0, 3f), "First");
+        board.AddEnemy(cannon.Transform.Position + new Vector3(-4f, 0, 3f), "Second");
+        Assert.Same(first.Transform, GameManager.Instance!.FindNearestEnemy(cannon.Transform));
+    }
+}

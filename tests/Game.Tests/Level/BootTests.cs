@@ -1,0 +1,104 @@
+using System.Numerics;
+using Stackfire.Content;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+using Stackfire.Engine.UI;
+
+namespace Stackfire.Game.Tests.Level;
+
+[Collection("Engine")]
+public sealed class BootTests
+{
+    [Fact]
+    public void The_loader_shows_progress_then_done_and_opens_the_first_level_on_a_first_start()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), frameTime: 0.1f);
+        host.LoadScene("Loading");
+        var seen = new List<(string Text, float Fill)>();
+        for (int i = 0; i < 12 && SceneDirector.Current.Active.BuildIndex == 0; i++)
+        {
+            host.Step();
+            if (StaticSceneLoader.status is UiText status && StaticSceneLoader.progress is UiImage bar && EngineObject.IsAlive(status))
+            {
+                seen.Add((status.Text, bar.FillAmount));
+            }
+        }
+        Assert.Contains(("Loading... 50%", 0.5f), seen);
+        Assert.Contains(("Done!", 1f), seen);
+        Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+        Assert.True(StaticSceneLoader.initialised);
+        host.Step();
+        Assert.Equal(1, SettingsStore.Current.GetInt("CurrentLevel"));
+        Assert.Equal(0, SettingsStore.Current.GetInt("CompletedLevels"));
+        Assert.Equal("LEVEL 1", UserInterfaceManager.Instance!._levelText!.Text);
+        Assert.Equal("Wave 1 / 2", UserInterfaceManager.Instance._waveText!.Text);
+        Assert.True(GameManager.Instance!.isGameFinished);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_level_started_directly_goes_through_the_loader_once()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        host.LoadScene(2);
+        host.StepSeconds(1.5f);
+        Assert.Single(host.Log.Lines, l => l.Message == "SceneLoader Awake");
+        // Nothing saved yet, so the boot opens the first level, where the director now starts normally.
+        Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+        Assert.False(StaticSceneLoader.CheckForInitialisation());
+        Assert.True(UserInterfaceManager.Instance!._tapToPlayScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_owner_that_is_the_same_is_refused()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        host.LoadScene("Loading");
+        var owner = StaticSceneLoader.owner!;
+        Assert.False(StaticSceneLoader.SetNewOwner(owner, null, null));
+        Assert.True(host.Log.Contains("StaticSceneLoader trying to assign same owner... Scene Loader"));
+    }
+
+    [Fact]
+    public void Loading_a_scene_skips_the_next_sixty_frame_rate_counts()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        host.LoadScene("Loading");
+        Pavran.Utils.GameUtils.FPS.paused = 0;
+        StaticSceneLoader.LoadScene(1);
+        Assert.Equal(60, Pavran.Utils.GameUtils.FPS.paused);
+        Pavran.Utils.GameUtils.FPS.paused = 0;
+        StaticSceneLoader.LoadScene("Loading");
+        Assert.Equal(60, Pavran.Utils.GameUtils.FPS.paused);
+    }
+
+    [Fact]
+    public void Tapping_to_play_lets_the_cannons_defeat_the_first_wave()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        host.LoadScene("Loading");
+        host.StepSeconds(1f);
+        Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+        var ui = UserInterfaceManager.Instance!;
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        Assert.False(ui._tapToPlayScreen!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        var game = GameManager.Instance!;
+        for (int i = 0; i < 60 * 60 && game.currentWave == 0 && !game.isGameFinished; i++)
+        {
+            host.Step();
+        }
+        Assert.Equal("Wave 2 / 2", ui._waveText!.Text);
+        Assert.False(ui._loseScreen!.ActiveSelf);
+        for (int i = 0; i < 60 * 90 && !game.isGameFinished; i++)
+        {
+            host.Step();
+        }
+        Assert.True(ui._winScreen!.ActiveSelf);
+        Assert.Contains(host.Context.GetSystem<Stackfire.Engine.Platform.AnalyticsPackage>().Sent, s => s.Contains("true", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level >= LogLevel.Error);
+    }
+}
