@@ -1,0 +1,88 @@
+using Stackfire.Content;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+
+namespace Stackfire.Game.Tests.Level;
+
+[Collection("Engine")]
+public sealed class ProgressionTests
+{
+    private static HeadlessHost Boot()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        host.LoadScene("Loading");
+        host.StepSeconds(1f);
+        Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+        return host;
+    }
+
+    private static int Next(HeadlessHost host, Action<LevelManager> move)
+    {
+        move(LevelManager.Instance!);
+        host.Step(2);
+        return SceneDirector.Current.Active.BuildIndex;
+    }
+
+    [Fact]
+    public void Levels_follow_in_build_order_until_each_is_won_once_then_come_at_random_but_never_the_same()
+    {
+        var host = Boot();
+        int levels = SceneDirector.Current.SceneCountInBuild - 1;
+        Assert.True(levels >= 5);
+        for (int expected = 2; expected <= levels; expected++)
+        {
+            Assert.Equal(expected, Next(host, m => m.OnCompleteLevel()));
+            Assert.Equal(expected, SettingsStore.Current.GetInt("CurrentLevel"));
+            Assert.Equal(expected - 1, SettingsStore.Current.GetInt("CompletedLevels"));
+            Assert.Equal($"LEVEL {expected}", UserInterfaceManager.Instance!._levelText!.Text);
+        }
+        for (int round = 0; round < 12; round++)
+        {
+            int current = SceneDirector.Current.Active.BuildIndex;
+            int drawn = Next(host, m => m.OnCompleteLevel());
+            Assert.InRange(drawn, 1, levels);
+            Assert.NotEqual(current, drawn);
+            Assert.Equal($"LEVEL {levels + round + 1}", UserInterfaceManager.Instance!._levelText!.Text);
+        }
+    }
+
+    [Fact]
+    public void Replaying_keeps_the_count_and_stepping_back_from_the_first_level_opens_the_last()
+    {
+        var host = Boot();
+        Assert.Equal(1, Next(host, m => m.ReplayCurrentLevel()));
+        Assert.Equal(0, SettingsStore.Current.GetInt("CompletedLevels"));
+        Assert.Equal("LEVEL 1", UserInterfaceManager.Instance!._levelText!.Text);
+        int last = SceneDirector.Current.SceneCountInBuild - 1;
+        Assert.Equal(last, Next(host, m => m.LoadPreviousLevel()));
+        Assert.Equal(0, SettingsStore.Current.GetInt("CompletedLevels"));
+        Assert.Equal(last - 1, Next(host, m => m.LoadPreviousLevel()));
+    }
+
+    [Fact]
+    public void The_saved_level_is_opened_at_the_next_start()
+    {
+        var settings = SettingsStore.InMemory(new Stackfire.Engine.Core.EngineLog());
+        settings.SetInt("CurrentLevel", 3);
+        settings.SetInt("CompletedLevels", 2);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings);
+        host.LoadScene("Loading");
+        host.StepSeconds(1f);
+        Assert.Equal(3, SceneDirector.Current.Active.BuildIndex);
+        Assert.Equal("LEVEL 3", UserInterfaceManager.Instance!._levelText!.Text);
+        Assert.Equal("Level 4", UserInterfaceManager.Instance._nextLevelText!.Text);
+    }
+
+    [Fact]
+    public void With_a_single_level_the_random_choice_replays_it()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        host.LoadScene("Loading");
+        host.StepSeconds(1f);
+        var manager = LevelManager.Instance!;
+        manager._levelData = [manager._levelData[0]];
+        manager._levelsCompleted = 5;
+        Assert.Equal(1, Next(host, m => m.OnCompleteLevel()));
+    }
+}
