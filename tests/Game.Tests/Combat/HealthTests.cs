@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stackfire.Content.Templates;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Physics;
+using Stackfire.Engine.Rendering;
+using Stackfire.Game.Tests.Board;
+
+namespace Stackfire.Game.Tests.Combat;
+
+[Collection("Engine")]
+public sealed class HealthTests
+{
+    private static (BoardFixture Board, PlayerBaseHealth Base) BaseOnBoard()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        var playerBase = Cloning.Clone(BaseTemplate.Create(100f), new Vector3(0, 0, -20), Quaternion.Identity);
+        board.Host.Step();
+        return (board, playerBase);
+    }
+
+    private static int ShownModel(PlayerBaseHealth playerBase) => Array.FindIndex(playerBase._models, m => m!.ActiveSelf);
+
+    [Fact]
+    public void Each_enemy_reaching_the_base_takes_fifteen_and_the_base_shows_its_model_by_health()
+    {
+        var (board, playerBase) = BaseOnBoard();
+        var game = GameManager.Instance!;
+        int[] expected = [0, 0, 1, 1, 2, 2];
+        for (int i = 0; i < 7; i++)
+        {
+            var enemy = board.AddEnemy(new Vector3(i * 2, 0, 100));
+            board.AddEnemy(new Vector3(i * 2, 0, 120));
+            playerBase.OnTriggerEnter(enemy.SceneObject.AddComponent<SphereCollider>());
+            Assert.True(enemy.isDead);
+            if (i < 6)
+            {
+                Assert.Equal(85f - 15f * i, playerBase.CurrentHealth);
+                Assert.Equal(expected[i], ShownModel(playerBase));
+                Assert.False(game.isGameFinished);
+            }
+        }
+        Assert.Equal(-5f, playerBase.CurrentHealth);
+        Assert.Equal(3, ShownModel(playerBase));
+        Assert.True(game.isGameFinished);
+    }
+
+    [Theory]
+    [InlineData(33f, 0)]
+    [InlineData(66f, 1)]
+    [InlineData(33.5f, 1)]
+    [InlineData(67f, 2)]
+    public void The_model_bands_meet_at_sixty_seven_and_thirty_four(float damage, int model)
+    {
+        var (_, playerBase) = BaseOnBoard();
+        playerBase.DealDamage(damage, false);
+        Assert.Equal(model, ShownModel(playerBase));
+    }
+
+    [Fact]
+    public void Damage_that_brings_health_to_exactly_zero_kills_once_with_one_report_and_one_ragdoll()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        var game = GameManager.Instance!;
+        var enemy = board.AddEnemy(new Vector3(0, 0, 100));
+        board.AddEnemy(new Vector3(5, 0, 100));
+        enemy._characterRagdollPrefab = RagdollTemplate.Create("Ragdoll", Color.Red);
+        board.Host.Step();
+        enemy.DealDamage(60f, false);
+        Assert.False(enemy.isDead);
+        enemy.DealDamage(40f, false);
+        enemy.DealDamage(40f, false);
+        Assert.True(enemy.isDead);
+        Assert.Equal(1, game._enemiesDefeated);
+        board.Host.Step();
+        Assert.False(EngineObject.IsAlive(enemy));
+        var ragdolls = SceneObjectsNamed("Ragdoll");
+        var ragdoll = Assert.Single(ragdolls);
+        Assert.All(ragdoll.GetComponent<CharacterRagdoll>()!._bodies, b => Assert.True(b.Velocity.Length() > 1f));
+        board.Host.StepSeconds(9.1f);
+        Assert.Empty(SceneObjectsNamed("Ragdoll"));
+    }
+
+    [Fact]
+    public void An_instant_kill_leaves_health_and_bar_alone()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        var enemy = board.AddEnemy(new Vector3(0, 0, 100));
+        board.AddEnemy(new Vector3(5, 0, 100));
+        board.Host.Step();
+        enemy.DealDamage(enemy.maxHealth, true);
+        Assert.True(enemy.isDead);
+        Assert.Equal(100f, enemy.CurrentHealth);
+    }
+
+    private static List<SceneObject> SceneObjectsNamed(string name) =>
+        [.. Stackfire.Engine.Scenes.SceneDirector.Current.Active.GetRootObjects().Where(o => o.Name == name)];
+}

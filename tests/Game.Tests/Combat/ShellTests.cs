@@ -1,0 +1,89 @@
+using System.Numerics;
+using Stackfire.Content.Templates;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Physics;
+using Stackfire.Engine.Rendering;
+using Stackfire.Game.Tests.Board;
+
+namespace Stackfire.Game.Tests.Combat;
+
+[Collection("Engine")]
+public sealed class ShellTests
+{
+    private static SceneObject Wall(string name, string tag, float z)
+    {
+        var wall = new SceneObject(name) { Tag = tag };
+        wall.Transform.Position = new Vector3(0, 1, z);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(3, 3, 0.4f);
+        return wall;
+    }
+
+    private static ProjectileMoveScript Fire(float accuracy = 100f)
+    {
+        var template = ShellTemplate.Create(0, Color.White, null, null);
+        template.GetComponent<ProjectileMoveScript>()!.accuracy = accuracy;
+        // Facing +Z: forward is -Z, so turn half a circle.
+        return Cloning.Clone(template, new Vector3(0, 1, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)).GetComponent<ProjectileMoveScript>()!;
+    }
+
+    [Fact]
+    public void A_shell_passes_through_bullet_objects_and_damages_the_enemy_behind_them()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        Wall("Screen", "Bullet", 3f);
+        var enemy = board.AddEnemy(new Vector3(0, 0, 100));
+        board.AddEnemy(new Vector3(9, 0, 100));
+        var target = Wall("Target", "Enemy", 6f);
+        var health = target.AddComponent<EnemyHealth>();
+        GameManager.Instance!._enemiesInWave.Add(health);
+        board.Host.Step();
+        var shell = Fire();
+        board.Host.StepSeconds(0.6f);
+        Assert.False(EngineObject.IsAlive(shell));
+        Assert.Equal(100f - ShellTemplate.DamageFor(0), health.CurrentHealth);
+        Assert.Equal(100f, enemy.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_shell_that_hits_anything_else_stops_and_disappears_without_damage_leaving_its_trail()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        Wall("Ground block", "Untagged", 3f);
+        board.Host.Step();
+        var shell = Fire();
+        var trail = shell.trails[0];
+        board.Host.StepSeconds(0.4f);
+        Assert.False(EngineObject.IsAlive(shell));
+        Assert.True(EngineObject.IsAlive(trail));
+        Assert.Null(trail.Transform.Parent);
+        Assert.False(trail.GetComponent<ParticleEffect>()!.IsEmitting);
+    }
+
+    [Theory]
+    [InlineData(100f, 0f)]
+    [InlineData(90f, 0.1f)]
+    public void Accuracy_scatters_the_direction_within_its_half_range(float accuracy, float limit)
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        for (int i = 0; i < 20; i++)
+        {
+            var shell = Fire(accuracy);
+            board.Host.Step();
+            Assert.Equal(0f, shell.offset.X);
+            Assert.InRange(shell.offset.Y, -limit, limit);
+            Assert.InRange(shell.offset.Z, -limit, limit);
+        }
+    }
+
+    [Fact]
+    public void A_shell_lives_until_its_lifetime_is_passed()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        var shell = Fire();
+        shell.lifeTime = 0.5f;
+        board.Host.Step(29);
+        Assert.True(EngineObject.IsAlive(shell));
+        board.Host.Step(2);
+        Assert.False(EngineObject.IsAlive(shell));
+    }
+}
