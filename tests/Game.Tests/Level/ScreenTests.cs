@@ -1,0 +1,66 @@
+using Stackfire.Content.Interface;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Scenes;
+
+namespace Stackfire.Game.Tests.Level;
+
+[Collection("Engine")]
+public sealed class ScreenTests
+{
+    private static UserInterfaceManager Screens()
+    {
+        var catalog = new SceneCatalog();
+        catalog.AddExtra(new SceneDefinition("screens", _ => GameInterface.Create()));
+        var host = new HeadlessHost(catalog);
+        host.LoadScene("screens");
+        host.Step();
+        return UserInterfaceManager.Instance!;
+    }
+
+    [Fact]
+    public void Labels_and_bar_show_level_wave_and_reward_progress()
+    {
+        var ui = Screens();
+        Assert.Equal(0f, ui.progressBar!.FillAmount);
+        ui.UpdateLevelText(1);
+        Assert.Equal("LEVEL 1", ui._levelText!.Text);
+        Assert.Equal("Level 2", ui._nextLevelText!.Text);
+        ui.UpdateWaveText(0, 3);
+        Assert.Equal("Wave 1 / 3", ui._waveText!.Text);
+        ui.UpdateProgressBar(3, 5);
+        Assert.Equal(0.6f, ui.progressBar.FillAmount, 5);
+    }
+
+    [Fact]
+    public void The_win_screen_shows_a_slanted_phrase_each_time_it_appears()
+    {
+        var ui = Screens();
+        var phrase = ui._winScreen!.GetComponentInChildren<Stackfire.Engine.UI.RichLabel>(true);
+        var shown = new HashSet<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            ui.ShowWinScreen();
+            var text = ui._winScreen.GetComponent<DynamicWinText>()!._winPhraseText!.Text;
+            Assert.StartsWith("<i angle=35>", text, StringComparison.Ordinal);
+            Assert.EndsWith("</i>", text, StringComparison.Ordinal);
+            Assert.Contains(text[12..^4], GameInterface.WinPhrases);
+            shown.Add(text);
+            ui._winScreen.SetActive(false);
+        }
+        Assert.True(shown.Count > 1);
+        Assert.NotNull(phrase);
+    }
+
+    [Fact]
+    public void The_tap_screen_freezes_time_until_it_is_tapped()
+    {
+        var ui = Screens();
+        ui.ShowTapScreen();
+        Assert.True(ui._tapToPlayScreen!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        ui.HideTapScreen();
+        Assert.False(ui._tapToPlayScreen.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
