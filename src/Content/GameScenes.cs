@@ -11,6 +11,7 @@ public static class GameScenes
         var catalog = new SceneCatalog();
         catalog.AddExtra(DemoScene.Definition);
         catalog.AddExtra(GalleryScene.Definition);
+        catalog.AddExtra(ModelsScene.Definition);
         return catalog;
     }
 }
