@@ -13,6 +13,8 @@ public static class CannonAnimations
     public const string Wobble = "Wobble";
     public const string Shake = "Shake";
 
+    private const float RestTail = 0.1f;
+
     private static readonly Lazy<AnimatorController> Shared = new(Create);
 
     /// <summary>One controller serves every cannon: the clips drive the paths "Body" and "Body/Turret/Gun Mount/Gun", which all levels have.</summary>
@@ -22,7 +24,9 @@ public static class CannonAnimations
     {
         var controller = new AnimatorController("Cannon");
         var idle = controller.AddState(Idle, null);
-        var wobble = controller.AddState(Wobble, new AnimationClip(Wobble)
+        // Each clip holds its rest pose for a short tail: the state leaves for "Idle" (which poses nothing) on
+        // the first frame past its end, so the last pose written must already be the rest pose.
+        var wobble = controller.AddState(Wobble, new AnimationClip(Wobble) { Length = 0.56f + RestTail }
             .With(AnimationTrack.Vector(AnimatedProperty.LocalScale, "Body", true,
                 (0f, new Vector3(0.6f, 1.3f, 0.6f)),
                 (0.1f, new Vector3(1.3f, 0.75f, 1.3f)),
@@ -30,7 +34,7 @@ public static class CannonAnimations
                 (0.34f, new Vector3(1.08f, 0.94f, 1.08f)),
                 (0.46f, new Vector3(0.97f, 1.03f, 0.97f)),
                 (0.56f, Vector3.One))));
-        var shake = controller.AddState(Shake, new AnimationClip(Shake)
+        var shake = controller.AddState(Shake, new AnimationClip(Shake) { Length = 0.22f + RestTail }
             .With(AnimationTrack.Vector(AnimatedProperty.LocalPosition, "Body/Turret/Gun Mount/Gun", false,
                 (0f, Vector3.Zero), (0.04f, new Vector3(0, 0, 0.12f)), (0.22f, Vector3.Zero)))
             .With(AnimationTrack.Vector(AnimatedProperty.LocalScale, "Body", true,
