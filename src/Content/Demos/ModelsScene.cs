@@ -162,15 +162,15 @@ public static class ModelsScene
         glide.From = new Vector3(-6f, 1.2f, 3.6f);
         glide.To = new Vector3(6f, 1.2f, 3.6f);
 
-        Spot("Hit", new Vector3(-3.6f, 0.3f, 4.4f), 1.2f, t => BoardEffects.HitSpark(t, playOnEnable: false));
-        Spot("Dust", new Vector3(-1.2f, 0.05f, 4.4f), 1.4f, t => BoardEffects.DropDust(t));
-        Spot("Merge", new Vector3(1.2f, 0.6f, 4.4f), 1.6f, t => BoardEffects.MergeBurst(t));
-        Spot("Spawn", new Vector3(3.6f, 0.05f, 4.4f), 1.8f, t => BoardEffects.SpawnSparkle(t));
+        Spot("Hit", new Vector3(-3.6f, 0.3f, 4.4f), 0.6f, t => BoardEffects.HitSpark(t, playOnEnable: false));
+        Spot("Dust", new Vector3(-1.2f, 0.05f, 4.4f), 0.8f, t => BoardEffects.DropDust(t));
+        Spot("Merge", new Vector3(1.2f, 0.6f, 4.4f), 1f, t => BoardEffects.MergeBurst(t));
+        Spot("Spawn", new Vector3(3.6f, 0.05f, 4.4f), 0.9f, t => BoardEffects.SpawnSparkle(t));
         var flashSpot = new SceneObject("Merge Flash Spot");
         flashSpot.Transform.Position = new Vector3(1.2f, 0.2f, 4.4f);
         var flash = BoardEffects.MergeFlash(flashSpot.Transform);
         var replay = flashSpot.AddComponent<Repeat>();
-        replay.Period = 1.6f;
+        replay.Period = 1f;
         replay.Action = () =>
         {
             var animator = flash.SceneObject.GetComponent<Stackfire.Engine.Animation.Animator>();

@@ -103,7 +103,6 @@ public static class BaseModels
         float front = -0.65f - 0.005f;
         g.Add("Door", ModelPalette.BaseDoor, Primitives.Box(new Vector3(0.5f, 0.55f, 0.06f)), At(0, Deck + 0.275f, front));
         g.Add("Door", ModelPalette.BaseDoor, Primitives.Cylinder(0.25f, 0.25f, 0.06f, 16), Place(new Vector3(0, Deck + 0.55f, front), Vector3.One, new Vector3(90, 0, 0)));
-        g.Add("Trim", ModelPalette.Gold, Torus(0.27f, 0.025f, 20, 6), Place(new Vector3(0, Deck + 0.55f, front - 0.02f), new Vector3(1f, 1f, 1f), new Vector3(90, 0, 0)), 0.1f);
         if (state == Intact)
         {
             g.Add("Banner", ModelPalette.BaseRoof, Primitives.Box(new Vector3(0.36f, 0.34f, 0.03f)), At(0, Deck + height - 0.25f, front - 0.01f));
@@ -118,7 +117,7 @@ public static class BaseModels
         if (state == HeavilyDamaged)
         {
             // A breach through the front wall, blackened round its edge.
-            g.Add("Scorch", ModelPalette.Scorch, Primitives.Sphere(0.3f, 12, 8), Place(new Vector3(0.62f, Deck + height - 0.15f, front + 0.02f), new Vector3(1.3f, 1f, 0.25f)));
+            g.Add("Scorch", ModelPalette.Scorch, Rock(3), Place(new Vector3(0.62f, Deck + height - 0.22f, front + 0.01f), new Vector3(0.55f, 0.6f, 0.08f)));
             Crack(g, new Vector3(-0.7f, Deck + height * 0.3f, front - 0.01f), 70f, 0.4f);
         }
     }

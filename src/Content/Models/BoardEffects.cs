@@ -6,8 +6,9 @@ using Stackfire.Engine.Rendering;
 namespace Stackfire.Content.Models;
 
 /// <summary>
-/// The particle effects of the board and of combat, each on its own child object. One-shot effects play when
-/// enabled unless told otherwise, so a clone of a template holding one plays at once.
+/// The particle effects of the board and of combat, each a single effect on its own child object (so playing it
+/// plays all of it). One-shot effects that a template clones play when enabled; those kept and replayed by the
+/// game (drop, merge, spawn, impact) wait for a call to play.
 /// </summary>
 public static class BoardEffects
 {
@@ -21,7 +22,7 @@ public static class BoardEffects
         return Color.White.WithAlpha(Math.Clamp(arms + core, 0f, 1f));
     }));
 
-    /// <summary>A short fiery flash with a puff of smoke, pointing along the object's forward (-Z) axis.</summary>
+    /// <summary>A short fiery flash, pointing along the object's forward (-Z) axis.</summary>
     public static ParticleEffect MuzzleFlash(Transform parent, bool playOnEnable = true)
     {
         var flash = Effect("Muzzle Flash", parent, playOnEnable);
@@ -38,23 +39,10 @@ public static class BoardEffects
         flash.ColorOverLifetime = new ColorRange(Color.White, ModelPalette.Fire.WithAlpha(0f));
         flash.SizeOverLifetime = new ValueRange(1f, 0.3f);
 
-        var smoke = Effect("Muzzle Smoke", flash.Transform, playOnEnable);
-        smoke.Duration = 0.15f;
-        smoke.EmissionRate = 0f;
-        smoke.Bursts.Add(new ParticleBurst(0.02f, 6));
-        smoke.Shape = EmitterShape.Cone;
-        smoke.ShapeAngle = 30f;
-        smoke.StartSpeed = new ValueRange(0.4f, 1.2f);
-        smoke.StartLifetime = new ValueRange(0.35f, 0.6f);
-        smoke.StartSize = new ValueRange(0.14f, 0.24f);
-        smoke.StartColor = ModelPalette.Smoke.WithAlpha(0.55f);
-        smoke.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
-        smoke.SizeOverLifetime = new ValueRange(1f, 2.2f);
-        smoke.GravityModifier = -0.05f;
         return flash;
     }
 
-    /// <summary>Sparks scattering from a hit point, with a small puff.</summary>
+    /// <summary>Sparks scattering from a hit point and falling.</summary>
     public static ParticleEffect HitSpark(Transform parent, bool playOnEnable = true)
     {
         var sparks = Effect("Hit Spark", parent, playOnEnable);
@@ -72,18 +60,6 @@ public static class BoardEffects
         sparks.GravityModifier = 0.8f;
         sparks.Sprite = Star.Value;
 
-        var puff = Effect("Hit Puff", sparks.Transform, playOnEnable);
-        puff.Duration = 0.4f;
-        puff.EmissionRate = 0f;
-        puff.Bursts.Add(new ParticleBurst(0f, 5));
-        puff.Shape = EmitterShape.Sphere;
-        puff.ShapeRadius = 0.1f;
-        puff.StartSpeed = new ValueRange(0.2f, 0.7f);
-        puff.StartLifetime = new ValueRange(0.3f, 0.5f);
-        puff.StartSize = new ValueRange(0.25f, 0.4f);
-        puff.StartColor = ModelPalette.Spark.WithAlpha(0.8f);
-        puff.ColorOverLifetime = new ColorRange(Color.White, ModelPalette.Smoke.WithAlpha(0f));
-        puff.SizeOverLifetime = new ValueRange(0.6f, 1.6f);
         return sparks;
     }
 
@@ -118,10 +94,10 @@ public static class BoardEffects
         dust.ShapeRadius = 0.35f;
         dust.StartSpeed = new ValueRange(0.8f, 1.8f);
         dust.StartLifetime = new ValueRange(0.4f, 0.7f);
-        dust.StartSize = new ValueRange(0.2f, 0.36f);
-        dust.StartColor = ModelPalette.Dust.WithAlpha(0.8f);
+        dust.StartSize = new ValueRange(0.26f, 0.44f);
+        dust.StartColor = ModelPalette.Dust.WithAlpha(0.95f);
         dust.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
-        dust.SizeOverLifetime = new ValueRange(1f, 2f);
+        dust.SizeOverLifetime = new ValueRange(1f, 2.4f);
         dust.GravityModifier = 0.05f;
         return dust;
     }
