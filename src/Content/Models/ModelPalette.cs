@@ -33,7 +33,6 @@ public static class ModelPalette
     public static readonly Color Bronze = Hex(0xB87B3D);
     public static readonly Color Silver = Hex(0xC8CFD8);
     public static readonly Color Gold = Hex(0xF2C230);
-    public static readonly Color GoldDeep = Hex(0xC9921C);
 
     /// <summary>The main body colour of each cannon level, from humble wood to royal white: one hue per level so a stack reads at a glance.</summary>
     public static readonly Color[] CannonBody =
