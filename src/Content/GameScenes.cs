@@ -13,6 +13,7 @@ public static class GameScenes
         catalog.AddExtra(GalleryScene.Definition);
         catalog.AddExtra(SoundTestScene.Definition);
         catalog.AddExtra(PhysicsDemoScene.Definition);
+        catalog.AddExtra(ModelsScene.Definition);
         return catalog;
     }
 }
