@@ -12,6 +12,7 @@ public static class GameScenes
         catalog.AddExtra(DemoScene.Definition);
         catalog.AddExtra(GalleryScene.Definition);
         catalog.AddExtra(SoundTestScene.Definition);
+        catalog.AddExtra(PopupsScene.Definition);
         return catalog;
     }
 }
