@@ -252,9 +252,10 @@ public sealed class Popups : Component
         {
             return;
         }
+        // A request made since this component's creation is on screen already; showing it again would replay it.
         var front = list.First!.Value;
         var popup = Get(front.Value);
-        if (EngineObject.IsAlive(popup))
+        if (EngineObject.IsAlive(popup) && !popup.IsVisible())
         {
             popup.ShowNow(front.Key);
         }
