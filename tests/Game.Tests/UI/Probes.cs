@@ -13,6 +13,11 @@ internal static class Probes
         /// <summary>Where the class's last letter is written on every display, shared between popups.</summary>
         public List<string>? Journal;
 
+        public bool AllowBack
+        {
+            set => allowToDismissByBackButton = value;
+        }
+
         protected override bool OnDisplay(PopupTask popupTask)
         {
             Displayed.Add(popupTask);
