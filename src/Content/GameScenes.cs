@@ -14,6 +14,7 @@ public static class GameScenes
         catalog.AddExtra(SoundTestScene.Definition);
         catalog.AddExtra(PhysicsDemoScene.Definition);
         catalog.AddExtra(ModelsScene.Definition);
+        catalog.AddExtra(PopupsScene.Definition);
         return catalog;
     }
 }
