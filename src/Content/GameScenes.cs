@@ -42,6 +42,8 @@ public static class GameScenes
         catalog.AddExtra(GalleryScene.Definition);
         catalog.AddExtra(SoundTestScene.Definition);
         catalog.AddExtra(PhysicsDemoScene.Definition);
+        catalog.AddExtra(ModelsScene.Definition);
+        catalog.AddExtra(PopupsScene.Definition);
         return catalog;
     }
 }

@@ -2,7 +2,7 @@ using Stackfire.Engine.Core;
 
 namespace Stackfire.Engine.Animation;
 
-/// <summary>Advances the live animators and clip animations once per frame on game time.</summary>
+/// <summary>Advances the live animators and clip animations once per frame on game time (animators that ask, on unscaled time).</summary>
 public sealed class AnimationWorld : EngineSystem
 {
     public static AnimationWorld Current => EngineContext.Current.GetSystem<AnimationWorld>();
@@ -14,9 +14,11 @@ public sealed class AnimationWorld : EngineSystem
     public override void Frame()
     {
         float dt = Time.DeltaTime;
+        float unscaled = Time.UnscaledDeltaTime;
         for (int i = 0; i < Animators.Count; i++)
         {
-            Animators[i].Advance(dt);
+            var animator = Animators[i];
+            animator.Advance(animator.UnscaledTime ? unscaled : dt);
         }
         for (int i = 0; i < Clips.Count; i++)
         {

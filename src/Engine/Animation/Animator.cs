@@ -18,6 +18,9 @@ public sealed class Animator : Component
     /// <summary>Factor on game time.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Advances on unscaled frame time, so it keeps playing while the game is paused at time scale 0.</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>The state layer 0 is in; none before the first frame with a controller.</summary>
     public AnimatorState? State => _state;
 

@@ -48,6 +48,13 @@ public sealed class HeadlessHost
         set => _input.ScreenHeight = value;
     }
 
+    /// <summary>The device orientation reported from the next frame on; none lets the screen's shape decide.</summary>
+    public DeviceOrientation? Orientation
+    {
+        get => _input.Orientation;
+        set => _input.Orientation = value;
+    }
+
     /// <summary>Loads a scene of the catalog at once, by name (build list or extras).</summary>
     public void LoadScene(string name)
     {

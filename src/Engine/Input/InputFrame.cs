@@ -19,4 +19,7 @@ public sealed class InputFrame
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>How the device reports being held; none lets the screen's shape decide.</summary>
+    public DeviceOrientation? Orientation { get; set; }
 }

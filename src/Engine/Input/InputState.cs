@@ -10,6 +10,7 @@ namespace Stackfire.Engine.Input;
 public sealed class InputState
 {
     private readonly HashSet<Key> _pressed = [];
+    private DeviceOrientation? _reportedOrientation;
 
     public static InputState Current => EngineContext.Current.Input;
 
@@ -27,9 +28,12 @@ public sealed class InputState
 
     public int ScreenHeight { get; private set; } = 720;
 
-    /// <summary>Landscape (left) when the screen is wider than tall, else portrait.</summary>
-    public DeviceOrientation Orientation =>
-        ScreenWidth > ScreenHeight ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;
+    /// <summary>
+    /// The orientation the host reported; without one (a desktop window), landscape (left) when the screen is
+    /// wider than tall, else portrait.
+    /// </summary>
+    public DeviceOrientation Orientation => _reportedOrientation ??
+        (ScreenWidth > ScreenHeight ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait);
 
     public bool WasPressed(Key key) => _pressed.Contains(key);
 
@@ -47,5 +51,6 @@ public sealed class InputState
         }
         ScreenWidth = Math.Max(1, frame.ScreenWidth);
         ScreenHeight = Math.Max(1, frame.ScreenHeight);
+        _reportedOrientation = frame.Orientation;
     }
 }

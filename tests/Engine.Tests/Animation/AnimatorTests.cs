@@ -43,6 +43,17 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void An_animator_on_unscaled_time_keeps_playing_at_time_scale_0()
+    {
+        var (host, animator) = Make(c => c.AddState("Idle", Clip("Idle", 2f, loop: true)));
+        animator.UnscaledTime = true;
+
+        Time.TimeScale = 0f;
+        host.Step(5);
+        Assert.Equal(0.25f, animator.CurrentState().NormalizedTime, 3);
+    }
+
+    [Fact]
     public void Playing_a_state_from_0_6_starts_there_and_poses_the_object()
     {
         var (host, animator) = Make(c =>

@@ -7,6 +7,7 @@ namespace Stackfire.Engine.Tests.Core;
 public sealed class RunStaticTests
 {
     private static readonly RunStatic<string> Value = new();
+    private static readonly RunStatic<float> Number = new();
 
     [Fact]
     public void A_run_static_is_empty_in_the_next_run()
@@ -18,6 +19,17 @@ public sealed class RunStaticTests
         Assert.Null(Value.Value);
         first.Context.MakeCurrent();
         Assert.Equal("first run", Value.Value);
+    }
+
+    [Fact]
+    public void A_value_type_run_static_reads_its_default_in_the_next_run()
+    {
+        var first = new HeadlessHost();
+        Number.Value = 2.5f;
+        new HeadlessHost();
+        Assert.Equal(0f, Number.Value);
+        first.Context.MakeCurrent();
+        Assert.Equal(2.5f, Number.Value);
     }
 
     [Fact]

@@ -18,4 +18,18 @@ public sealed class OrientationTests
         Assert.Equal(expected, InputState.Current.Orientation);
         Assert.Equal((width, height), (InputState.Current.ScreenWidth, InputState.Current.ScreenHeight));
     }
+
+    [Theory]
+    [InlineData(720, 1280, DeviceOrientation.FaceUp)]
+    [InlineData(1280, 720, DeviceOrientation.Portrait)]
+    public void A_reported_orientation_wins_over_the_window_shape_until_it_is_withdrawn(int width, int height, DeviceOrientation reported)
+    {
+        var host = new HeadlessHost { ScreenWidth = width, ScreenHeight = height, Orientation = reported };
+        host.Step();
+        Assert.Equal(reported, InputState.Current.Orientation);
+
+        host.Orientation = null;
+        host.Step();
+        Assert.Equal(width > height ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait, InputState.Current.Orientation);
+    }
 }

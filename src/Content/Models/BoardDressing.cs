@@ -1,0 +1,145 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
+using static Stackfire.Content.Models.MeshShapes;
+
+namespace Stackfire.Content.Models;
+
+/// <summary>The ground and its props: grass with a sandy path, rocks, trees, fences and the blocks enemies walk round.</summary>
+public static class BoardDressing
+{
+    private const float PathLift = 0.012f;
+
+    /// <summary>A grass slab of <paramref name="width"/> × <paramref name="depth"/> whose top is at height 0, with a darker rim.</summary>
+    public static SceneObject Ground(Transform? parent, float width, float depth)
+    {
+        var ground = new SceneObject("Ground", parent);
+        ModelParts.Attach("Grass", ground.Transform, Primitives.Box(new Vector3(width, 0.2f, depth)), ModelPalette.Grass, 0f, new Vector3(0, -0.1f, 0));
+        ModelParts.Attach("Soil", ground.Transform, Primitives.Box(new Vector3(width + 0.3f, 0.6f, depth + 0.3f)), ModelPalette.GrassDark, 0f, new Vector3(0, -0.35f, 0));
+        return ground;
+    }
+
+    /// <summary>A sandy path through <paramref name="points"/> (on the ground, y ignored) with a darker edge on each side.</summary>
+    public static SceneObject Path(Transform? parent, IReadOnlyList<Vector3> points, float width)
+    {
+        if (points.Count < 2)
+        {
+            throw new ArgumentException("A path needs at least two points.", nameof(points));
+        }
+        var path = new SceneObject("Path", parent);
+        ModelParts.Attach("Edge", path.Transform, Strip(points, width + 0.3f, PathLift / 2f), ModelPalette.PathEdge);
+        ModelParts.Attach("Sand", path.Transform, Strip(points, width, PathLift), ModelPalette.Path);
+        return path;
+    }
+
+    /// <summary>A grey faceted stone about <paramref name="size"/> across; <paramref name="seed"/> picks its shape.</summary>
+    public static SceneObject Rock(Transform? parent, Vector3 position, float size, int seed)
+    {
+        var rock = new SceneObject("Rock", parent);
+        rock.Transform.LocalPosition = position;
+        rock.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, seed * 47f % 360f, 0);
+        ModelParts.Attach("Stone", rock.Transform, MeshShapes.Rock(seed), seed % 2 == 0 ? ModelPalette.Rock : ModelPalette.RockDark, 0f, new Vector3(0, size * 0.2f, 0))
+            .Transform.LocalScale = new Vector3(size);
+        return rock;
+    }
+
+    /// <summary>A round, low-poly tree of about <paramref name="height"/>: a trunk and two or three leafy blobs.</summary>
+    public static SceneObject Tree(Transform? parent, Vector3 position, float height, int seed)
+    {
+        var tree = new SceneObject("Tree", parent);
+        tree.Transform.LocalPosition = position;
+        var random = new Random(seed);
+        float trunk = height * 0.4f;
+        ModelParts.Attach("Trunk", tree.Transform, Faceted(Primitives.Cylinder(height * 0.07f, height * 0.05f, trunk, 7)), ModelPalette.Bark, 0f, new Vector3(0, trunk / 2f, 0));
+        var leaves = new MeshBuilder("Leaves");
+        int blobs = 2 + seed % 2;
+        for (int i = 0; i < blobs; i++)
+        {
+            float r = height * (0.3f - i * 0.06f);
+            var at = new Vector3((random.NextSingle() - 0.5f) * height * 0.15f, trunk + r * 0.7f + i * height * 0.22f, (random.NextSingle() - 0.5f) * height * 0.15f);
+            leaves.Append(Primitives.Sphere(r, 9, 6), At(at.X, at.Y, at.Z));
+        }
+        ModelParts.Attach("Leaves", tree.Transform, Faceted(leaves.Build()), seed % 3 == 0 ? ModelPalette.LeavesLight : ModelPalette.Leaves);
+        return tree;
+    }
+
+    /// <summary>A wooden fence from <paramref name="from"/> to <paramref name="to"/>: posts about every 0.8 units and two rails.</summary>
+    public static SceneObject Fence(Transform? parent, Vector3 from, Vector3 to)
+    {
+        var fence = new SceneObject("Fence", parent);
+        var delta = new Vector3(to.X - from.X, 0, to.Z - from.Z);
+        float length = delta.Length();
+        fence.Transform.LocalPosition = new Vector3(from.X, 0, from.Z);
+        fence.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-delta.Z, delta.X));
+        var b = new MeshBuilder("Fence");
+        int posts = Math.Max(2, (int)MathF.Ceiling(length / 0.8f) + 1);
+        var post = Faceted(Primitives.Composite("Post",
+            (Primitives.Box(new Vector3(0.1f, 0.5f, 0.1f)), At(0, 0.25f, 0)),
+            (Primitives.Cone(0.075f, 0.1f, 4), Place(new Vector3(0, 0.55f, 0), Vector3.One, new Vector3(0, 45, 0)))));
+        for (int i = 0; i < posts; i++)
+        {
+            b.Append(post, At(length * i / (posts - 1), 0, 0));
+        }
+        foreach (float y in new[] { 0.2f, 0.38f })
+        {
+            b.Append(Primitives.Box(new Vector3(length, 0.06f, 0.04f)), At(length / 2f, y, 0.03f));
+        }
+        ModelParts.AttachHere(fence, b.Build(), ModelPalette.FenceWood);
+        return fence;
+    }
+
+    /// <summary>
+    /// A stone block of <paramref name="size"/> standing on the ground, capped with a crate or moss, for the
+    /// obstacles that paths bend round. Only the look: the navigation data is the level's.
+    /// </summary>
+    public static SceneObject ObstacleBlock(Transform? parent, Vector3 position, Vector3 size, int seed)
+    {
+        var block = new SceneObject("Obstacle", parent);
+        block.Transform.LocalPosition = position;
+        ModelParts.Attach("Stone", block.Transform, BevelBox(size, 0.08f), ModelPalette.Stone, 0f, new Vector3(0, size.Y / 2f, 0));
+        var top = new MeshBuilder("Top");
+        if (seed % 2 == 0)
+        {
+            float crate = MathF.Min(size.X, size.Z) * 0.45f;
+            top.Append(BevelBox(new Vector3(crate), 0.03f), Place(new Vector3(size.X * 0.15f, size.Y + crate / 2f, 0), Vector3.One, new Vector3(0, 20, 0)));
+            ModelParts.Attach("Crate", block.Transform, top.Build(), ModelPalette.Crate);
+        }
+        else
+        {
+            top.Append(BevelBox(new Vector3(size.X * 1.02f, 0.06f, size.Z * 1.02f), 0.02f), At(0, size.Y, 0));
+            ModelParts.Attach("Moss", block.Transform, top.Build(), ModelPalette.GrassDark);
+        }
+        return block;
+    }
+
+    /// <summary>A flat strip of <paramref name="width"/> along the points, joined at the corners, at height <paramref name="y"/>.</summary>
+    private static Mesh Strip(IReadOnlyList<Vector3> points, float width, float y)
+    {
+        var b = new MeshBuilder("Strip");
+        var left = new Vector3[points.Count];
+        var right = new Vector3[points.Count];
+        for (int i = 0; i < points.Count; i++)
+        {
+            var prev = Flat(points[Math.Max(0, i - 1)]);
+            var next = Flat(points[Math.Min(points.Count - 1, i + 1)]);
+            var dir = Vector3.Normalize(next - prev);
+            var side = new Vector3(-dir.Z, 0, dir.X) * (width / 2f);
+            var p = Flat(points[i]) + new Vector3(0, y, 0);
+            left[i] = p - side;
+            right[i] = p + side;
+        }
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            b.Quad(left[i], right[i], right[i + 1], left[i + 1], Vector3.UnitY);
+        }
+        // Round the ends with a disc so the path does not stop square.
+        var disc = Primitives.Cylinder(width / 2f, width / 2f, 0.001f, 16);
+        foreach (var end in new[] { points[0], points[^1] })
+        {
+            b.Append(disc, At(end.X, y, end.Z));
+        }
+        return b.Build();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

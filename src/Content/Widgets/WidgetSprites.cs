@@ -1,0 +1,44 @@
+using Stackfire.Engine.Rendering;
+
+namespace Stackfire.Content.Widgets;
+
+/// <summary>The widgets' sprites, drawn by code: rounded panels and buttons with a soft gradient and a rim.</summary>
+public static class WidgetSprites
+{
+    /// <summary>
+    /// A rounded rectangle of <paramref name="width"/> × <paramref name="height"/> pixels, <paramref name="top"/>
+    /// fading to <paramref name="bottom"/>, with a lighter rim of <paramref name="rim"/> pixels.
+    /// Made at the size it is shown, so its corners stay round when stretched over its rectangle.
+    /// </summary>
+    public static Sprite Rounded(string name, int width, int height, float radius, Color top, Color bottom, Color rimColor, float rim = 3f) =>
+        Sprite.Generate(name, width, height, (u, v) =>
+        {
+            float x = u * width, y = v * height;
+            float d = CornerDistance(x, y, width, height, radius);
+            // One pixel of soft edge instead of a hard, jagged one.
+            float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+            var fill = Color.Lerp(top, bottom, v);
+            var c = d > -rim ? Color.Lerp(fill, rimColor, Math.Clamp(d + rim, 0f, 1f)) : fill;
+            return c.WithAlpha(c.A * coverage);
+        });
+
+    /// <summary>An up and a pressed look of a button: the pressed one darker, lit from below instead of from above.</summary>
+    public static (Sprite Up, Sprite Down) Button(string name, int width, int height, Color color)
+    {
+        var light = Color.Lerp(color, Color.White, 0.25f);
+        var dark = Color.Lerp(color, Color.Black, 0.3f);
+        var rim = Color.Lerp(color, Color.White, 0.55f);
+        var up = Rounded(name + " up", width, height, height * 0.3f, light, color, rim);
+        var down = Rounded(name + " down", width, height, height * 0.3f, dark, Color.Lerp(color, Color.Black, 0.1f), color);
+        return (up, down);
+    }
+
+    /// <summary>Signed distance to the rounded rectangle's edge in pixels: negative inside.</summary>
+    private static float CornerDistance(float x, float y, int width, int height, float radius)
+    {
+        float qx = MathF.Abs(x - width / 2f) - (width / 2f - radius);
+        float qy = MathF.Abs(y - height / 2f) - (height / 2f - radius);
+        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+    }
+}
