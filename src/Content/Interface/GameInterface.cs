@@ -29,8 +29,8 @@ public static class GameInterface
         var wave = Ui.Text<RichLabel>("Wave", canvas, new Vector2(0.5f, 0f), new Vector2(700, 80), new Vector2(0, 60), "Wave 1 / 1", 54, bold: true);
         wave.Color = Ui.Accent;
 
-        Ui.Text<UiLabel>("Reward caption", canvas, new Vector2(1f, 0f), new Vector2(520, 50), new Vector2(-300, 40), "NEXT CANNON", 34, bold: true);
-        var bar = Ui.Bar("Reward bar", canvas, new Vector2(1f, 0f), new Vector2(520, 44), new Vector2(-300, 90),
+        Ui.Text<UiLabel>("Reward caption", canvas, new Vector2(1f, 0f), new Vector2(520, 50), new Vector2(-40, 40), "NEXT CANNON", 34, bold: true);
+        var bar = Ui.Bar("Reward bar", canvas, new Vector2(1f, 0f), new Vector2(520, 44), new Vector2(-40, 90),
             new Color(0.3f, 0.85f, 0.45f), new Color(0.98f, 0.85f, 0.25f));
 
         manager._levelText = level;
