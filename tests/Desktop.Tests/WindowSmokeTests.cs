@@ -29,7 +29,7 @@ public sealed class WindowSmokeTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    public static IEnumerable<object[]> Scenes() => [["demo"], ["gallery"], ["physics-demo"]];
+    public static IEnumerable<object[]> Scenes() => [["demo"], ["gallery"], ["physics-demo"], ["1"]];
 
     [SkippableTheory]
     [MemberData(nameof(Scenes))]
