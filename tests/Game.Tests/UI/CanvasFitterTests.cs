@@ -7,7 +7,7 @@ using Stackfire.Engine.UI;
 namespace Stackfire.Game.Tests.UI;
 
 [Collection("Engine")]
-public sealed class FixAspectRatioTests
+public sealed class CanvasFitterTests
 {
     private readonly HeadlessHost _host = new();
 
