@@ -87,9 +87,7 @@ public static class LevelScene
             clone.Name = $"Pole {i + 1}";
             foreach (int cannonLevel in entry.Stack)
             {
-                // Facing the way the enemies come from, as the turrets do at rest.
-                var cannon = Cloning.Clone(manager.cannonLevels[cannonLevel], clone.Transform);
-                cannon.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+                Cloning.Clone(manager.cannonLevels[cannonLevel], clone.Transform);
             }
         }
     }

@@ -19,7 +19,7 @@ public sealed class LevelFileTests
 
     [Theory]
     [InlineData("\"name\": \"Meadow Road\",", "", "name", "is missing")]
-    [InlineData("\"stack\": [0] },", "\"stack\": [9] },", "poles[0].stack[0]", "is 9")]
+    [InlineData("\"stack\": [0] },", "\"stack\": [10] },", "poles[0].stack[0]", "is 10")]
     [InlineData("\"enemiesPerWave\": [3, 5],", "\"enemiesPerWave\": [3, -5],", "enemiesPerWave[1]", "must not be negative")]
     [InlineData("\"enemiesToDefeatUntilReward\": [2, 4, 6],", "\"enemiesToDefeatUntilReward\": [2],", "enemiesToDefeatUntilReward", "at least two")]
     [InlineData("\"bossesPerWave\": [],", "", "bossesPerWave", "is missing")]
