@@ -8,18 +8,14 @@ namespace Stackfire.Content.Templates;
 /// <summary>The player's base: the castle model in its four states, from whole to ruined, and a trigger that enemies walk into.</summary>
 public static class BaseTemplate
 {
-    /// <summary>The castle is built small; on the board it is shown larger.</summary>
-    public const float Scale = 1.25f;
-
     public static PlayerBaseHealth Create(float maxHealth)
     {
         var root = SceneObject.CreateTemplate("Base");
         var model = BaseModels.Build(root.Transform);
-        model.Root.Transform.LocalScale = new Vector3(Scale);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(3.2f, 3f, 3.2f) * Scale;
-        trigger.Center = new Vector3(0, 1.5f * Scale, 0);
+        trigger.Size = new Vector3(3.2f, 3f, 3.2f);
+        trigger.Center = new Vector3(0, 1.5f, 0);
         var health = root.AddComponent<PlayerBaseHealth>();
         health.maxHealth = maxHealth;
         health._models = [.. model.Models];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stackfire.Content.Models;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
@@ -15,7 +16,8 @@ public static class EffectTemplates
     public static SceneObject ActiveMarker()
     {
         var root = SceneObject.CreateTemplate("Active cannon particles");
-        BoardEffects.PickedUpMarker(root.Transform);
+        // As wide as the poles are shown, so the ring glows round the plate rather than under it.
+        BoardEffects.PickedUpMarker(root.Transform).Transform.LocalScale = new Vector3(PoleTemplate.Width * 1.05f, 1f, PoleTemplate.Width * 1.05f);
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfire.Content.Interface;
 using Stackfire.Content.Models;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Navigation;
@@ -50,6 +51,7 @@ public static class EnemyTemplates
         enemyHealth._baseDamageMultiplier = baseDamage;
         enemyHealth.pointsWhenKilled = points;
         enemyHealth._enemyImpact = impact;
+        enemyHealth._healthBar = HealthBars.Create(root.Transform, model.Height * Scale + 0.4f);
         enemyHealth._characterRagdollPrefab = RagdollTemplate.Create(name + " ragdoll", kind);
         return ai;
     }

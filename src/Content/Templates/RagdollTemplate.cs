@@ -7,7 +7,8 @@ namespace Stackfire.Content.Templates;
 /// <summary>A fallen enemy: the model's trunk, head, arms and legs as loose rigid bodies, thrown by the death explosion.</summary>
 public static class RagdollTemplate
 {
-    private const float TrunkMass = 2f;
+    /// <summary>Every limb weighs the same, so the death blast throws them all about as far.</summary>
+    private const float LimbMass = 2f;
 
     public static CharacterRagdoll Create(string name, EnemyKind kind)
     {
@@ -17,13 +18,15 @@ public static class RagdollTemplate
         foreach (var limb in model.Limbs)
         {
             var body = limb.Object.AddComponent<RigidBody>();
-            body.Mass = TrunkMass * MathF.Max(0.2f, limb.Mass);
-            body.Drag = 0.1f;
+            body.Mass = LimbMass;
+            body.Drag = 0.4f;
             limb.Object.AddComponent<BoxCollider>().Size = limb.HalfExtents * 2f;
             bodies.Add(body);
         }
         var ragdoll = root.AddComponent<CharacterRagdoll>();
         ragdoll._bodies = [.. bodies];
+        // Enough to knock the body apart without scattering its limbs across the board.
+        ragdoll._explosionPower = 12f;
         return ragdoll;
     }
 }
