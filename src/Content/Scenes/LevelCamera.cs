@@ -13,8 +13,15 @@ public sealed class LevelCamera : Component
     private const float Landscape = 16f / 9f;
     private const float PortraitAspect = 9f / 16f;
 
-    internal CameraPose _landscape;
-    internal CameraPose? _portrait;
+    private CameraPose _landscape;
+    private CameraPose? _portrait;
+
+    /// <summary>Sets the poses to frame the level with; none for portrait steps back along the landscape view on tall screens.</summary>
+    public void Use(CameraPose landscape, CameraPose? portrait)
+    {
+        _landscape = landscape;
+        _portrait = portrait;
+    }
 
     protected override void OnLateFrame()
     {

@@ -22,11 +22,11 @@ public static class LevelScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.Background = new Color(0.55f, 0.75f, 0.92f);
         var framing = cameraObject.AddComponent<LevelCamera>();
-        framing._landscape = Pose(cameraData);
-        framing._portrait = cameraData.Portrait is { } portrait ? Pose(portrait) : null;
-        camera.FieldOfView = cameraData.FieldOfView;
-        cameraObject.Transform.Position = framing._landscape.Position;
-        cameraObject.Transform.LookAt(framing._landscape.LookAt);
+        var landscape = CameraPose.From(cameraData);
+        framing.Use(landscape, cameraData.Portrait is { } portrait ? CameraPose.From(portrait) : null);
+        camera.FieldOfView = landscape.FieldOfView;
+        cameraObject.Transform.Position = landscape.Position;
+        cameraObject.Transform.LookAt(landscape.LookAt);
         Light(new Vector3(-8, 16, -6), 70f, 0.45f);
         Light(new Vector3(10, 14, 20), 60f, 0.2f);
 
@@ -108,8 +108,4 @@ public static class LevelScene
         light.Range = range;
         light.Intensity = intensity;
     }
-
-    private static CameraPose Pose(CameraEntry entry) => new(Vec(entry.Position!), Vec(entry.LookAt!), entry.FieldOfView);
-
-    private static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
 }
