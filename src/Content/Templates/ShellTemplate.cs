@@ -17,7 +17,7 @@ public static class ShellTemplate
     public static float DamageFor(int level) => BaseDamage * MathF.Pow(1.5f, level);
 
     /// <summary>Higher levels fire slightly bigger shells, so a strong stack reads from afar.</summary>
-    public static float SizeFor(int level) => 1.3f + 0.08f * level;
+    public static float SizeFor(int level) => 1.1f + 0.07f * level;
 
     public static SceneObject Create(int level, Color color, AudioClip? shot, AudioClip? hit)
     {
