@@ -147,17 +147,26 @@ public static class LevelFileReader
         {
             Fail("camera", "is missing");
         }
-        if (level.Camera!.Position is not { Length: 3 })
+        CheckCamera(level.Camera!, "camera", Fail);
+        if (level.Camera!.Portrait is { } portrait)
         {
-            Fail("camera.position", "needs three numbers (x, y, z)");
+            CheckCamera(portrait, "camera.portrait", Fail);
         }
-        if (level.Camera.LookAt is not { Length: 3 })
+    }
+
+    private static void CheckCamera(CameraEntry camera, string field, Action<string, string> fail)
+    {
+        if (camera.Position is not { Length: 3 })
         {
-            Fail("camera.lookAt", "needs three numbers (x, y, z)");
+            fail(field + ".position", "needs three numbers (x, y, z)");
         }
-        if (level.Camera.FieldOfView is < 10f or > 120f)
+        if (camera.LookAt is not { Length: 3 })
         {
-            Fail("camera.fieldOfView", "must lie between 10 and 120 degrees");
+            fail(field + ".lookAt", "needs three numbers (x, y, z)");
+        }
+        if (camera.FieldOfView is < 10f or > 120f)
+        {
+            fail(field + ".fieldOfView", "must lie between 10 and 120 degrees");
         }
     }
 

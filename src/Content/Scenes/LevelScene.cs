@@ -21,17 +21,20 @@ public static class LevelScene
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Background = new Color(0.55f, 0.75f, 0.92f);
-        camera.FieldOfView = cameraData.FieldOfView;
-        cameraObject.Transform.Position = Vec(cameraData.Position!);
-        cameraObject.Transform.LookAt(Vec(cameraData.LookAt!));
-        cameraObject.AddComponent<LevelCamera>();
-        Light(new Vector3(-8, 14, -6), 60f, 1.1f);
-        Light(new Vector3(10, 12, 18), 50f, 0.7f);
+        var framing = cameraObject.AddComponent<LevelCamera>();
+        var landscape = CameraPose.From(cameraData);
+        framing.Use(landscape, cameraData.Portrait is { } portrait ? CameraPose.From(portrait) : null);
+        camera.FieldOfView = landscape.FieldOfView;
+        cameraObject.Transform.Position = landscape.Position;
+        cameraObject.Transform.LookAt(landscape.LookAt);
+        Light(new Vector3(-8, 16, -6), 70f, 0.45f);
+        Light(new Vector3(10, 14, 20), 60f, 0.2f);
 
         var walkable = LevelFileReader.Outlines(level.Walkable!);
         var obstacles = LevelFileReader.Outlines(level.Obstacles);
         var mesh = NavigationMesh.Build(walkable, [.. obstacles, .. level.Poles!.Select(PoleFootprint)], AgentRadius);
-        Scenery.Build(mesh, walkable, obstacles);
+        var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
+        Scenery.Build(mesh, walkable, obstacles, [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))], basePosition);
 
         var fallbox = new SceneObject("Fallbox");
         fallbox.Transform.Position = new Vector3(0, -8f, 8f);
@@ -40,7 +43,6 @@ public static class LevelScene
         volume.Size = new Vector3(200f, 4f, 200f);
         fallbox.AddComponent<Fallbox>();
 
-        var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
         var playerBase = Cloning.Clone(BaseTemplate.Create(level.Base.MaxHealth), basePosition, Quaternion.Identity);
 
         BuildBoard(level);
@@ -87,9 +89,7 @@ public static class LevelScene
             clone.Name = $"Pole {i + 1}";
             foreach (int cannonLevel in entry.Stack)
             {
-                // Facing the way the enemies come from, as the turrets do at rest.
-                var cannon = Cloning.Clone(manager.cannonLevels[cannonLevel], clone.Transform);
-                cannon.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+                Cloning.Clone(manager.cannonLevels[cannonLevel], clone.Transform);
             }
         }
     }
@@ -108,6 +108,4 @@ public static class LevelScene
         light.Range = range;
         light.Intensity = intensity;
     }
-
-    private static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
 }

@@ -1,118 +1,119 @@
 using System.Numerics;
+using Stackfire.Content.Models;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Navigation;
 using Stackfire.Engine.Physics;
-using Stackfire.Engine.Rendering;
 
 namespace Stackfire.Content.Scenes;
 
-/// <summary>The ground of a level: grass with a collider, the walkable path drawn from the navigation mesh, rocks on the obstacles, trees around.</summary>
+/// <summary>
+/// The ground of a level: grass with a collider, a sandy road along the way the enemies walk from each spawn
+/// point to the base, stone blocks on the obstacles, fences along the field's sides, trees and rocks beyond.
+/// </summary>
 internal static class Scenery
 {
-    private static readonly Color Grass = new(0.36f, 0.6f, 0.3f);
-    private static readonly Color Path = new(0.72f, 0.6f, 0.42f);
-    private static readonly Color Rock = new(0.5f, 0.5f, 0.52f);
+    private const float GroundSize = 90f;
+    private const float RoadWidth = 2.6f;
+    private const float ObstacleHeight = 0.9f;
 
-    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles)
+    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns, Vector3 basePosition)
     {
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.25f, 8f);
-        Part(ground, Primitives.Box(new Vector3(90f, 0.5f, 90f)), Grass);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(90f, 0.5f, 90f);
+        var ground = BoardDressing.Ground(null, GroundSize, GroundSize);
+        ground.Transform.Position = new Vector3(0, 0, 8f);
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(GroundSize, 0.5f, GroundSize);
+        collider.Center = new Vector3(0, -0.25f, 0);
         ground.AddComponent<NavigationSurface>().Mesh = mesh;
 
-        var path = new SceneObject("Path");
-        path.Transform.Position = new Vector3(0, 0.02f, 0);
-        Part(path, PathMesh(mesh), Path);
+        var corners = new List<Vector3>();
+        foreach (var spawn in spawns)
+        {
+            if (mesh.FindPath(spawn, basePosition, corners))
+            {
+                // The path's corners start after the spawn point.
+                BoardDressing.Path(null, [spawn, .. corners], RoadWidth);
+            }
+        }
 
         for (int i = 0; i < obstacles.Count; i++)
         {
-            var rock = new SceneObject($"Rock {i}");
-            Part(rock, Prism(obstacles[i], 0.9f), Rock);
-        }
-        Trees(walkable);
-    }
-
-    private static void Part(SceneObject obj, Mesh mesh, Color color)
-    {
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(obj.Name, color);
-    }
-
-    private static Mesh PathMesh(NavigationMesh mesh)
-    {
-        var builder = new MeshBuilder("Path");
-        for (int t = 0; t < mesh.TriangleCount; t++)
-        {
-            mesh.GetTriangle(t, out var a, out var b, out var c);
-            int i = builder.Vertex(a with { Y = 0 }, Vector3.UnitY);
-            builder.Vertex(b with { Y = 0 }, Vector3.UnitY);
-            builder.Vertex(c with { Y = 0 }, Vector3.UnitY);
-            builder.Triangle(i, i + 1, i + 2);
-            builder.Triangle(i, i + 2, i + 1);
-        }
-        return builder.Build();
-    }
-
-    /// <summary>An outline lifted into a block: a flat top (fanned, the outline is taken as convex) and its sides.</summary>
-    private static Mesh Prism(IReadOnlyList<Vector2> outline, float height)
-    {
-        var builder = new MeshBuilder("Rock");
-        var center = outline.Aggregate(Vector2.Zero, (s, p) => s + p) / outline.Count;
-        for (int i = 0; i < outline.Count; i++)
-        {
-            var p = outline[i];
-            var q = outline[(i + 1) % outline.Count];
-            var a = new Vector3(p.X, 0, p.Y);
-            var b = new Vector3(q.X, 0, q.Y);
-            var up = new Vector3(0, height, 0);
-            var side = Vector3.Normalize(Vector3.Cross(b - a, Vector3.UnitY));
-            builder.Quad(a, b, b + up, a + up, side);
-            builder.Quad(a, a + up, b + up, b, -side);
-            int c = builder.Vertex(new Vector3(center.X, height, center.Y), Vector3.UnitY);
-            int e = builder.Vertex(a + up, Vector3.UnitY);
-            int f = builder.Vertex(b + up, Vector3.UnitY);
-            builder.Triangle(c, e, f);
-            builder.Triangle(c, f, e);
-        }
-        return builder.Build();
-    }
-
-    /// <summary>Trees scattered on a grid outside the walkable area, the same for every run.</summary>
-    private static void Trees(List<IReadOnlyList<Vector2>> walkable)
-    {
-        var trunk = Primitives.Cylinder(0.15f, 0.2f, 0.8f, 8);
-        var crown = Primitives.Composite("Crown",
-            (Primitives.Cone(0.9f, 1.4f, 10), Matrix4x4.CreateTranslation(0, 1.3f, 0)),
-            (Primitives.Cone(0.7f, 1.2f, 10), Matrix4x4.CreateTranslation(0, 2f, 0)));
-        var random = new Random(3);
-        for (float z = -14f; z <= 40f; z += 3.2f)
-        {
-            for (float x = -26f; x <= 26f; x += 3.2f)
+            var (min, max) = Bounds(obstacles[i]);
+            var size = new Vector3(max.X - min.X, ObstacleHeight, max.Y - min.Y);
+            var center = new Vector3((min.X + max.X) / 2f, 0, (min.Y + max.Y) / 2f);
+            // A crate only suits a small block; a big one gets a mossy top with a little copse on it.
+            bool big = MathF.Min(size.X, size.Z) > 3f;
+            BoardDressing.ObstacleBlock(null, center, size, big ? 2 * i + 1 : i);
+            if (big)
             {
-                var p = new Vector2(x + ((float)random.NextDouble() - 0.5f) * 2f, z + ((float)random.NextDouble() - 0.5f) * 2f);
-                if (random.NextDouble() < 0.45 || NearWalkable(walkable, p, 1.6f))
+                Copse(center with { Y = ObstacleHeight }, size, i);
+            }
+        }
+        foreach (var outline in walkable)
+        {
+            Border(outline);
+        }
+        Woods(walkable);
+    }
+
+    private static void Copse(Vector3 top, Vector3 size, int seed)
+    {
+        var random = new Random(11 + seed);
+        int trees = Math.Clamp((int)(size.X * size.Z / 12f), 2, 5);
+        for (int t = 0; t < trees; t++)
+        {
+            var at = top + new Vector3((random.NextSingle() - 0.5f) * size.X * 0.6f, 0, (random.NextSingle() - 0.5f) * size.Z * 0.6f);
+            BoardDressing.Tree(null, at, 2f + random.NextSingle(), seed * 7 + t);
+        }
+        BoardDressing.Rock(null, top + new Vector3(size.X * 0.3f, 0, -size.Z * 0.3f), 0.6f, seed);
+    }
+
+    /// <summary>Fences down the long sides of a walkable area, just outside it.</summary>
+    private static void Border(IReadOnlyList<Vector2> outline)
+    {
+        var (min, max) = Bounds(outline);
+        const float gap = 0.4f;
+        BoardDressing.Fence(null, new Vector3(min.X - gap, 0, min.Y), new Vector3(min.X - gap, 0, max.Y));
+        BoardDressing.Fence(null, new Vector3(max.X + gap, 0, max.Y), new Vector3(max.X + gap, 0, min.Y));
+    }
+
+    /// <summary>Trees and rocks scattered on a grid outside the walkable area, the same for every run.</summary>
+    private static void Woods(List<IReadOnlyList<Vector2>> walkable)
+    {
+        var random = new Random(3);
+        int seed = 0;
+        // None behind the base: there they would stand between the camera and the board.
+        for (float z = -10f; z <= 44f; z += 2.8f)
+        {
+            for (float x = -30f; x <= 30f; x += 2.8f)
+            {
+                var p = new Vector2(x + (random.NextSingle() - 0.5f) * 2f, z + (random.NextSingle() - 0.5f) * 2f);
+                float roll = random.NextSingle();
+                if (NearWalkable(walkable, p, 1.8f))
                 {
                     continue;
                 }
-                var tree = new SceneObject("Tree");
-                tree.Transform.Position = new Vector3(p.X, 0.4f, p.Y);
-                tree.Transform.LocalScale = new Vector3(0.8f + (float)random.NextDouble() * 0.6f);
-                Part(tree, trunk, new Color(0.45f, 0.3f, 0.18f));
-                var top = new SceneObject("Crown", tree.Transform);
-                Part(top, crown, new Color(0.2f, 0.45f + (float)random.NextDouble() * 0.1f, 0.22f));
+                var at = new Vector3(p.X, 0, p.Y);
+                if (roll < 0.5f)
+                {
+                    BoardDressing.Tree(null, at, 2.2f + random.NextSingle() * 1.6f, seed++);
+                }
+                else if (roll < 0.62f)
+                {
+                    BoardDressing.Rock(null, at, 0.5f + random.NextSingle() * 0.7f, seed++);
+                }
             }
         }
     }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(IReadOnlyList<Vector2> outline) =>
+        (new Vector2(outline.Min(v => v.X), outline.Min(v => v.Y)), new Vector2(outline.Max(v => v.X), outline.Max(v => v.Y)));
 
     private static bool NearWalkable(List<IReadOnlyList<Vector2>> outlines, Vector2 p, float margin)
     {
         foreach (var outline in outlines)
         {
-            float minX = outline.Min(v => v.X) - margin, maxX = outline.Max(v => v.X) + margin;
-            float minZ = outline.Min(v => v.Y) - margin, maxZ = outline.Max(v => v.Y) + margin;
-            if (p.X >= minX && p.X <= maxX && p.Y >= minZ && p.Y <= maxZ)
+            var (min, max) = Bounds(outline);
+            if (p.X >= min.X - margin && p.X <= max.X + margin && p.Y >= min.Y - margin && p.Y <= max.Y + margin)
             {
                 return true;
             }

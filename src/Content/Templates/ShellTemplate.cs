@@ -1,4 +1,4 @@
-using System.Numerics;
+using Stackfire.Content.Models;
 using Stackfire.Engine.Audio;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
@@ -6,7 +6,7 @@ using Stackfire.Engine.Rendering;
 
 namespace Stackfire.Content.Templates;
 
-/// <summary>The shell a cannon of one level fires: a glowing ball with a trail, muzzle and hit effects, and its damage.</summary>
+/// <summary>The shell a cannon of one level fires: a glowing ball with a halo and trail in the level's colour, a hit spark, and its damage.</summary>
 public static class ShellTemplate
 {
     public const float Speed = 16f;
@@ -16,27 +16,41 @@ public static class ShellTemplate
     /// <summary>Damage grows by half with each cannon level.</summary>
     public static float DamageFor(int level) => BaseDamage * MathF.Pow(1.5f, level);
 
+    /// <summary>Higher levels fire slightly bigger shells, so a strong stack reads from afar.</summary>
+    public static float SizeFor(int level) => 1.1f + 0.07f * level;
+
     public static SceneObject Create(int level, Color color, AudioClip? shot, AudioClip? hit)
     {
         var root = SceneObject.CreateTemplate($"Shell L{level}");
         root.Tag = "Bullet";
-        float radius = 0.11f + 0.015f * level;
-        Look.Part("Ball", root.Transform, Primitives.Sphere(radius, 12, 8), color, Vector3.Zero, 0.8f);
+        var model = ShellModels.Build(root.Transform);
+        float size = SizeFor(level);
+        model.Root.Transform.LocalScale = new System.Numerics.Vector3(size);
+        model.Halo.Color = color.WithAlpha(0.85f);
+        model.Trail.StartColor = color;
         var body = root.AddComponent<RigidBody>();
         body.UseGravity = false;
         body.Mass = 0.2f;
-        root.AddComponent<SphereCollider>().Radius = radius;
+        root.AddComponent<SphereCollider>().Radius = model.Radius * size;
         root.AddComponent<AudioSource>().Volume = 0.35f;
         var shell = root.AddComponent<ProjectileMoveScript>();
         shell.speed = Speed;
         shell.accuracy = Accuracy;
         shell.damage = DamageFor(level);
         shell.lifeTime = 3f;
-        shell.muzzlePrefab = EffectTemplates.MuzzleFlash(color);
-        shell.hitPrefab = EffectTemplates.HitBurst(color);
+        // The cannon plays its own muzzle flash on every shot, so the shell brings none.
+        shell.hitPrefab = Effect("Hit", root => BoardEffects.HitSpark(root));
         shell.shotSFX = shot;
         shell.hitSFX = hit;
-        shell.trails.Add(EffectTemplates.Trail(root.Transform, color));
+        shell.trails.Add(model.Trail.SceneObject);
+        return root;
+    }
+
+    /// <summary>A template whose first child carries the effect, which is where the shell looks for its duration.</summary>
+    private static SceneObject Effect(string name, Func<Transform, ParticleEffect> build)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        build(root.Transform);
         return root;
     }
 }

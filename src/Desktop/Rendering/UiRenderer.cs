@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stackfire.Engine.Core;
 using Stackfire.Engine.UI;
 using EngineColor = Stackfire.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
@@ -16,6 +17,12 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
         var order = ui.DrawOrder;
         for (int i = 0; i < order.Count; i++)
         {
+            // The order is from the frame's last UI pass; a graphic destroyed at the end of the frame is not drawn
+            // (asking a destroyed graphic for its rectangle would give it a fresh default one).
+            if (!EngineObject.IsAlive(order[i]))
+            {
+                continue;
+            }
             switch (order[i])
             {
                 case UiImage image:

@@ -1,13 +1,20 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
 
-/// <summary>Turns a cannon about the vertical axis towards the nearest living enemy, or back to the world's forward axis.</summary>
+/// <summary>
+/// Turns a cannon about the vertical axis towards the nearest living enemy, or back to the world's forward axis.
+/// What turns is the cannon's turret part when it has one, else the whole cannon.
+/// </summary>
 public sealed class AutomaticRotation : Component
 {
     private static readonly Vector3 WorldForward = new(0, 0, 1);
 
     internal float _rotationSpeed = 25f;
+    internal Transform? _turret;
     private Transform? _currentEnemyTransform;
+
+    /// <summary>The transform that turns: the turret part, or the cannon itself when it has none.</summary>
+    public Transform Turning => IsAlive(_turret) ? _turret : Transform;
 
     /// <summary>One turning step; true when the wave has a living enemy to face (not that the cannon already faces it).</summary>
     public bool CanFaceEnemy()
@@ -45,6 +52,7 @@ public sealed class AutomaticRotation : Component
             return;
         }
         var target = MathUtil.LookRotation(direction, Vector3.UnitY);
-        Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, target, Time.DeltaTime * _rotationSpeed);
+        var turning = Turning;
+        turning.Rotation = MathUtil.RotateTowards(turning.Rotation, target, Time.DeltaTime * _rotationSpeed);
     }
 }

@@ -45,10 +45,10 @@ public sealed class Cannon : Component
         animator.Play(animator.CurrentState(0).FullPathHash, 0, 0f);
     }
 
+    /// <summary>The white light-up of strength <paramref name="t"/> on every part of the cannon, with its light.</summary>
     public void LightUpMaterial(float t)
     {
-        var renderer = GetComponentInChildren<MeshRenderer>();
-        if (IsAlive(renderer))
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
         {
             var material = renderer.Material;
             material.SetFloat("_EffectEnabled", 0f);
@@ -97,7 +97,8 @@ public sealed class Cannon : Component
         }
         if (IsAlive(_projectilePrefab))
         {
-            var shell = Cloning.Clone(_projectilePrefab, Transform);
+            // Under the turning part, so the shell leaves the way the barrels point.
+            var shell = Cloning.Clone(_projectilePrefab, _automaticRotation.Turning);
             shell.Transform.LocalPosition = Vector3.Zero;
             shell.Transform.Position = _cannonShootParticles.Transform.Position;
             shell.Transform.LocalRotation = Quaternion.Identity;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfire.Content.Models;
 using Stackfire.Content.Templates;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
@@ -63,7 +64,7 @@ public sealed class HealthTests
         var game = GameManager.Instance!;
         var enemy = board.AddEnemy(new Vector3(0, 0, 100));
         board.AddEnemy(new Vector3(5, 0, 100));
-        enemy._characterRagdollPrefab = RagdollTemplate.Create("Ragdoll", Color.Red);
+        enemy._characterRagdollPrefab = RagdollTemplate.Create("Ragdoll", EnemyKind.Soldier);
         board.Host.Step();
         enemy.DealDamage(60f, false);
         Assert.False(enemy.isDead);

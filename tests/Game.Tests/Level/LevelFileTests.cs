@@ -19,14 +19,15 @@ public sealed class LevelFileTests
 
     [Theory]
     [InlineData("\"name\": \"Meadow Road\",", "", "name", "is missing")]
-    [InlineData("\"stack\": [0] },", "\"stack\": [9] },", "poles[0].stack[0]", "is 9")]
+    [InlineData("\"stack\": [0] },", "\"stack\": [10] },", "poles[0].stack[0]", "is 10")]
     [InlineData("\"enemiesPerWave\": [3, 5],", "\"enemiesPerWave\": [3, -5],", "enemiesPerWave[1]", "must not be negative")]
     [InlineData("\"enemiesToDefeatUntilReward\": [2, 4, 6],", "\"enemiesToDefeatUntilReward\": [2],", "enemiesToDefeatUntilReward", "at least two")]
     [InlineData("\"bossesPerWave\": [],", "", "bossesPerWave", "is missing")]
     [InlineData("{ \"x\": 0, \"z\": 25 }", "{ \"x\": 40, \"z\": 25 }", "spawnPoints[0]", "outside the walkable area")]
     [InlineData("\"waveSpawnDelay\": 2,", "\"waveSpawnDelay\": \"soon\",", "waveSpawnDelay", "cannot be read")]
     [InlineData("\"waveSpawnDelay\": 2,", "\"waveDelay\": 2,", "waveDelay", "cannot be read")]
-    [InlineData("\"fieldOfView\": 52", "\"fieldOfView\": 200", "camera.fieldOfView", "between 10 and 120")]
+    [InlineData("\"fieldOfView\": 44,", "\"fieldOfView\": 200,", "camera.fieldOfView", "between 10 and 120")]
+    [InlineData("\"lookAt\": [0, 0, 8]", "\"lookAt\": [0, 8]", "camera.portrait.lookAt", "three numbers")]
     public void A_wrong_level_file_is_refused_naming_the_file_the_field_and_the_reason(string find, string replace, string field, string reason)
     {
         Assert.Contains(find, Good, StringComparison.Ordinal);

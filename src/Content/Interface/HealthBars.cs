@@ -1,0 +1,31 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.UI;
+
+namespace Stackfire.Content.Interface;
+
+/// <summary>The health bar that floats over an enemy: a canvas of its own under the enemy, below the game's screens.</summary>
+public static class HealthBars
+{
+    private static readonly Vector2 Size = new(120, 18);
+
+    /// <summary>A bar under <paramref name="owner"/>, shown <paramref name="height"/> world units above it once it is hurt.</summary>
+    public static HealthBar Create(Transform owner, float height)
+    {
+        var root = new SceneObject("Health bar", owner);
+        root.AddComponent<Canvas>().SortOrder = -10;
+        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1920, 1080);
+        var fill = Ui.Bar("Health", root.Transform, Vector2.Zero, Size, Vector2.Zero, new Color(0.95f, 0.2f, 0.15f), new Color(1f, 0.5f, 0.25f));
+        var back = fill.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
+        back.Pivot = new Vector2(0.5f, 1f);
+        fill.Rect.Stretch(3);
+        var follower = root.AddComponent<ScreenFollower>();
+        follower._element = back;
+        follower._offset = new Vector3(0, height, 0);
+        follower._hideWhileFull = fill;
+        var bar = root.AddComponent<HealthBar>();
+        bar.progressBar = fill;
+        return bar;
+    }
+}
