@@ -65,6 +65,17 @@ public static class GameInterface
         return screen.SceneObject;
     }
 
+    /// <summary>A coloured band along a panel's top and bottom edges.</summary>
+    private static void Trim(Transform panel, Color color)
+    {
+        foreach (float edge in new[] { 0f, 1f })
+        {
+            var band = Ui.Element<UiImage>("Trim", panel, new Vector2(0.5f, edge), new Vector2(1000, 12), Vector2.Zero);
+            band.Color = color;
+            band.RaycastTarget = false;
+        }
+    }
+
     private static HudPlacement Placement(UiRect rect, float fontSize = 0f) => new(rect.AnchorMin, rect.Size, rect.Position, fontSize);
 
     private static SceneObject WinScreen(Transform canvas, UserInterfaceManager manager, out RichLabel nextLevel)
@@ -72,6 +83,7 @@ public static class GameInterface
         var screen = Ui.FullScreen("Win screen", canvas, Ui.Dim);
         var panel = Ui.Element<UiImage>("Panel", screen.Transform, new Vector2(0.5f), new Vector2(1000, 640), Vector2.Zero);
         panel.Color = Ui.Panel;
+        Trim(panel.Transform, Ui.Accent);
         Ui.Text<UiLabel>("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 130), new Vector2(0, 50), "VICTORY!", 110, bold: true).Color = Ui.Accent;
         var phrase = Ui.Text<RichLabel>("Phrase", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 185), "", 64);
         Ui.Text<UiLabel>("Up next", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 290), "UP NEXT", 34);
@@ -90,6 +102,7 @@ public static class GameInterface
         var screen = Ui.FullScreen("Lose screen", canvas, Ui.Dim);
         var panel = Ui.Element<UiImage>("Panel", screen.Transform, new Vector2(0.5f), new Vector2(1000, 520), Vector2.Zero);
         panel.Color = Ui.Panel;
+        Trim(panel.Transform, new Color(1f, 0.4f, 0.35f));
         Ui.Text<UiLabel>("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 130), new Vector2(0, 60), "BASE DESTROYED", 96, bold: true).Color = new Color(1f, 0.4f, 0.35f);
         Ui.Text<UiLabel>("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 70), new Vector2(0, 200), "Merge cannons to hit harder.", 46);
         var button = Ui.Button("Retry button", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -50), "TRY AGAIN", new Color(0.85f, 0.35f, 0.25f));

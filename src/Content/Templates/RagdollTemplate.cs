@@ -4,7 +4,7 @@ using Stackfire.Engine.Physics;
 
 namespace Stackfire.Content.Templates;
 
-/// <summary>A fallen enemy: the model's trunk, head, arms and legs as loose rigid bodies, thrown by the death explosion.</summary>
+/// <summary>A fallen enemy: the model's trunk, head, arms and legs as loose rigid bodies, thrown by the death explosion, shrinking away soon after.</summary>
 public static class RagdollTemplate
 {
     /// <summary>Every limb weighs the same, so the death blast throws them all about as far.</summary>
@@ -27,6 +27,7 @@ public static class RagdollTemplate
         ragdoll._bodies = [.. bodies];
         // Enough to knock the body apart without scattering its limbs across the board.
         ragdoll._explosionPower = 12f;
+        root.AddComponent<ShrinkAway>()._parts = [.. model.Renderers.Select(r => r.Transform)];
         return ragdoll;
     }
 }

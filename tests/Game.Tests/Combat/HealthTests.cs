@@ -77,7 +77,10 @@ public sealed class HealthTests
         var ragdolls = SceneObjectsNamed("Ragdoll");
         var ragdoll = Assert.Single(ragdolls);
         Assert.All(ragdoll.GetComponent<CharacterRagdoll>()!._bodies, b => Assert.True(b.Velocity.Length() > 1f));
-        board.Host.StepSeconds(9.1f);
+        // Shrunk out of sight after a few seconds, removed at nine.
+        board.Host.StepSeconds(4f);
+        Assert.All(ragdoll.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(Vector3.Zero, r.Transform.LocalScale));
+        board.Host.StepSeconds(5.1f);
         Assert.Empty(SceneObjectsNamed("Ragdoll"));
     }
 

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Content.Templates;
+
+/// <summary>Shrinks the given parts to nothing after a delay, so fallen bodies clear the board well before they are removed.</summary>
+public sealed class ShrinkAway : Component
+{
+    internal float _delay = 2.5f;
+    internal float _duration = 0.8f;
+    internal Transform[] _parts = [];
+    private float _age;
+
+    protected override void OnFrame()
+    {
+        _age += Time.DeltaTime;
+        float t = Math.Clamp((_age - _delay) / _duration, 0f, 1f);
+        if (t <= 0f)
+        {
+            return;
+        }
+        var scale = new Vector3(1f - t * t);
+        foreach (var part in _parts)
+        {
+            if (IsAlive(part))
+            {
+                part.LocalScale = scale;
+            }
+        }
+        if (t >= 1f)
+        {
+            Enabled = false;
+        }
+    }
+}
