@@ -3,10 +3,15 @@ using EngineMesh = Stackfire.Engine.Rendering.Mesh;
 
 namespace Stackfire.Desktop.Rendering;
 
-/// <summary>Uploads each engine mesh to the GPU once and keeps the copy on the mesh.</summary>
+/// <summary>
+/// Uploads each engine mesh to the GPU once and keeps the copy on the mesh. Levels build their
+/// templates afresh, so copies whose engine mesh has been collected are released by <see cref="ReleaseUnused"/>.
+/// </summary>
 internal sealed unsafe class MeshUploader : IDisposable
 {
-    private readonly List<Mesh> _uploaded = [];
+    private readonly List<(WeakReference<EngineMesh> Owner, Mesh Gpu)> _uploaded = [];
+
+    public int Count => _uploaded.Count;
 
     public Mesh Get(EngineMesh mesh)
     {
@@ -16,15 +21,28 @@ internal sealed unsafe class MeshUploader : IDisposable
         }
         var uploaded = Upload(mesh);
         mesh.BackendHandle = new GpuMesh(uploaded);
-        _uploaded.Add(uploaded);
+        _uploaded.Add((new WeakReference<EngineMesh>(mesh), uploaded));
         return uploaded;
+    }
+
+    /// <summary>Frees the GPU copies of meshes nothing uses any more.</summary>
+    public void ReleaseUnused()
+    {
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            if (!_uploaded[i].Owner.TryGetTarget(out _))
+            {
+                Raylib.UnloadMesh(_uploaded[i].Gpu);
+                _uploaded.RemoveAt(i);
+            }
+        }
     }
 
     public void Dispose()
     {
-        foreach (var m in _uploaded)
+        foreach (var (_, gpu) in _uploaded)
         {
-            Raylib.UnloadMesh(m);
+            Raylib.UnloadMesh(gpu);
         }
         _uploaded.Clear();
     }

@@ -25,7 +25,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _lightPositions = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
     private readonly float[] _lightRanges = new float[LitShader.MaxLights];
+    // Every few seconds, GPU copies of meshes and sprites that earlier scenes left behind are freed.
+    private const int ReleaseInterval = 300;
     private Raylib_cs.Material _material;
+    private int _framesSinceRelease;
 
     public SceneRenderer(EngineContext context)
     {
@@ -51,6 +54,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMeshes(world, camera!);
         }
         _ui.Draw(_context.GetSystem<UiWorld>());
+        if (++_framesSinceRelease >= ReleaseInterval)
+        {
+            _framesSinceRelease = 0;
+            _meshes.ReleaseUnused();
+            _textures.ReleaseUnused();
+        }
     }
 
     public void Dispose()

@@ -3,10 +3,15 @@ using Stackfire.Engine.Rendering;
 
 namespace Stackfire.Desktop.Rendering;
 
-/// <summary>Uploads each sprite's pixels once and keeps the texture on the sprite.</summary>
+/// <summary>
+/// Uploads each sprite's pixels once and keeps the texture on the sprite; textures whose sprite has
+/// been collected are released by <see cref="ReleaseUnused"/>.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly List<Texture2D> _owned = [];
+    private readonly List<(WeakReference<Sprite> Owner, Texture2D Gpu)> _owned = [];
+
+    public int Count => _owned.Count;
 
     public Texture2D Get(Sprite sprite)
     {
@@ -29,15 +34,28 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         sprite.BackendHandle = new GpuTexture(texture);
-        _owned.Add(texture);
+        _owned.Add((new WeakReference<Sprite>(sprite), texture));
         return texture;
+    }
+
+    /// <summary>Frees the textures of sprites nothing uses any more.</summary>
+    public void ReleaseUnused()
+    {
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            if (!_owned[i].Owner.TryGetTarget(out _))
+            {
+                Raylib.UnloadTexture(_owned[i].Gpu);
+                _owned.RemoveAt(i);
+            }
+        }
     }
 
     public void Dispose()
     {
-        foreach (var t in _owned)
+        foreach (var (_, gpu) in _owned)
         {
-            Raylib.UnloadTexture(t);
+            Raylib.UnloadTexture(gpu);
         }
         _owned.Clear();
     }
