@@ -13,8 +13,8 @@ public static class ShellTemplate
     public const float Accuracy = 96f;
     public const float BaseDamage = 25f;
 
-    /// <summary>Damage grows by half with each cannon level.</summary>
-    public static float DamageFor(int level) => BaseDamage * MathF.Pow(1.5f, level);
+    /// <summary>Damage triples with each cannon level, so a merge is stronger than the two cannons it took.</summary>
+    public static float DamageFor(int level) => BaseDamage * MathF.Pow(3f, level);
 
     /// <summary>Higher levels fire slightly bigger shells, so a strong stack reads from afar.</summary>
     public static float SizeFor(int level) => 1.1f + 0.07f * level;

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stackfire.Content;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.Scenes;
+
+namespace Stackfire.Game.Tests.Level;
+
+/// <summary>
+/// Plays levels with a simple player who taps to merge equal cannons whenever two idle poles show
+/// them and enough guns stay on the field, and with an idle player who only taps to start: the first
+/// levels must be winnable by merging, and the later levels must not be won by waiting.
+/// </summary>
+[Collection("Engine")]
+public sealed class LevelBalanceTests
+{
+    private const float FrameTime = 1f / 30f;
+    private const int MaxFrames = 30 * 60 * 4;
+    private const int MinCannonsToMerge = 5;
+
+    // What the last merging play-through did, for the failure message.
+    private static string _report = "";
+    private static int _moves;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_player_who_merges_wins_the_first_levels(int level) =>
+        Assert.True(Play(level, merge: true), $"level {level} was lost by a player who merges: {_report}");
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_player_who_only_waits_loses_the_later_levels(int level) =>
+        Assert.False(Play(level, merge: false), $"level {level} was won without a single move");
+
+    private static bool Play(int level, bool merge)
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), frameTime: FrameTime);
+        host.Context.Settings.SetInt("CurrentLevel", level);
+        host.LoadScene("Loading");
+        host.StepSeconds(1.5f);
+        Assert.Equal(level, SceneDirector.Current.Active.BuildIndex);
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        var game = GameManager.Instance!;
+        _moves = 0;
+        for (int frame = 0; frame < MaxFrames && !game.isGameFinished; frame += 10)
+        {
+            if (merge && TryFindMerge(out var from, out var to))
+            {
+                TapPole(host, from);
+                host.Step(12);
+                TapPole(host, to);
+                _moves++;
+            }
+            host.Step(10);
+        }
+        Assert.True(game.isGameFinished, $"level {level} did not end in {MaxFrames * FrameTime} s");
+        var levels = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<Cannon>()).Select(c => c.cannonLevel).OrderDescending();
+        _report = $"after {Stackfire.Engine.Core.Time.GameTime:0} s, wave {game.currentWave}, {_moves} moves, cannons {string.Join(",", levels)}";
+        return UserInterfaceManager.Instance!._winScreen!.ActiveSelf;
+    }
+
+    private static bool TryFindMerge(out CannonPole from, out CannonPole to)
+    {
+        var all = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<CannonPole>()).ToList();
+        var poles = all.Where(p => p.state == CannonPole.AnimationState.IDLE && p.cannons.Count > 0).ToList();
+        // Merging takes a gun off the field; keep enough of them to cover the roads.
+        if (all.Sum(p => p.cannons.Count) < MinCannonsToMerge)
+        {
+            (from, to) = (null!, null!);
+            return false;
+        }
+        foreach (var a in poles)
+        {
+            foreach (var b in poles)
+            {
+                if (a != b && a.cannons[^1].cannonLevel == b.cannons[^1].cannonLevel)
+                {
+                    (from, to) = (a, b);
+                    return true;
+                }
+            }
+        }
+        (from, to) = (null!, null!);
+        return false;
+    }
+
+    private static void TapPole(HeadlessHost host, CannonPole pole)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(pole.Transform.Position + new Vector3(0, 1f, 0));
+        host.Tap(new Vector2(screen.X, screen.Y));
+        host.Step(2);
+    }
+}
