@@ -16,7 +16,8 @@ public sealed class LevelBalanceTests
 {
     private const float FrameTime = 1f / 30f;
     private const int MaxFrames = 30 * 60 * 4;
-    private const int MinCannonsToMerge = 5;
+    private const int MinCannonsToMerge = 6;
+    private const float EnemyNearDistance = 14f;
 
     // What the last merging play-through did, for the failure message.
     private static string _report = "";
@@ -25,6 +26,9 @@ public sealed class LevelBalanceTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     public void A_player_who_merges_wins_the_first_levels(int level) =>
         Assert.True(Play(level, merge: true), $"level {level} was lost by a player who merges: {_report}");
 
@@ -65,28 +69,39 @@ public sealed class LevelBalanceTests
 
     private static bool TryFindMerge(out CannonPole from, out CannonPole to)
     {
+        (from, to) = (null!, null!);
         var all = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<CannonPole>()).ToList();
-        var poles = all.Where(p => p.state == CannonPole.AnimationState.IDLE && p.cannons.Count > 0).ToList();
-        // Merging takes a gun off the field; keep enough of them to cover the roads.
-        if (all.Sum(p => p.cannons.Count) < MinCannonsToMerge)
+        // A lifted gun does not fire, so lift only while no enemy is near the board.
+        if (EnemyNear(all))
         {
-            (from, to) = (null!, null!);
             return false;
         }
-        foreach (var a in poles)
+        int guns = all.Sum(p => p.cannons.Count);
+        var poles = all.Where(p => p.state == CannonPole.AnimationState.IDLE && p.cannons.Count > 0).ToList();
+        var pairs =
+            from a in poles
+            from b in poles
+            let level = a.cannons[^1].cannonLevel
+            where a != b && level == b.cannons[^1].cannonLevel && KeepsGunOnItsSide(all, a)
+            // Weakest guns always merge, as that makes room for reward guns; stronger ones only while enough guns stay.
+            where level == 0 || guns >= MinCannonsToMerge
+            // The lowest pair first, taken from the shorter stack, so strength grows evenly.
+            orderby level, a.cannons.Count, b.cannons.Count descending
+            select (a, b);
+        foreach (var pair in pairs)
         {
-            foreach (var b in poles)
-            {
-                if (a != b && a.cannons[^1].cannonLevel == b.cannons[^1].cannonLevel)
-                {
-                    (from, to) = (a, b);
-                    return true;
-                }
-            }
+            (from, to) = pair;
+            return true;
         }
-        (from, to) = (null!, null!);
         return false;
     }
+
+    private static bool EnemyNear(List<CannonPole> poles) =>
+        GameManager.Instance!._enemiesInWave.Any(e => e && poles.Any(p => Vector3.Distance(p.Transform.Position, e.Transform.Position) < EnemyNearDistance));
+
+    // Each road is guarded by the poles on its side of the board; a merge must leave one gun there.
+    private static bool KeepsGunOnItsSide(List<CannonPole> poles, CannonPole from) =>
+        poles.Where(p => p.Transform.Position.X < 0 == from.Transform.Position.X < 0).Sum(p => p.cannons.Count) > 1;
 
     private static void TapPole(HeadlessHost host, CannonPole pole)
     {
