@@ -14,7 +14,7 @@ public static class ShellTemplate
     public const float BaseDamage = 25f;
 
     /// <summary>Damage triples with each cannon level, so a merge is stronger than the two cannons it took.</summary>
-    public static float DamageFor(int level) => BaseDamage * MathF.Pow(3f, level);
+    public static float DamageFor(int level) => BaseDamage * MathF.Pow(4f, level);
 
     /// <summary>Higher levels fire slightly bigger shells, so a strong stack reads from afar.</summary>
     public static float SizeFor(int level) => 1.1f + 0.07f * level;

@@ -7,19 +7,19 @@ using Stackfire.Engine.Scenes;
 namespace Stackfire.Game.Tests.Level;
 
 /// <summary>
-/// Plays levels with a simple player who taps to merge equal cannons whenever two idle poles show
-/// them and enough guns stay on the field, and with an idle player who only taps to start: the first
-/// levels must be winnable by merging, and the later levels must not be won by waiting.
+/// Plays levels with a simple player who merges the weakest equal pair of cannons while no enemy is near,
+/// keeping enough guns on the field, and with an idle player who only taps to start: every level must be
+/// winnable by merging, and the later levels must not be won by waiting.
 /// </summary>
 [Collection("Engine")]
 public sealed class LevelBalanceTests
 {
     private const float FrameTime = 1f / 30f;
     private const int MaxFrames = 30 * 60 * 4;
-    private const int MinCannonsToMerge = 6;
+    private const int MinCannonsToMerge = 8;
     private const float EnemyNearDistance = 14f;
 
-    // What the last merging play-through did, for the failure message.
+    // What the last play-through did, for the failure message.
     private static string _report = "";
     private static int _moves;
 
@@ -29,7 +29,7 @@ public sealed class LevelBalanceTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void A_player_who_merges_wins_the_first_levels(int level) =>
+    public void A_player_who_merges_wins_every_level(int level) =>
         Assert.True(Play(level, merge: true), $"level {level} was lost by a player who merges: {_report}");
 
     [Theory]
@@ -37,7 +37,7 @@ public sealed class LevelBalanceTests
     [InlineData(4)]
     [InlineData(5)]
     public void A_player_who_only_waits_loses_the_later_levels(int level) =>
-        Assert.False(Play(level, merge: false), $"level {level} was won without a single move");
+        Assert.False(Play(level, merge: false), $"level {level} was won without a single move: {_report}");
 
     private static bool Play(int level, bool merge)
     {
@@ -63,7 +63,9 @@ public sealed class LevelBalanceTests
         }
         Assert.True(game.isGameFinished, $"level {level} did not end in {MaxFrames * FrameTime} s");
         var levels = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<Cannon>()).Select(c => c.cannonLevel).OrderDescending();
-        _report = $"after {Stackfire.Engine.Core.Time.GameTime:0} s, wave {game.currentWave}, {_moves} moves, cannons {string.Join(",", levels)}";
+        var playerBase = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<PlayerBaseHealth>()).Single();
+        _report = $"after {Stackfire.Engine.Core.Time.GameTime:0} s, wave {game.currentWave}, {_moves} moves, cannons {string.Join(",", levels)}, "
+            + $"base {playerBase.CurrentHealth:0}, enemies left {game._enemiesInWave.Count}";
         return UserInterfaceManager.Instance!._winScreen!.ActiveSelf;
     }
 
