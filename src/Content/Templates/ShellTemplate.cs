@@ -13,7 +13,7 @@ public static class ShellTemplate
     public const float Accuracy = 96f;
     public const float BaseDamage = 25f;
 
-    /// <summary>Damage triples with each cannon level, so a merge is stronger than the two cannons it took.</summary>
+    /// <summary>Damage quadruples with each cannon level, so a merge fires twice as hard as the two cannons it took.</summary>
     public static float DamageFor(int level) => BaseDamage * MathF.Pow(4f, level);
 
     /// <summary>Higher levels fire slightly bigger shells, so a strong stack reads from afar.</summary>
