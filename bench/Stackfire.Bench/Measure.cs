@@ -36,13 +36,13 @@ internal static class Measure
     }
 
     /// <summary>
-    /// Runs the action for at least <paramref name="calls"/> calls and half a second, then gives the
+    /// Runs the action for at least <paramref name="calls"/> calls and two seconds, then gives the
     /// runtime's background compiler time to finish, so the figures are of fully optimised code.
     /// </summary>
     private static void WarmUp(Action action, int calls)
     {
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < calls || clock.Elapsed < TimeSpan.FromSeconds(0.5); i++)
+        for (int i = 0; i < calls || clock.Elapsed < TimeSpan.FromSeconds(2); i++)
         {
             action();
         }

@@ -36,17 +36,42 @@ internal sealed class PhysicsBenchmark : IBenchmark
             body.Velocity = new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 4f;
         }
         var world = PhysicsWorld.Current;
+        var bodies = world.Bodies;
+        // Balls that leave the field bounce back in, so both broadphases see the same crowd however long they run.
+        void Step()
+        {
+            world.Step(Clock.FixedDeltaTime);
+            KeepInField(bodies);
+        }
 
         world.Broadphase = BroadphaseMode.SpatialHash;
-        double grid = Measure.Median(() => world.Step(Clock.FixedDeltaTime));
+        double grid = Measure.Median(Step);
         int gridPairs = world.LastPairCount;
-        double bytes = Measure.BytesPerCall(() => world.Step(Clock.FixedDeltaTime), calls: 500);
+        double bytes = Measure.BytesPerCall(Step, calls: 500);
         world.Broadphase = BroadphaseMode.AllPairs;
-        double allPairs = Measure.Median(() => world.Step(Clock.FixedDeltaTime));
+        double allPairs = Measure.Median(Step);
         int allPairsCount = world.LastPairCount;
 
         Console.WriteLine($"grid step {Measure.Ms(grid)} ({gridPairs} pairs), all-pairs step {Measure.Ms(allPairs)} ({allPairsCount} pairs), " +
             $"{allPairs / grid:0.0}x faster, allocated {bytes:0.0} bytes per grid step");
+    }
+
+    private static void KeepInField(IReadOnlyList<RigidBody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var p = body.Position;
+            var v = body.Velocity;
+            var turned = new Vector3(
+                MathF.Abs(p.X) > 25f && MathF.Sign(p.X) == MathF.Sign(v.X) ? -v.X : v.X,
+                (p.Y < 0f && v.Y < 0f) || (p.Y > 6f && v.Y > 0f) ? -v.Y : v.Y,
+                MathF.Abs(p.Z) > 25f && MathF.Sign(p.Z) == MathF.Sign(v.Z) ? -v.Z : v.Z);
+            if (turned != v)
+            {
+                body.Velocity = turned;
+            }
+        }
     }
 
     private static Vector3 Spot(Random random) =>
