@@ -28,16 +28,7 @@ public static class MeshShapes
                 b.Vertex(dir * radius + normal * tube, normal);
             }
         }
-        int stride = sides + 1;
-        for (int s = 0; s < segments; s++)
-        {
-            for (int t = 0; t < sides; t++)
-            {
-                int i = s * stride + t, j = i + stride;
-                b.Triangle(i, i + 1, j);
-                b.Triangle(i + 1, j + 1, j);
-            }
-        }
+        b.GridTriangles(segments, sides);
         return b.Build();
     }
 

@@ -23,6 +23,24 @@ public sealed class MeshBuilder(string name)
         _indices.Add(c);
     }
 
+    /// <summary>
+    /// Triangles for the vertices added so far laid out as <paramref name="rows"/> + 1 rows of
+    /// <paramref name="columns"/> + 1 vertices each (a sphere's rings, a torus's sections).
+    /// </summary>
+    public void GridTriangles(int rows, int columns)
+    {
+        int stride = columns + 1;
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                int a = r * stride + c, below = a + stride;
+                Triangle(a, a + 1, below);
+                Triangle(a + 1, below + 1, below);
+            }
+        }
+    }
+
     /// <summary>A quad a-b-c-d, counter-clockwise seen from the side <paramref name="normal"/> points to.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {

@@ -48,16 +48,7 @@ public static class Primitives
                 b.Vertex(n * radius + new Vector3(0, offset, 0), n);
             }
         }
-        int stride = segments + 1;
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * stride + s, c = a + stride;
-                b.Triangle(a, a + 1, c);
-                b.Triangle(a + 1, c + 1, c);
-            }
-        }
+        b.GridTriangles(rings, segments);
         return b.Build();
     }
 
@@ -110,16 +101,7 @@ public static class Primitives
                 b.Vertex(n * radius, n);
             }
         }
-        int stride = segments + 1;
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * stride + s, c = a + stride;
-                b.Triangle(a, a + 1, c);
-                b.Triangle(a + 1, c + 1, c);
-            }
-        }
+        b.GridTriangles(rings, segments);
         return b.Build();
     }
 
