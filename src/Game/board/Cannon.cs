@@ -45,10 +45,14 @@ public sealed class Cannon : Component
         animator.Play(animator.CurrentState(0).FullPathHash, 0, 0f);
     }
 
+    private MeshRenderer[]? _parts;
+
     /// <summary>The white light-up of strength <paramref name="t"/> on every part of the cannon, with its light.</summary>
     public void LightUpMaterial(float t)
     {
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
+        // The parts never change, and a merge lights them up every frame: look them up once.
+        _parts ??= [.. GetComponentsInChildren<MeshRenderer>()];
+        foreach (var renderer in _parts)
         {
             var material = renderer.Material;
             material.SetFloat("_EffectEnabled", 0f);
