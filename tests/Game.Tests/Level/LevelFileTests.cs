@@ -26,6 +26,7 @@ public sealed class LevelFileTests
     [InlineData("{ \"x\": 0, \"z\": 25 }", "{ \"x\": 40, \"z\": 25 }", "spawnPoints[0]", "outside the walkable area")]
     [InlineData("\"waveSpawnDelay\": 2,", "\"waveSpawnDelay\": \"soon\",", "waveSpawnDelay", "cannot be read")]
     [InlineData("\"waveSpawnDelay\": 2,", "\"waveDelay\": 2,", "waveDelay", "cannot be read")]
+    [InlineData("\"waveSpawnDelay\": 2,", "\"waveSpawnDelay\": -0.5,", "waveSpawnDelay", "must not be negative")]
     [InlineData("\"fieldOfView\": 44,", "\"fieldOfView\": 200,", "camera.fieldOfView", "between 10 and 120")]
     [InlineData("\"lookAt\": [0, 0, 8]", "\"lookAt\": [0, 8]", "camera.portrait.lookAt", "three numbers")]
     public void A_wrong_level_file_is_refused_naming_the_file_the_field_and_the_reason(string find, string replace, string field, string reason)
