@@ -1,5 +1,6 @@
 using Stackfire.Content;
 using Stackfire.Content.Sounds;
+using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Scenes;
@@ -23,6 +24,7 @@ internal static class Launcher
         }
 
         var catalog = GameScenes.CreateCatalog();
+        DemoScenes.AddTo(catalog);
         var context = new EngineContext(catalog, null, options.Seed);
         context.MakeCurrent();
         context.Log.AddSink(new ConsoleLogSink());
