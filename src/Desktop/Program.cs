@@ -1,5 +1,6 @@
 using Stackfire.Content;
 using Stackfire.Content.Sounds;
+using Stackfire.Demos;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
@@ -33,6 +34,7 @@ internal static class Program
         }
 
         var catalog = GameScenes.CreateCatalog();
+        DemoScenes.AddTo(catalog);
         var context = new EngineContext(catalog, null, options.Seed);
         context.MakeCurrent();
         context.Log.AddSink(new ConsoleLogSink());
