@@ -18,7 +18,7 @@ public sealed class StackFireTests
     {
         var board = BoardFixture.Create(0.5f, true, Array.Empty<int>());
         var pole = board.Poles[0];
-        var template = CannonTemplates.Create(level, ShellTemplate.Create(level, Color.White, null, null));
+        var template = CannonTemplates.Create(level, ShellTemplate.Create(level, Color.White));
         for (int i = 0; i < 6; i++)
         {
             pole.AddCannonOnTop(Cloning.Clone(template, pole.Transform), true, false);
