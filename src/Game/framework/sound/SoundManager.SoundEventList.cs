@@ -1,8 +1,10 @@
+using Stackfire.Engine.Core;
+
 namespace pavran;
 
 public sealed partial class SoundManager
 {
-    /// <summary>The variants of a sound family; a pick never repeats the one before.</summary>
+    /// <summary>The variants of a sound family; a pick never repeats the one before. Picks draw from the run's seeded random numbers.</summary>
     public sealed class SoundEventList
     {
         public SoundClipId[] sounds;
@@ -12,13 +14,13 @@ public sealed partial class SoundManager
         {
             this.sounds = sounds;
             // Starting from a random "last" pick makes even the first pick avoid one variant.
-            _last_random_picked = (int)Math.Floor(rng.NextDouble() * sounds.Length);
+            _last_random_picked = GameRandom.Range(0, sounds.Length);
         }
 
         public SoundClipId getAtRandom()
         {
             int n = sounds.Length;
-            int i = (int)Math.Floor(rng.NextDouble() * n);
+            int i = GameRandom.Range(0, n);
             if (i == _last_random_picked)
             {
                 i = (i + 1) % n;
