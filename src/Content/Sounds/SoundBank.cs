@@ -3,8 +3,8 @@ using Stackfire.Engine.Audio;
 namespace Stackfire.Content.Sounds;
 
 /// <summary>
-/// Every clip of the game, made by our own synthesis and named by its asset name: the 18 effects
-/// and the music. Built once, on first use, and shared.
+/// Every clip of the game, made by our own synthesis and named by its asset name: the interface effects,
+/// the combat sounds and the music. Built once, on first use, and shared.
 /// </summary>
 public static class SoundBank
 {
@@ -45,6 +45,17 @@ public static class SoundBank
         }
         clips.Add(Clip("popup", UiSounds.Popup()));
         clips.Add(Clip("marimba_note", Marimba.Note()));
+        for (int v = 1; v <= 3; v++)
+        {
+            clips.Add(Clip($"cannon_shot{v}", CombatSounds.Shot(v)));
+        }
+        clips.Add(Clip("shell_hit", CombatSounds.Hit()));
+        clips.Add(Clip("enemy_down", CombatSounds.EnemyDown()));
+        clips.Add(Clip("base_hit", CombatSounds.BaseHit()));
+        clips.Add(Clip("boss_arrival", CombatSounds.BossArrival()));
+        clips.Add(Clip("reward_landed", CombatSounds.RewardLanded()));
+        clips.Add(Clip("win_phrase", CombatSounds.WinPhrase()));
+        clips.Add(Clip("loss_phrase", CombatSounds.LossPhrase()));
         return [.. clips];
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using pavran;
 using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
@@ -108,6 +109,7 @@ public sealed class Cannon : Component
             shell.Transform.LocalRotation = Quaternion.Identity;
             shell.Transform.SetParent(null, worldPositionStays: true);
         }
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.CANNON_SHOT, 1);
         PlayShakeEffect();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using pavran;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
 using Stackfire.Engine.Physics;
@@ -51,6 +52,7 @@ public sealed class CannonManager : Component
     {
         var clone = Cloning.Clone(cannon, pole.Transform);
         pole.AddCannonOnTop(clone, true, true);
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.REWARD_LANDED, 1);
         if (IsAlive(_cannonSpawnParticles))
         {
             _cannonSpawnParticles.Transform.Position = clone.Transform.Position;

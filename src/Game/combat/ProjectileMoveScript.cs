@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using pavran;
 using Stackfire.Engine.Audio;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
@@ -63,6 +64,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         }
         collided = true;
         PlayOnce(hitSFX);
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.SHELL_HIT, 1);
         foreach (var trail in trails)
         {
             if (!IsAlive(trail))

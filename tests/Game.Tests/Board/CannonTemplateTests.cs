@@ -13,7 +13,7 @@ public sealed class CannonTemplateTests
     private static (BoardFixture Board, Cannon Cannon) RealCannon(int level)
     {
         var board = BoardFixture.Create(0.5f, true, Array.Empty<int>());
-        var template = CannonTemplates.Create(level, ShellTemplate.Create(level, Color.White, null, null));
+        var template = CannonTemplates.Create(level, ShellTemplate.Create(level, Color.White));
         board.Manager.AddCannonToPole(template, board.Poles[0]);
         board.Host.Step();
         return (board, board.Poles[0].GetTopCannon()!);

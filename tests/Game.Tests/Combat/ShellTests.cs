@@ -20,7 +20,7 @@ public sealed class ShellTests
 
     private static ProjectileMoveScript Fire(float accuracy = 100f)
     {
-        var template = ShellTemplate.Create(0, Color.White, null, null);
+        var template = ShellTemplate.Create(0, Color.White);
         template.GetComponent<ProjectileMoveScript>()!.accuracy = accuracy;
         // Facing +Z: forward is -Z, so turn half a circle.
         return Cloning.Clone(template, new Vector3(0, 1, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)).GetComponent<ProjectileMoveScript>()!;

@@ -1,7 +1,7 @@
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Blends its mesh to white and back, lighting a point light with it, as a cannon lights up before a merge.</summary>
 public sealed class WhiteFlash : Component

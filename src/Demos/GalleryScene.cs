@@ -5,7 +5,7 @@ using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>
 /// Every presentation facility at once: a mesh blending to white with its light, a particle burst, a wobbling

@@ -7,7 +7,7 @@ using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>
 /// The popups and widgets at work: the popup queue by priority, the confirm and info popups, touch buttons with

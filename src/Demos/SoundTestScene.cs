@@ -5,7 +5,7 @@ using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>A scene for hearing the sound bank: every sound in turn, pitch steps, a scheduled sound and the music with its fade.</summary>
 public static class SoundTestScene

@@ -4,7 +4,7 @@ using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>
 /// The game's models side by side: every cannon level on its pole and a stack with a lifted cannon, the enemies

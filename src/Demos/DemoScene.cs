@@ -4,7 +4,7 @@ using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>A small lit scene to see that the window draws: ground, a few shapes, one moving, a title.</summary>
 public static class DemoScene
