@@ -381,6 +381,9 @@ public sealed partial class SoundManager : Component
         SceneObject.Name = "--AUDIO-MANAGER--";
     }
 
+    /// <summary>The asset name of the clip (or family) <paramref name="id"/>: the name a waveform must carry to be found.</summary>
+    public static string AssetName(SoundClipId id) => Array.Find(AssetNames, entry => entry.Id == id).Name;
+
     private static bool IsFamily(SoundClipId id) => id is SoundClipId.SOUND_BUTTON_OUT or SoundClipId.SOUND_BUTTON_OVER
         or SoundClipId.BUTTON_CLICK or SoundClipId.BUTTON_DOWN or SoundClipId.UI_SCROLL or SoundClipId.CANNON_SHOT;
 
