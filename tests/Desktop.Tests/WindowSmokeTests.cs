@@ -104,15 +104,11 @@ public sealed class WindowSmokeTests
     {
         InTemporaryFolder(folder =>
         {
-            // The app's own files without its levels folder.
+            // The app's files without its folders, so without its levels.
             var app = Directory.CreateDirectory(Path.Combine(folder, "app")).FullName;
             foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
             {
-                string name = Path.GetFileName(file);
-                if (name.StartsWith("stackfire.", StringComparison.Ordinal) || name.StartsWith("Stackfire.", StringComparison.Ordinal) || name == "Raylib-cs.dll")
-                {
-                    File.Copy(file, Path.Combine(app, name));
-                }
+                File.Copy(file, Path.Combine(app, Path.GetFileName(file)));
             }
             var (code, output) = Run(folder, "dotnet", [Path.Combine(app, "stackfire.dll"), "--headless", "--frames", "60", "--settings", Path.Combine(folder, "settings.json")]);
             Assert.Equal(1, code);
