@@ -1,26 +1,28 @@
+using System.Diagnostics;
 using System.Globalization;
 using Stackfire.Engine.Core;
 
 namespace Pavran.Utils;
 
-/// <summary>A wall-clock profile timer that writes to the engine log; its start belongs to the run.</summary>
+/// <summary>A real-time profile timer that writes to the engine log; its start belongs to the run.</summary>
 public static partial class GameUtils
 {
-    private static readonly RunStatic<DateTime> _profileTime = new();
+    // A stopwatch timestamp; 0 until the run first starts or catches.
+    private static readonly RunStatic<long> _profileTime = new();
 
     public static void startProfileTimer()
     {
-        _profileTime.Value = DateTime.Now;
+        _profileTime.Value = Stopwatch.GetTimestamp();
         Log.Info("<color=purple>PROFILE TIME</color> <b>starts!</b>");
     }
 
     /// <summary>Logs the milliseconds since the last start or catch (or since the run's first catch), then measures from now.</summary>
     public static void catchProfileTime(string description)
     {
-        var now = DateTime.Now;
-        var since = _profileTime.Value == default ? now : _profileTime.Value;
-        double milliseconds = (now - since).TotalMilliseconds;
+        long now = Stopwatch.GetTimestamp();
+        long since = _profileTime.Value == 0 ? now : _profileTime.Value;
+        double milliseconds = Stopwatch.GetElapsedTime(since, now).TotalMilliseconds;
         Log.Info(string.Format(CultureInfo.CurrentCulture, "<color=purple>PROFILE TIME</color> (<b>{0} ms</b>) {1}", milliseconds, description));
-        _profileTime.Value = DateTime.Now;
+        _profileTime.Value = Stopwatch.GetTimestamp();
     }
 }
