@@ -16,6 +16,7 @@ internal sealed record CommandLine
           --size WxH           open the window at this size in pixels (1280x720 unless given)
           --settings FILE      keep settings in FILE instead of the user's configuration folder
           --seed N             seed the random numbers
+          --levels DIR         play the level files of DIR (in file-name order) instead of the built-in ones
           --export-sounds DIR  write every sound clip as a 16-bit WAV file into DIR, then exit
           --help               show this text
         """;
@@ -33,6 +34,9 @@ internal sealed record CommandLine
     public int? Seed { get; init; }
 
     public string? ExportSounds { get; init; }
+
+    /// <summary>A designer's folder of level files, played instead of the built-in levels.</summary>
+    public string? Levels { get; init; }
 
     public bool Help { get; init; }
 
@@ -63,7 +67,7 @@ internal sealed record CommandLine
                 case "--headless":
                     result = result with { Headless = true };
                     break;
-                case "--scene" or "--screenshot" or "--settings" or "--export-sounds" or "--frames" or "--seed" or "--size":
+                case "--scene" or "--screenshot" or "--settings" or "--export-sounds" or "--levels" or "--frames" or "--seed" or "--size":
                     string? value = Value();
                     if (value is null)
                     {
@@ -76,6 +80,7 @@ internal sealed record CommandLine
                         case "--screenshot": result = result with { Screenshot = value }; break;
                         case "--settings": result = result with { Settings = value }; break;
                         case "--export-sounds": result = result with { ExportSounds = value }; break;
+                        case "--levels": result = result with { Levels = value }; break;
                         case "--size":
                             if (ParseSize(value) is not (int, int) size)
                             {

@@ -1,4 +1,5 @@
 using Stackfire.Content;
+using Stackfire.Content.Scenes;
 using Stackfire.Content.Sounds;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Scenes;
@@ -26,13 +27,19 @@ internal static class Program
         {
             return ExportSounds(options.ExportSounds);
         }
+        var levels = LevelSet.Load(options.Levels);
+        if (!levels.IsPlayable)
+        {
+            ReportRefused(levels);
+            return 1;
+        }
         if (!options.Headless && !DisplayAvailable())
         {
             Console.Error.WriteLine("stackfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run under a virtual screen with 'xvfb-run -a stackfire' or use --headless.");
             return 2;
         }
 
-        var catalog = GameScenes.CreateCatalog();
+        var catalog = GameScenes.CreateCatalog(levels);
         var context = new EngineContext(catalog, null, options.Seed);
         context.MakeCurrent();
         context.Log.AddSink(new ConsoleLogSink());
@@ -67,6 +74,16 @@ internal static class Program
             Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
+    private static void ReportRefused(LevelSet levels)
+    {
+        foreach (var problem in levels.Problems)
+        {
+            Console.Error.WriteLine($"stackfire: level file refused: {problem}");
+        }
+        Console.Error.WriteLine("stackfire: nothing was started; fix the level files above.");
     }
 
     private static bool DisplayAvailable() =>

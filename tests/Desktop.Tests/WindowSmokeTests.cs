@@ -70,4 +70,27 @@ public sealed class WindowSmokeTests
         Assert.True(code == 0, output);
         File.Delete(settings);
     }
+
+    [Fact]
+    public void A_refused_level_in_the_levels_folder_stops_the_start_with_every_problem_and_status_1()
+    {
+        var folder = Directory.CreateTempSubdirectory("stackfire-levels").FullName;
+        try
+        {
+            string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
+            File.WriteAllText(Path.Combine(folder, "01-good.json"), good);
+            File.WriteAllText(Path.Combine(folder, "02-bad.json"), good.Replace("\"stack\": [0]", "\"stack\": null", StringComparison.Ordinal));
+            var (code, output) = Run("dotnet", [Executable, "--headless", "--frames", "20", "--levels", folder, "--settings", Path.Combine(folder, "settings")]);
+            Assert.True(code == 1, output);
+            string bad = Path.Combine(folder, "02-bad.json");
+            Assert.Contains($"stackfire: level file refused: {bad}: poles[0].stack: is null", output, StringComparison.Ordinal);
+            Assert.Contains($"{bad}: poles[4].stack: is null", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(folder, "settings")));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
