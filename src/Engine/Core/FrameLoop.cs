@@ -67,11 +67,17 @@ public sealed class FrameLoop
 
     internal void AddSystem(EngineSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        int rank = SystemOrder.RankOf(system.GetType());
+        int at = _systems.Count;
+        while (at > 0 && SystemOrder.RankOf(_systems[at - 1].GetType()) > rank)
+        {
+            at--;
+        }
+        _systems.Insert(at, system);
     }
 
-    internal IReadOnlyList<EngineSystem> Systems => _systems;
+    /// <summary>The engine systems in the order they run within each phase.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     internal void Register(Component c)
     {

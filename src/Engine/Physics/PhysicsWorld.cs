@@ -10,9 +10,6 @@ namespace Stackfire.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
-    /// <summary>A body that moves farther than this in one step was placed, not moved: its way is not swept.</summary>
-    private const float MaxSweepDistance = 10f;
-    private const float SweepPenetration = 0.01f;
     /// <summary>How far apart a contact that has begun may drift before it counts as ended.</summary>
     private const float ContactMargin = 0.02f;
     private const float SleepLinearSpeedSquared = 0.01f;
@@ -24,19 +21,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly SpatialHash _hash = new();
     private readonly ContactSolver _solver = new();
     private readonly List<BroadPair> _pairs = [];
-    private readonly Dictionary<ulong, PairState> _pairIndex = [];
-    private readonly List<PairState> _pairList = [];
-    private readonly Stack<PairState> _pairPool = new();
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<Component> _listeners = [];
-    private ColliderShape[] _shapes = new ColliderShape[64];
-    private Aabb[] _bounds = new Aabb[64];
-    private bool[] _active = new bool[64];
-    private bool[] _awake = new bool[64];
-    private Vector3[] _sweeps = new Vector3[64];
-    private ContactData[] _contacts = new ContactData[256];
-    private int _contactCount;
-    private int _step;
+    private readonly ContactReporter _reporter = new();
+    private readonly StepShapes _step = new();
     private int _nextId;
 
     /// <summary>The physics of the running host.</summary>
@@ -64,79 +50,28 @@ public sealed class PhysicsWorld : EngineSystem
 
     public override void FixedStep() => Step(Clock.FixedDeltaTime);
 
-    /// <summary>The nearest collider on <paramref name="layerMask"/> that <paramref name="ray"/> meets within <paramref name="maxDistance"/>; triggers count.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerTable.Everything)
-    {
-        hit = default;
-        bool found = false;
-        var direction = Vector3.Normalize(ray.Direction);
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if ((layerMask & (1 << c.Layer)) == 0)
-            {
-                continue;
-            }
-            var shape = c.ComputeShape();
-            float limit = found ? hit.Distance : maxDistance;
-            if (!shape.Bounds().IntersectsRay(ray.Origin, direction, limit))
-            {
-                continue;
-            }
-            if (ShapeCasts.Cast(shape, ray.Origin, direction, limit, 0f, out float distance, out var normal))
-            {
-                hit = new RaycastHit(c, ray.Origin + direction * distance, normal, distance);
-                found = true;
-            }
-        }
-        return found;
-    }
-
-    /// <summary>Fills <paramref name="results"/> with every hit along the ray, nearest first; returns how many.</summary>
-    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerTable.Everything)
-    {
-        results.Clear();
-        var direction = Vector3.Normalize(ray.Direction);
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if ((layerMask & (1 << c.Layer)) == 0)
-            {
-                continue;
-            }
-            var shape = c.ComputeShape();
-            if (shape.Bounds().IntersectsRay(ray.Origin, direction, maxDistance) &&
-                ShapeCasts.Cast(shape, ray.Origin, direction, maxDistance, 0f, out float distance, out var normal))
-            {
-                results.Add(new RaycastHit(c, ray.Origin + direction * distance, normal, distance));
-            }
-        }
-        results.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
-        return results.Count;
-    }
-
     /// <summary>Advances the world by one physics step of <paramref name="dt"/> seconds; the frame loop does this every fixed step.</summary>
     public void Step(float dt)
     {
-        _step++;
+        _reporter.BeginStep();
         _solver.Begin();
         Integrate(dt);
         PlaceShapes();
         _pairs.Clear();
         if (Broadphase == BroadphaseMode.SpatialHash)
         {
-            _hash.FindPairs(_bounds, _active, _colliders.Count, _pairs);
+            _hash.FindPairs(_step.Bounds, _step.Active, _colliders.Count, _pairs);
         }
         else
         {
             AllPairs();
         }
-        Sweep();
+        ContinuousSweep.Run(_pairs, _step, _colliders, _bodies);
         TestPairs();
         _solver.Solve();
         Settle(dt);
-        EndContacts();
-        Dispatch();
+        _reporter.EndUntouched();
+        _reporter.Dispatch();
     }
 
     internal void Register(Collider c)
@@ -199,9 +134,6 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private static ulong PairKey(Collider a, Collider b) =>
-        a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
-
     private static bool IsAwakeDynamic(RigidBody? body) => body is not null && body.IsDynamic && !body.IsSleeping;
 
     private static void Attach(Collider c)
@@ -234,33 +166,27 @@ public sealed class PhysicsWorld : EngineSystem
     private void PlaceShapes()
     {
         int count = _colliders.Count;
-        if (_shapes.Length < count)
-        {
-            int size = Math.Max(count, _shapes.Length * 2);
-            Array.Resize(ref _shapes, size);
-            Array.Resize(ref _bounds, size);
-            Array.Resize(ref _active, size);
-            Array.Resize(ref _awake, size);
-            Array.Resize(ref _sweeps, size);
-        }
+        _step.EnsureCapacity(count);
+        var shapes = _step.Shapes;
+        var bounds = _step.Bounds;
         for (int i = 0; i < count; i++)
         {
             var c = _colliders[i];
             var body = c.Body;
             c.HasActivator = body is null && c.FindActivator();
-            _shapes[i] = c.ComputeShape();
-            _bounds[i] = _shapes[i].Bounds();
-            _active[i] = body is not null || c.HasActivator;
-            _awake[i] = c.HasActivator || (body is not null && (!body.IsDynamic || !body.IsSleeping));
-            _sweeps[i] = Vector3.Zero;
+            shapes[i] = c.ComputeShape();
+            bounds[i] = shapes[i].Bounds();
+            _step.Active[i] = body is not null || c.HasActivator;
+            _step.Awake[i] = c.HasActivator || (body is not null && (!body.IsDynamic || !body.IsSleeping));
+            _step.Sweeps[i] = Vector3.Zero;
             if (body is not null && !body.IsSleeping)
             {
                 var moved = body.Transform.Position - body.StepStartPosition;
                 float distance = moved.Length();
-                if (distance > _shapes[i].InnerRadius * 0.5f && distance < MaxSweepDistance)
+                if (distance > shapes[i].InnerRadius * 0.5f && distance < ContinuousSweep.MaxDistance)
                 {
-                    _sweeps[i] = moved;
-                    _bounds[i] = Aabb.Union(_bounds[i], _bounds[i].Translated(-moved));
+                    _step.Sweeps[i] = moved;
+                    bounds[i] = Aabb.Union(bounds[i], bounds[i].Translated(-moved));
                 }
             }
         }
@@ -269,11 +195,13 @@ public sealed class PhysicsWorld : EngineSystem
     private void AllPairs()
     {
         int count = _colliders.Count;
+        var active = _step.Active;
+        var bounds = _step.Bounds;
         for (int a = 0; a < count; a++)
         {
             for (int b = a + 1; b < count; b++)
             {
-                if ((_active[a] || _active[b]) && _bounds[a].Overlaps(_bounds[b]))
+                if ((active[a] || active[b]) && bounds[a].Overlaps(bounds[b]))
                 {
                     _pairs.Add(new BroadPair(a, b));
                 }
@@ -281,92 +209,8 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>
-    /// Sweeps the fast colliders' inner balls along their way this step: a solid hit brings a dynamic body back to
-    /// where it first touched; a trigger passed through counts as entered.
-    /// </summary>
-    private void Sweep()
-    {
-        bool anyImpact = false;
-        for (int p = 0; p < _pairs.Count; p++)
-        {
-            var pair = _pairs[p];
-            var sweepA = _sweeps[pair.A];
-            var sweepB = _sweeps[pair.B];
-            if (sweepA == Vector3.Zero && sweepB == Vector3.Zero)
-            {
-                continue;
-            }
-            Collider a = _colliders[pair.A], b = _colliders[pair.B];
-            if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
-            {
-                continue;
-            }
-            // Move the faster side relative to the other.
-            bool aMoves = sweepA.LengthSquared() >= sweepB.LengthSquared();
-            int mover = aMoves ? pair.A : pair.B, still = aMoves ? pair.B : pair.A;
-            var relative = aMoves ? sweepA - sweepB : sweepB - sweepA;
-            float distance = relative.Length();
-            if (distance < 1e-6f)
-            {
-                continue;
-            }
-            ref readonly var moving = ref _shapes[mover];
-            var start = moving.Center - relative;
-            if (!ShapeCasts.Cast(_shapes[still], start, relative / distance, distance, moving.InnerRadius, out float hitDistance, out _))
-            {
-                continue;
-            }
-            if (a.IsTrigger || b.IsTrigger)
-            {
-                pair.Swept = true;
-                _pairs[p] = pair;
-                continue;
-            }
-            float fraction = MathF.Min(1f, (hitDistance + SweepPenetration) / distance);
-            anyImpact |= LimitMotion(a.Body, fraction);
-            anyImpact |= LimitMotion(b.Body, fraction);
-        }
-        if (!anyImpact)
-        {
-            return;
-        }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (body.TimeOfImpact < 1f)
-            {
-                body.Transform.Position = Vector3.Lerp(body.StepStartPosition, body.Transform.Position, body.TimeOfImpact);
-            }
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var body = _colliders[i].Body;
-            if (body is not null && body.TimeOfImpact < 1f)
-            {
-                _shapes[i] = _colliders[i].ComputeShape();
-                _bounds[i] = _shapes[i].Bounds();
-            }
-        }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i].TimeOfImpact = 1f;
-        }
-    }
-
-    private static bool LimitMotion(RigidBody? body, float fraction)
-    {
-        if (body is null || !body.IsDynamic || fraction >= body.TimeOfImpact)
-        {
-            return false;
-        }
-        body.TimeOfImpact = fraction;
-        return true;
-    }
-
     private void TestPairs()
     {
-        _contactCount = 0;
         var manifold = new Manifold();
         for (int p = 0; p < _pairs.Count; p++)
         {
@@ -383,44 +227,30 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 continue;
             }
-            if (!_awake[pair.A] && !_awake[pair.B])
+            if (!_step.Awake[pair.A] && !_step.Awake[pair.B])
             {
-                // Nothing here moved: a resting contact carries on unchanged.
-                if (_pairIndex.TryGetValue(PairKey(a, b), out var resting))
-                {
-                    resting.LastStep = _step;
-                }
+                _reporter.KeepResting(a, b);
                 continue;
             }
-            _pairIndex.TryGetValue(PairKey(a, b), out var known);
+            var known = _reporter.Find(a, b);
             float margin = known is null ? 0f : ContactMargin;
-            bool touching = _bounds[pair.A].Overlaps(_bounds[pair.B]) && ContactTests.Test(_shapes[pair.A], _shapes[pair.B], margin, ref manifold);
-            if (!touching)
-            {
-                if (trigger && pair.Swept)
-                {
-                    Touch(known, a, b, true, 0, 0);
-                }
-                continue;
-            }
+            bool touching = _step.Bounds[pair.A].Overlaps(_step.Bounds[pair.B]) && ContactTests.Test(_step.Shapes[pair.A], _step.Shapes[pair.B], margin, ref manifold);
             if (trigger)
             {
-                Touch(known, a, b, true, 0, 0);
+                if (touching || pair.Swept)
+                {
+                    _reporter.Touch(known, a, b, true, default);
+                }
+                continue;
+            }
+            if (!touching)
+            {
                 continue;
             }
             WakeIfPushed(ba, bb, b.HasActivator);
             WakeIfPushed(bb, ba, a.HasActivator);
-            int start = _contactCount;
-            for (int i = 0; i < manifold.Count; i++)
-            {
-                if (_contactCount == _contacts.Length)
-                {
-                    Array.Resize(ref _contacts, _contactCount * 2);
-                }
-                _contacts[_contactCount++] = manifold[i];
-            }
             _solver.Add(IsAwakeDynamic(ba) ? ba : null, IsAwakeDynamic(bb) ? bb : null, manifold, (a.Friction + b.Friction) * 0.5f, MathF.Max(a.Bounciness, b.Bounciness));
-            Touch(known, a, b, false, start, manifold.Count);
+            _reporter.Touch(known, a, b, false, manifold);
         }
     }
 
@@ -443,26 +273,6 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private void Touch(PairState? known, Collider a, Collider b, bool trigger, int contactStart, int contactCount)
-    {
-        if (known is not null)
-        {
-            known.LastStep = _step;
-            return;
-        }
-        var state = _pairPool.Count > 0 ? _pairPool.Pop() : new PairState();
-        state.A = a;
-        state.B = b;
-        state.Trigger = trigger;
-        state.LastStep = _step;
-        state.ListIndex = _pairList.Count;
-        _pairIndex.Add(PairKey(a, b), state);
-        _pairList.Add(state);
-        var va = a.Body is null ? Vector3.Zero : a.Body.Velocity;
-        var vb = b.Body is null ? Vector3.Zero : b.Body.Velocity;
-        _events.Add(new ContactEvent(a, b, trigger, true, contactStart, contactCount, va - vb));
-    }
-
     private void Settle(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -479,140 +289,5 @@ public sealed class PhysicsWorld : EngineSystem
             }
             body.StepStartPosition = body.Transform.Position;
         }
-    }
-
-    /// <summary>Every remembered contact not touched in this step has ended.</summary>
-    private void EndContacts()
-    {
-        for (int i = _pairList.Count - 1; i >= 0; i--)
-        {
-            var state = _pairList[i];
-            if (state.LastStep == _step)
-            {
-                continue;
-            }
-            _events.Add(new ContactEvent(state.A, state.B, state.Trigger, false, 0, 0, Vector3.Zero));
-            WakeAlive(state.A.Body);
-            WakeAlive(state.B.Body);
-            _pairIndex.Remove(PairKey(state.A, state.B));
-            int last = _pairList.Count - 1;
-            _pairList[i] = _pairList[last];
-            _pairList[i].ListIndex = i;
-            _pairList.RemoveAt(last);
-            state.A = null!;
-            state.B = null!;
-            _pairPool.Push(state);
-        }
-    }
-
-    private static void WakeAlive(RigidBody? body)
-    {
-        if (EngineObject.IsAlive(body))
-        {
-            body.WakeUp();
-        }
-    }
-
-    private void Dispatch()
-    {
-        for (int i = 0; i < _events.Count; i++)
-        {
-            var e = _events[i];
-            Notify(e.A, e.B, e, flip: false);
-            Notify(e.B, e.A, e, flip: true);
-        }
-        _events.Clear();
-    }
-
-    /// <summary>Tells the listeners on <paramref name="self"/>'s object (and its body's object) about the contact with <paramref name="other"/>.</summary>
-    private void Notify(Collider self, Collider other, in ContactEvent e, bool flip)
-    {
-        if (!self.IsActiveAndEnabled && e.Enter)
-        {
-            return;
-        }
-        if (self.IsDestroyed || self.SceneObject.IsDestroyed)
-        {
-            return;
-        }
-        _listeners.Clear();
-        Gather(self.SceneObject);
-        var body = self.Body;
-        if (body is not null && !ReferenceEquals(body.SceneObject, self.SceneObject))
-        {
-            Gather(body.SceneObject);
-        }
-        if (_listeners.Count == 0)
-        {
-            return;
-        }
-        Collision? collision = null;
-        for (int i = 0; i < _listeners.Count; i++)
-        {
-            var listener = _listeners[i];
-            if (!listener.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                if (e.Trigger)
-                {
-                    if (listener is ITriggerListener t)
-                    {
-                        if (e.Enter)
-                        {
-                            t.OnTriggerEnter(other);
-                        }
-                        else
-                        {
-                            t.OnTriggerExit(other);
-                        }
-                    }
-                }
-                else if (listener is ICollisionListener c)
-                {
-                    collision ??= MakeCollision(self, other, e, flip);
-                    if (e.Enter)
-                    {
-                        c.OnCollisionEnter(collision);
-                    }
-                    else
-                    {
-                        c.OnCollisionExit(collision);
-                    }
-                }
-            }
-            catch (Exception exception)
-            {
-                EngineContext.Current.Log.Exception(exception);
-            }
-        }
-        _listeners.Clear();
-    }
-
-    private void Gather(SceneObject obj)
-    {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ICollisionListener or ITriggerListener)
-            {
-                _listeners.Add(components[i]);
-            }
-        }
-    }
-
-    private Collision MakeCollision(Collider self, Collider other, in ContactEvent e, bool flip)
-    {
-        var points = new ContactPoint[e.ContactCount];
-        // Stored normals point from A to B; the receiver gets the one pointing at itself.
-        float towardsSelf = flip ? 1f : -1f;
-        for (int i = 0; i < points.Length; i++)
-        {
-            var c = _contacts[e.ContactStart + i];
-            points[i] = new ContactPoint(c.Point, c.Normal * towardsSelf, -c.Depth);
-        }
-        return new Collision(self, other, points, flip ? -e.RelativeVelocity : e.RelativeVelocity);
     }
 }

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Stackfire.Engine.Physics;
+
+/// <summary>Every collider's placed shape for one step, by collider slot, with what the broadphase and the sweep need.</summary>
+internal sealed class StepShapes
+{
+    public ColliderShape[] Shapes = new ColliderShape[64];
+    public Aabb[] Bounds = new Aabb[64];
+    /// <summary>Has a body or an activator: a pair needs at least one such side.</summary>
+    public bool[] Active = new bool[64];
+    public bool[] Awake = new bool[64];
+    /// <summary>The way a fast body came this step; zero for the others.</summary>
+    public Vector3[] Sweeps = new Vector3[64];
+
+    public void EnsureCapacity(int count)
+    {
+        if (Shapes.Length >= count)
+        {
+            return;
+        }
+        int size = Math.Max(count, Shapes.Length * 2);
+        Array.Resize(ref Shapes, size);
+        Array.Resize(ref Bounds, size);
+        Array.Resize(ref Active, size);
+        Array.Resize(ref Awake, size);
+        Array.Resize(ref Sweeps, size);
+    }
+}
