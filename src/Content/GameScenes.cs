@@ -1,11 +1,10 @@
-using Stackfire.Content.Demos;
 using Stackfire.Content.Scenes;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Scenes;
 
 namespace Stackfire.Content;
 
-/// <summary>The scenes of the game: the build list (the loader scene, then one scene per level file) and the extra scenes opened by name.</summary>
+/// <summary>The scenes of the game: the build list (the loader scene, then one scene per level file).</summary>
 public static class GameScenes
 {
     public static SceneCatalog CreateCatalog() => CreateCatalog(LevelFileReader.DefaultFolder, Console.Error);
@@ -38,12 +37,6 @@ public static class GameScenes
         {
             catalog.AddToBuild(LevelScene.Definition(name, file));
         }
-        catalog.AddExtra(DemoScene.Definition);
-        catalog.AddExtra(GalleryScene.Definition);
-        catalog.AddExtra(SoundTestScene.Definition);
-        catalog.AddExtra(PhysicsDemoScene.Definition);
-        catalog.AddExtra(ModelsScene.Definition);
-        catalog.AddExtra(PopupsScene.Definition);
         return catalog;
     }
 }

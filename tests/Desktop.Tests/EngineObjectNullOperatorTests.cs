@@ -10,7 +10,7 @@ namespace Stackfire.Desktop.Tests;
 /// </summary>
 public sealed class EngineObjectNullOperatorTests
 {
-    public static IEnumerable<object[]> Projects() => [["src/Engine"], ["src/Game"], ["src/Content"], ["src/Desktop"]];
+    public static IEnumerable<object[]> Projects() => [["src/Engine"], ["src/Game"], ["src/Content"], ["src/Demos"], ["src/Desktop"]];
 
     [Theory]
     [MemberData(nameof(Projects))]
@@ -28,6 +28,7 @@ public sealed class EngineObjectNullOperatorTests
             "Engine" => "Stackfire.Engine",
             "Game" => "Stackfire.Game",
             "Content" => "Stackfire.Content",
+            "Demos" => "Stackfire.Demos",
             _ => "stackfire",
         };
         var compilation = CSharpCompilation.Create(ownAssembly, trees, References(ownAssembly),

@@ -9,12 +9,14 @@ internal static class Marimba
     /// <summary>The note's pitch: C5.</summary>
     public const double Fundamental = 523.25;
 
-    public static float[] Note()
+    public static float[] Note() => Note(Fundamental, 1.4);
+
+    /// <summary>A note of <paramref name="frequency"/> hertz lasting <paramref name="seconds"/>.</summary>
+    public static float[] Note(double frequency, double seconds)
     {
-        const double seconds = 1.4;
         var note = Synth.Render(seconds, t =>
         {
-            double w = 2 * Math.PI * Fundamental * t;
+            double w = 2 * Math.PI * frequency * t;
             return Synth.Strike(t, 0.002, 0.42) * Math.Sin(w)
                 + 0.38 * Synth.Strike(t, 0.001, 0.07) * Math.Sin(4 * w)
                 + 0.12 * Synth.Strike(t, 0.001, 0.025) * Math.Sin(9.92 * w);

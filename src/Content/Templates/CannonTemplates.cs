@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stackfire.Content.Models;
-using Stackfire.Content.Sounds;
 using Stackfire.Engine.Core;
 
 namespace Stackfire.Content.Templates;
@@ -22,12 +21,10 @@ public static class CannonTemplates
 
     public static List<Cannon> CreateAll()
     {
-        var shot = ShellSounds.Shot();
-        var hit = ShellSounds.Hit();
         var cannons = new List<Cannon>();
         for (int level = 0; level < LevelCount; level++)
         {
-            cannons.Add(Create(level, ShellTemplate.Create(level, ModelPalette.CannonGlow[level], shot, hit)));
+            cannons.Add(Create(level, ShellTemplate.Create(level, ModelPalette.CannonGlow[level])));
         }
         return cannons;
     }

@@ -1,5 +1,4 @@
 using Stackfire.Content.Models;
-using Stackfire.Engine.Audio;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
 using Stackfire.Engine.Rendering;
@@ -19,10 +18,10 @@ public static class ShellTemplate
     /// <summary>Higher levels fire slightly bigger shells, so a strong stack reads from afar.</summary>
     public static float SizeFor(int level) => 1.1f + 0.07f * level;
 
-    public static SceneObject Create(int level, Color color, AudioClip? shot, AudioClip? hit)
+    public static SceneObject Create(int level, Color color)
     {
         var root = SceneObject.CreateTemplate($"Shell L{level}");
-        root.Tag = "Bullet";
+        root.Tag = GameTags.Bullet;
         var model = ShellModels.Build(root.Transform);
         float size = SizeFor(level);
         model.Root.Transform.LocalScale = new System.Numerics.Vector3(size);
@@ -32,7 +31,6 @@ public static class ShellTemplate
         body.UseGravity = false;
         body.Mass = 0.2f;
         root.AddComponent<SphereCollider>().Radius = model.Radius * size;
-        root.AddComponent<AudioSource>().Volume = 0.35f;
         var shell = root.AddComponent<ProjectileMoveScript>();
         shell.speed = Speed;
         shell.accuracy = Accuracy;
@@ -40,8 +38,6 @@ public static class ShellTemplate
         shell.lifeTime = 3f;
         // The cannon plays its own muzzle flash on every shot, so the shell brings none.
         shell.hitPrefab = Effect("Hit", root => BoardEffects.HitSpark(root));
-        shell.shotSFX = shot;
-        shell.hitSFX = hit;
         shell.trails.Add(model.Trail.SceneObject);
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using pavran;
 using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
@@ -55,8 +56,8 @@ public sealed class Cannon : Component
         foreach (var renderer in _parts)
         {
             var material = renderer.Material;
-            material.SetFloat("_EffectEnabled", 0f);
-            material.SetFloat("_WhiteTranx", t);
+            material.SetFloat(MaterialProperties.EffectEnabled, 0f);
+            material.SetFloat(MaterialProperties.WhiteBlend, t);
             renderer.Material = material;
         }
         if (IsAlive(_light))
@@ -108,6 +109,7 @@ public sealed class Cannon : Component
             shell.Transform.LocalRotation = Quaternion.Identity;
             shell.Transform.SetParent(null, worldPositionStays: true);
         }
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.CANNON_SHOT, 1);
         PlayShakeEffect();
     }
 

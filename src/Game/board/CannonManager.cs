@@ -1,4 +1,5 @@
 using System.Numerics;
+using pavran;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
 using Stackfire.Engine.Physics;
@@ -29,7 +30,7 @@ public sealed class CannonManager : Component
 
     private static Camera? _mainCamera => Camera.Main;
 
-    private static int _cannonPoleMask => PhysicsLayers.Mask("Poles");
+    private static int _cannonPoleMask => GameLayers.PolesMask;
 
     public bool CanLevelUp()
     {
@@ -51,6 +52,7 @@ public sealed class CannonManager : Component
     {
         var clone = Cloning.Clone(cannon, pole.Transform);
         pole.AddCannonOnTop(clone, true, true);
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.REWARD_LANDED, 1);
         if (IsAlive(_cannonSpawnParticles))
         {
             _cannonSpawnParticles.Transform.Position = clone.Transform.Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using pavran;
 using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
@@ -43,6 +44,7 @@ public sealed class EnemyHealth : Health
             return;
         }
         isDead = true;
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.ENEMY_DOWN, 1);
         var game = GameManager.Instance;
         if (IsAlive(game))
         {

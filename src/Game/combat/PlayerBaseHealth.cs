@@ -1,3 +1,4 @@
+using pavran;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
 
@@ -14,7 +15,7 @@ public sealed class PlayerBaseHealth : Health, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Enemy"))
+        if (!other.SceneObject.CompareTag(GameTags.Enemy))
         {
             return;
         }
@@ -33,6 +34,7 @@ public sealed class PlayerBaseHealth : Health, ITriggerListener
 
     protected internal override void OnHurt()
     {
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.BASE_HIT, 1);
         double health = _currentHealth;
         double max = maxHealth;
         int model;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using pavran;
 using Stackfire.Engine.Audio;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
@@ -57,12 +58,13 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
             Bounce(collision);
             return;
         }
-        if (collision.SceneObject.CompareTag("Bullet") || collided)
+        if (collision.SceneObject.CompareTag(GameTags.Bullet) || collided)
         {
             return;
         }
         collided = true;
         PlayOnce(hitSFX);
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.SHELL_HIT, 1);
         foreach (var trail in trails)
         {
             if (!IsAlive(trail))
@@ -88,7 +90,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
             var hit = Cloning.Clone(hitPrefab, contact.Point, FromUpTo(contact.Normal));
             DestroyAfterEffect(hit);
         }
-        if (collision.SceneObject.CompareTag("Enemy"))
+        if (collision.SceneObject.CompareTag(GameTags.Enemy))
         {
             var enemy = collision.SceneObject.GetComponent<EnemyHealth>();
             if (IsAlive(enemy))

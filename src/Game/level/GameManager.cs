@@ -78,6 +78,7 @@ public sealed class GameManager : Component
         }
         isGameFinished = true;
         SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.WIN_PHRASE, 1);
         var ui = UserInterfaceManager.Instance;
         if (IsAlive(ui))
         {
@@ -99,6 +100,7 @@ public sealed class GameManager : Component
             enemy.Victory();
         }
         SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.LOSS_PHRASE, 1);
         AnalyticsPackage.Current.GameFinished(false, _enemiesDefeated, LevelText);
         var ui = UserInterfaceManager.Instance;
         if (IsAlive(ui))
@@ -232,8 +234,9 @@ public sealed class GameManager : Component
         {
             Spawn(_enemyPrefab, enemiesPerWave[currentWave]);
         }
-        if (currentWave < bossesPerWave.Length)
+        if (currentWave < bossesPerWave.Length && bossesPerWave[currentWave] > 0)
         {
+            SoundManager.instance.playUISound(SoundManager.SoundClipId.BOSS_ARRIVAL, 1);
             Spawn(_bossPrefab, bossesPerWave[currentWave]);
         }
     }

@@ -13,7 +13,7 @@ public sealed class CannonTemplateTests
     private static (BoardFixture Board, Cannon Cannon) RealCannon(int level)
     {
         var board = BoardFixture.Create(0.5f, true, Array.Empty<int>());
-        var template = CannonTemplates.Create(level, ShellTemplate.Create(level, Color.White, null, null));
+        var template = CannonTemplates.Create(level, ShellTemplate.Create(level, Color.White));
         board.Manager.AddCannonToPole(template, board.Poles[0]);
         board.Host.Step();
         return (board, board.Poles[0].GetTopCannon()!);
@@ -45,11 +45,11 @@ public sealed class CannonTemplateTests
         Assert.True(renderers.Count > 3);
 
         cannon.LightUpMaterial(0.6f);
-        Assert.All(renderers, r => Assert.Equal(0.6f, r.Material.GetFloat("_WhiteTranx")));
+        Assert.All(renderers, r => Assert.Equal(0.6f, r.Material.GetFloat(MaterialProperties.WhiteBlend)));
         Assert.True(cannon._light!.Enabled);
 
         cannon.ResetMaterial();
-        Assert.All(renderers, r => Assert.Equal(0f, r.Material.GetFloat("_WhiteTranx")));
+        Assert.All(renderers, r => Assert.Equal(0f, r.Material.GetFloat(MaterialProperties.WhiteBlend)));
         Assert.False(cannon._light.Enabled);
     }
 }

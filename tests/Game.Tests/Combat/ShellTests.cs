@@ -20,7 +20,7 @@ public sealed class ShellTests
 
     private static ProjectileMoveScript Fire(float accuracy = 100f)
     {
-        var template = ShellTemplate.Create(0, Color.White, null, null);
+        var template = ShellTemplate.Create(0, Color.White);
         template.GetComponent<ProjectileMoveScript>()!.accuracy = accuracy;
         // Facing +Z: forward is -Z, so turn half a circle.
         return Cloning.Clone(template, new Vector3(0, 1, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)).GetComponent<ProjectileMoveScript>()!;
@@ -30,10 +30,10 @@ public sealed class ShellTests
     public void A_shell_passes_through_bullet_objects_and_damages_the_enemy_behind_them()
     {
         var board = BoardFixture.Create(0.5f, true, [0]);
-        Wall("Screen", "Bullet", 3f);
+        Wall("Screen", GameTags.Bullet, 3f);
         var enemy = board.AddEnemy(new Vector3(0, 0, 100));
         board.AddEnemy(new Vector3(9, 0, 100));
-        var target = Wall("Target", "Enemy", 6f);
+        var target = Wall("Target", GameTags.Enemy, 6f);
         var health = target.AddComponent<EnemyHealth>();
         GameManager.Instance!._enemiesInWave.Add(health);
         board.Host.Step();

@@ -60,7 +60,8 @@ public sealed class SoundManagerTests
         Assert.Equal(1, manager.pool_index);
         Assert.Equal("button_confirm", manager.pool[1].PlayingClip!.Name);
         Assert.True(manager.pool[1].PlayVersion > firstVersion);
-        Assert.Equal(33, manager.SceneObject.GetComponents<Stackfire.Engine.Audio.AudioSource>().Count);
+        // The music, the 32 interface sources and the 16 of the field's sounds.
+        Assert.Equal(49, manager.SceneObject.GetComponents<Stackfire.Engine.Audio.AudioSource>().Count);
     }
 
     [Theory]
@@ -291,7 +292,7 @@ public sealed class SoundManagerTests
         var errors = _host.Log.Messages(LogLevel.Error).ToList();
         Assert.Contains("ERROR: [SoundManager] Could not find clip popup", errors);
         Assert.Contains("ERROR: [SoundManager] Could not find clip Staring_Down_a_Supernova", errors);
-        Assert.Contains("ERROR: [SoundManagerX] Waveforms count 17 != Clips count 19 none", errors);
+        Assert.Contains("ERROR: [SoundManagerX] Waveforms count 27 != Clips count 29 none", errors);
         Assert.Equal("--AUDIO-MANAGER--", manager.SceneObject.Name);
 
         _host.Log.Clear();
@@ -309,7 +310,7 @@ public sealed class SoundManagerTests
     {
         var clips = SoundFixture.Clips().Append(new Stackfire.Engine.Audio.AudioClip("thunder", new float[10], 1000)).ToArray();
         SoundFixture.Create(clips);
-        Assert.Contains("ERROR: [SoundManagerX] Waveforms count 20 != Clips count 19 thunder", _host.Log.Messages(LogLevel.Error));
+        Assert.Contains("ERROR: [SoundManagerX] Waveforms count 30 != Clips count 29 thunder", _host.Log.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using pavran;
 using Stackfire.Content;
+using Stackfire.Demos;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 
@@ -11,7 +12,9 @@ public sealed class SoundTestSceneTests
     [Fact]
     public void The_sound_test_runs_through_every_step_without_an_error()
     {
-        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        var catalog = GameScenes.CreateCatalog();
+        DemoScenes.AddTo(catalog);
+        var host = new HeadlessHost(catalog);
         host.LoadScene("sound-test");
         host.StepSeconds(40f);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level >= LogLevel.Warning);

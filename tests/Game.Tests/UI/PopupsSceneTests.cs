@@ -1,5 +1,6 @@
 using pavran;
 using Stackfire.Content;
+using Stackfire.Demos;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.UI;
@@ -12,7 +13,9 @@ public sealed class PopupsSceneTests
     [Fact]
     public void The_popups_scene_serves_its_burst_by_priority_and_answers_the_question()
     {
-        var host = new HeadlessHost(GameScenes.CreateCatalog());
+        var catalog = GameScenes.CreateCatalog();
+        DemoScenes.AddTo(catalog);
+        var host = new HeadlessHost(catalog);
         host.LoadScene("popups");
         host.StepSeconds(1.5f);
         var info = Popups.Get<PopupGenericInfo>()!;

@@ -2,7 +2,10 @@ namespace pavran;
 
 public sealed partial class SoundManager
 {
-    /// <summary>Every sound of the game; five ids name a family of three variants instead of a clip.</summary>
+    /// <summary>
+    /// Every sound of the game; six ids name a family of three variants instead of a clip. The field's
+    /// sounds, from <see cref="CANNON_SHOT"/> on, play on sources of their own.
+    /// </summary>
     public enum SoundClipId
     {
         MUSIC = 0,
@@ -29,5 +32,16 @@ public sealed partial class SoundManager
         UI_SCROLL3 = 21,
         POPUP = 22,
         MARIMBA_NOTE = 23,
+        CANNON_SHOT = 24,
+        CANNON_SHOT1 = 25,
+        CANNON_SHOT2 = 26,
+        CANNON_SHOT3 = 27,
+        SHELL_HIT = 28,
+        ENEMY_DOWN = 29,
+        BASE_HIT = 30,
+        BOSS_ARRIVAL = 31,
+        REWARD_LANDED = 32,
+        WIN_PHRASE = 33,
+        LOSS_PHRASE = 34,
     }
 }

@@ -7,7 +7,8 @@ namespace pavran;
 
 /// <summary>
 /// Plays every sound effect and the music, and vibrates. Sounds are asked for by id; the manager
-/// picks family variants, takes the next of its 32 sources in turn and applies pitch and volume.
+/// picks family variants, takes the next of its 32 sources in turn (the field's sounds the next of
+/// 16 of their own) and applies pitch and volume.
 /// The sound and vibration choices live in the settings store. The newest manager wins.
 /// </summary>
 public sealed partial class SoundManager : Component
@@ -17,6 +18,7 @@ public sealed partial class SoundManager : Component
     public const string BUTTON_CLICK = "button";
     public const string BUTTON_DOWN = "button_down";
     public const string UI_SCROLL = "scroll";
+    public const string CANNON_SHOT = "cannon_shot";
 
     public const string SETTINGS_AUDIO = "_audio_settings";
     public const string SETTINGS_VIBRATION = "_vibration";
@@ -43,8 +45,20 @@ public sealed partial class SoundManager : Component
     private const string UI_SCROLL3 = "ui-scroll-003";
     private const string POPUP = "popup";
     private const string MARIMBA_NOTE = "marimba_note";
+    private const string CANNON_SHOT1 = "cannon_shot1";
+    private const string CANNON_SHOT2 = "cannon_shot2";
+    private const string CANNON_SHOT3 = "cannon_shot3";
+    private const string SHELL_HIT = "shell_hit";
+    private const string ENEMY_DOWN = "enemy_down";
+    private const string BASE_HIT = "base_hit";
+    private const string BOSS_ARRIVAL = "boss_arrival";
+    private const string REWARD_LANDED = "reward_landed";
+    private const string WIN_PHRASE = "win_phrase";
+    private const string LOSS_PHRASE = "loss_phrase";
 
     private const int POOL_SIZE = 32;
+    // The field's sounds take turns on sources of their own, so a busy wave never cuts off the interface.
+    private const int FIELD_POOL_SIZE = 16;
     private const int VIBRATION_MILLISECONDS = 50;
 
     private static readonly (SoundClipId Id, string Name)[] AssetNames =
@@ -73,16 +87,27 @@ public sealed partial class SoundManager : Component
         (SoundClipId.UI_SCROLL3, UI_SCROLL3),
         (SoundClipId.POPUP, POPUP),
         (SoundClipId.MARIMBA_NOTE, MARIMBA_NOTE),
+        (SoundClipId.CANNON_SHOT, CANNON_SHOT),
+        (SoundClipId.CANNON_SHOT1, CANNON_SHOT1),
+        (SoundClipId.CANNON_SHOT2, CANNON_SHOT2),
+        (SoundClipId.CANNON_SHOT3, CANNON_SHOT3),
+        (SoundClipId.SHELL_HIT, SHELL_HIT),
+        (SoundClipId.ENEMY_DOWN, ENEMY_DOWN),
+        (SoundClipId.BASE_HIT, BASE_HIT),
+        (SoundClipId.BOSS_ARRIVAL, BOSS_ARRIVAL),
+        (SoundClipId.REWARD_LANDED, REWARD_LANDED),
+        (SoundClipId.WIN_PHRASE, WIN_PHRASE),
+        (SoundClipId.LOSS_PHRASE, LOSS_PHRASE),
     ];
 
     private static readonly RunStatic<SoundManager> _instance = new();
-    private static readonly Random rng = new();
 
     public readonly SoundEventList buttom_releases = new([SoundClipId.SOUND_BUTTON_OUT1, SoundClipId.SOUND_BUTTON_OUT2, SoundClipId.SOUND_BUTTON_OUT3]);
     public readonly SoundEventList buttom_over = new([SoundClipId.SOUND_BUTTON_OVER1, SoundClipId.SOUND_BUTTON_OVER2, SoundClipId.SOUND_BUTTON_OVER3]);
     public readonly SoundEventList buttons = new([SoundClipId.BUTTON_CLICK1, SoundClipId.BUTTON_CLICK2, SoundClipId.BUTTON_CLICK3]);
     public readonly SoundEventList buttons_down = new([SoundClipId.BUTTON_DOWN1, SoundClipId.BUTTON_DOWN2, SoundClipId.BUTTON_DOWN3]);
     public readonly SoundEventList ui_scroll = new([SoundClipId.UI_SCROLL1, SoundClipId.UI_SCROLL2, SoundClipId.UI_SCROLL3]);
+    public readonly SoundEventList cannon_shots = new([SoundClipId.CANNON_SHOT1, SoundClipId.CANNON_SHOT2, SoundClipId.CANNON_SHOT3]);
 
     /// <summary>Every clip of the game, found by asset name when the manager is created.</summary>
     public AudioClip?[] waveforms = [];
@@ -95,6 +120,8 @@ public sealed partial class SoundManager : Component
     internal AudioSource loop = null!;
     internal AudioSource[] pool = [];
     internal int pool_index;
+    internal AudioSource[] field_pool = [];
+    internal int field_pool_index;
     private float fx_volume = 1f;
     private float music_volume = 1f;
     internal bool music_fading_out;
@@ -245,6 +272,10 @@ public sealed partial class SoundManager : Component
         {
             source.Volume = fx_volume;
         }
+        foreach (var source in field_pool)
+        {
+            source.Volume = fx_volume;
+        }
     }
 
     /// <summary>Vibrates through the vibration package when vibration is on.</summary>
@@ -331,6 +362,11 @@ public sealed partial class SoundManager : Component
         {
             pool[i] = SceneObject.AddComponent<AudioSource>();
         }
+        field_pool = new AudioSource[FIELD_POOL_SIZE];
+        for (int i = 0; i < field_pool.Length; i++)
+        {
+            field_pool[i] = SceneObject.AddComponent<AudioSource>();
+        }
 
         if (_clips.Count != waveforms.Length)
         {
@@ -345,8 +381,13 @@ public sealed partial class SoundManager : Component
         SceneObject.Name = "--AUDIO-MANAGER--";
     }
 
+    /// <summary>The asset name of the clip (or family) <paramref name="id"/>: the name a waveform must carry to be found.</summary>
+    public static string AssetName(SoundClipId id) => Array.Find(AssetNames, entry => entry.Id == id).Name;
+
     private static bool IsFamily(SoundClipId id) => id is SoundClipId.SOUND_BUTTON_OUT or SoundClipId.SOUND_BUTTON_OVER
-        or SoundClipId.BUTTON_CLICK or SoundClipId.BUTTON_DOWN or SoundClipId.UI_SCROLL;
+        or SoundClipId.BUTTON_CLICK or SoundClipId.BUTTON_DOWN or SoundClipId.UI_SCROLL or SoundClipId.CANNON_SHOT;
+
+    private static bool IsFieldSound(SoundClipId id) => id >= SoundClipId.CANNON_SHOT;
 
     /// <summary>The name of the first waveform that no id uses, or "none" when every one is used.</summary>
     private string FirstUnusedWaveform()
@@ -407,6 +448,11 @@ public sealed partial class SoundManager : Component
             source = _preSource;
             _preSource = null;
         }
+        else if (IsFieldSound(eventName))
+        {
+            field_pool_index = (field_pool_index + 1) % FIELD_POOL_SIZE;
+            source = field_pool[field_pool_index];
+        }
         else
         {
             pool_index = (pool_index + 1) % POOL_SIZE;
@@ -427,6 +473,7 @@ public sealed partial class SoundManager : Component
             SoundClipId.BUTTON_CLICK => buttons.getAtRandom(),
             SoundClipId.BUTTON_DOWN => buttons_down.getAtRandom(),
             SoundClipId.UI_SCROLL => ui_scroll.getAtRandom(),
+            SoundClipId.CANNON_SHOT => cannon_shots.getAtRandom(),
             _ => eventName,
         };
         var sound = playClip(resolved);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Circles its object around the origin, bobbing, to show that frames advance.</summary>
 public sealed class Orbit : Component

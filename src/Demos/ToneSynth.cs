@@ -1,6 +1,6 @@
 using Stackfire.Engine.Audio;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Short synthesised notes for the demos.</summary>
 public static class ToneSynth

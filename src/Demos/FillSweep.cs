@@ -1,7 +1,7 @@
 using Stackfire.Engine.Core;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Fills its image from empty to full over and over, like a reward bar filling.</summary>
 public sealed class FillSweep : Component

@@ -5,7 +5,7 @@ using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>A scene for hearing the sound bank: every sound in turn, pitch steps, a scheduled sound and the music with its fade.</summary>
 public static class SoundTestScene
@@ -14,7 +14,7 @@ public static class SoundTestScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().Background = new Color(0.08f, 0.09f, 0.16f);
         camera.Transform.Position = new Vector3(0, 2, 6);
         camera.Transform.LookAt(Vector3.Zero);

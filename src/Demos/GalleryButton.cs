@@ -4,7 +4,7 @@ using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>A button that lightens under the pointer, shrinks while held, and plays its sound and counts on a click.</summary>
 public sealed class GalleryButton : Component, IPointerEnterListener, IPointerExitListener, IPointerDownListener, IPointerUpListener, IPointerClickListener

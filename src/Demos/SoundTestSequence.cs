@@ -5,7 +5,7 @@ using Stackfire.Engine.Rendering;
 using Stackfire.Engine.UI;
 using static pavran.SoundManager;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Plays the sound test's steps one after another and lists on screen what plays.</summary>
 public sealed class SoundTestSequence : Component

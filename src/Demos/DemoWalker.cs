@@ -2,7 +2,7 @@ using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Navigation;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Sends its agent to the goal, and back to the start once it has arrived, over and over.</summary>
 public sealed class DemoWalker : Component

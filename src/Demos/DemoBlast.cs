@@ -3,7 +3,7 @@ using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
 using Stackfire.Engine.Rendering;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Stacks a pile of crates, then every few seconds blows it up from below; the crates fall and settle.</summary>
 public sealed class DemoBlast : Component

@@ -1,7 +1,7 @@
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Blends its mesh to white and back, lighting a point light with it, as a cannon lights up before a merge.</summary>
 public sealed class WhiteFlash : Component
@@ -21,8 +21,8 @@ public sealed class WhiteFlash : Component
         if (EngineObject.IsAlive(_renderer))
         {
             var material = _renderer.Material;
-            material.SetFloat("_EffectEnabled", 0f);
-            material.SetFloat("_WhiteTranx", t);
+            material.SetFloat(MaterialProperties.EffectEnabled, 0f);
+            material.SetFloat(MaterialProperties.WhiteBlend, t);
         }
         if (EngineObject.IsAlive(Light))
         {

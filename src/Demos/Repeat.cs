@@ -1,6 +1,6 @@
 using Stackfire.Engine.Core;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Runs an action every few seconds of game time, starting after <see cref="Offset"/>, so a showcase keeps replaying its effects.</summary>
 public sealed class Repeat : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Moves its object from <see cref="From"/> to <see cref="To"/> at a steady speed, then starts over, facing the way it goes.</summary>
 public sealed class Glide : Component

@@ -7,7 +7,7 @@ using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>
 /// The popups and widgets at work: the popup queue by priority, the confirm and info popups, touch buttons with
@@ -21,7 +21,7 @@ public static class PopupsScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().Background = new Color(0.1f, 0.12f, 0.2f);
         SoundManagerObject.Create();
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Moves the camera back along its view on tall screens, so a scene framed for landscape still fits across.</summary>
 public sealed class CameraFit : Component

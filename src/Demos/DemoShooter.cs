@@ -4,7 +4,7 @@ using Stackfire.Engine.Navigation;
 using Stackfire.Engine.Physics;
 using Stackfire.Engine.Rendering;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>Fires a ball at the nearest walker every little while; balls bounce about and vanish after a few seconds.</summary>
 public sealed class DemoShooter : Component

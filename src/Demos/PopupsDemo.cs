@@ -2,7 +2,7 @@ using pavran;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.UI;
 
-namespace Stackfire.Content.Demos;
+namespace Stackfire.Demos;
 
 /// <summary>
 /// Drives the popups scene: its buttons request the confirm and info popups, a burst of requests shows the queue's

@@ -1,0 +1,22 @@
+namespace Stackfire.Desktop.Commands;
+
+/// <summary>What <c>stackfire</c> with no subcommand was asked to do.</summary>
+internal sealed record PlayOptions
+{
+    public string? Scene { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Settings { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ExportSounds { get; init; }
+
+    /// <summary>The window's size in pixels, when given.</summary>
+    public (int Width, int Height)? Size { get; init; }
+}

@@ -1,0 +1,102 @@
+using Stackfire.Content;
+using Stackfire.Content.Scenes;
+using Stackfire.Content.Sounds;
+using Stackfire.Demos;
+using Stackfire.Desktop.Commands;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+
+namespace Stackfire.Desktop;
+
+/// <summary>Starts the game as the play command's options ask: sounds exported, headless, or in a window.</summary>
+internal static class Launcher
+{
+    public static int Play(PlayOptions options)
+    {
+        if (options.ExportSounds is not null)
+        {
+            return ExportSounds(options.ExportSounds);
+        }
+        if (!options.Headless && !DisplayAvailable())
+        {
+            Console.Error.WriteLine("stackfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run under a virtual screen with 'xvfb-run -a stackfire' or use --headless.");
+            return 2;
+        }
+
+        var catalog = GameScenes.CreateCatalog();
+        DemoScenes.AddTo(catalog);
+        var context = new EngineContext(catalog, null, options.Seed);
+        context.MakeCurrent();
+        context.Log.AddSink(new ConsoleLogSink());
+        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath());
+
+        if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
+        {
+            Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
+            return 2;
+        }
+        if (index >= 0 && catalog.BuildList.Count < 2)
+        {
+            Console.Error.WriteLine($"stackfire: no level to play: {LevelFileReader.DefaultFolder} holds no level file that could be read.");
+            return 1;
+        }
+        context.Scenes.LoadNow(scene, index);
+
+        if (options.Headless)
+        {
+            return HeadlessRun.Run(context, options.Frames);
+        }
+        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        using var host = new DesktopHost(context, width, height);
+        return host.Run(options.Frames, options.Screenshot);
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var files = SoundExport.WriteAll(directory);
+            Console.WriteLine($"Wrote {files.Count} sound files to {Path.GetFullPath(directory)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static bool DisplayAvailable() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The scene named or numbered on the command line, else the loader scene, else the demo.</summary>
+    private static bool TryFindStartScene(SceneCatalog catalog, string? requested, out SceneDefinition scene, out int index)
+    {
+        if (requested is null)
+        {
+            if (catalog.BuildList.Count > 0)
+            {
+                scene = catalog.BuildList[0];
+                index = 0;
+                return true;
+            }
+            requested = "demo";
+        }
+        if (int.TryParse(requested, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out index))
+        {
+            if (index < catalog.BuildList.Count)
+            {
+                scene = catalog.BuildList[index];
+                return true;
+            }
+            scene = null!;
+            return false;
+        }
+        return catalog.TryFind(requested, out scene, out index);
+    }
+
+    private static IEnumerable<string> SceneNames(SceneCatalog catalog) =>
+        catalog.BuildList.Select((s, i) => $"{i} {s.Name}").Concat(catalog.Extras.Select(s => s.Name));
+}
