@@ -1,4 +1,5 @@
 using Stackfire.Content;
+using Stackfire.Content.Scenes;
 using Stackfire.Content.Sounds;
 using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
@@ -34,6 +35,11 @@ internal static class Launcher
         {
             Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
             return 2;
+        }
+        if (index >= 0 && catalog.BuildList.Count < 2)
+        {
+            Console.Error.WriteLine($"stackfire: no level to play: {LevelFileReader.DefaultFolder} holds no level file that could be read.");
+            return 1;
         }
         context.Scenes.LoadNow(scene, index);
 

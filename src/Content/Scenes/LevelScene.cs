@@ -18,7 +18,7 @@ public static class LevelScene
     public static void Build(LevelFile level)
     {
         var cameraData = level.Camera!;
-        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Background = new Color(0.55f, 0.75f, 0.92f);
         var framing = cameraObject.AddComponent<LevelCamera>();

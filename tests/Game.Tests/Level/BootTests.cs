@@ -52,6 +52,23 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void A_level_runs_its_engine_systems_in_the_same_order_whether_it_was_reached_through_the_loader_or_directly()
+    {
+        static string[] SystemsOfFirstLevel(Action<HeadlessHost> start)
+        {
+            var host = new HeadlessHost(GameScenes.CreateCatalog());
+            start(host);
+            host.StepSeconds(1.5f);
+            Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+            return [.. host.Context.Loop.Systems.Select(s => s.GetType().Name)];
+        }
+        var throughLoader = SystemsOfFirstLevel(h => h.LoadScene("Loading"));
+        var direct = SystemsOfFirstLevel(h => h.LoadScene(1));
+        Assert.Equal(throughLoader, direct);
+        Assert.True(Array.IndexOf(direct, "NavigationWorld") < Array.IndexOf(direct, "UiWorld"));
+    }
+
+    [Fact]
     public void A_second_owner_that_is_the_same_is_refused()
     {
         var host = new HeadlessHost(GameScenes.CreateCatalog());
