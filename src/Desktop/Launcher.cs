@@ -18,13 +18,19 @@ internal static class Launcher
         {
             return ExportSounds(options.ExportSounds);
         }
+        var levels = LevelSet.Load(options.Levels);
+        if (!levels.IsPlayable)
+        {
+            ReportRefused(levels);
+            return 1;
+        }
         if (!options.Headless && !DisplayAvailable())
         {
             Console.Error.WriteLine("stackfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run under a virtual screen with 'xvfb-run -a stackfire' or use --headless.");
             return 2;
         }
 
-        var catalog = GameScenes.CreateCatalog();
+        var catalog = GameScenes.CreateCatalog(levels);
         DemoScenes.AddTo(catalog);
         var context = new EngineContext(catalog, null, options.Seed);
         context.MakeCurrent();
@@ -35,11 +41,6 @@ internal static class Launcher
         {
             Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
             return 2;
-        }
-        if (index >= 0 && catalog.BuildList.Count < 2)
-        {
-            Console.Error.WriteLine($"stackfire: no level to play: {LevelFileReader.DefaultFolder} holds no level file that could be read.");
-            return 1;
         }
         context.Scenes.LoadNow(scene, index);
 
@@ -65,6 +66,16 @@ internal static class Launcher
             Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
+    private static void ReportRefused(LevelSet levels)
+    {
+        foreach (var problem in levels.Problems)
+        {
+            Console.Error.WriteLine($"stackfire: {problem}");
+        }
+        Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed.");
     }
 
     private static bool DisplayAvailable() =>
