@@ -34,7 +34,7 @@ internal static class Launcher
         DemoScenes.AddTo(catalog);
         var context = new EngineContext(catalog, null, options.Seed);
         context.MakeCurrent();
-        context.Log.AddSink(new ConsoleLogSink());
+        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
         context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath());
 
         if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))

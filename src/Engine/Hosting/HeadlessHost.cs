@@ -96,6 +96,9 @@ public sealed class HeadlessHost
         _input.PointerReleased = true;
     }
 
+    /// <summary>Reports the window as having, or having lost, the keyboard focus from the next frame on.</summary>
+    public void SetFocus(bool focused) => _input.HasFocus = focused;
+
     /// <summary>Reports <paramref name="key"/> as pressed on the next frame.</summary>
     public void PressKey(Key key) => _input.KeysPressed.Add(key);
 
