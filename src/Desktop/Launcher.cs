@@ -80,7 +80,7 @@ internal static class Launcher
         {
             Console.Error.WriteLine($"stackfire: {problem}");
         }
-        Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed.");
+        Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed ('stackfire validate' checks them).");
     }
 
     private static bool DisplayAvailable() =>
