@@ -46,6 +46,8 @@ public static class GameInterface
         manager._winScreen = WinScreen(canvas, manager, out var nextLevel);
         manager._nextLevelText = nextLevel;
         manager._loseScreen = LoseScreen(canvas, manager);
+        // Last, so it stays over the tap-to-play screen and takes its own clicks.
+        ShellInterface.GearButton(canvas);
         return manager;
     }
 

@@ -42,7 +42,7 @@ public sealed class UserInterfaceManager : Component
             _tapToPlayScreen.SetActive(false);
         }
         SetGameFinished(false);
-        Time.TimeScale = 1f;
+        Time.TimeScale = GameSpeed.Current;
     }
 
     public void UpdateWaveText(int currentWave, int maxWave)
