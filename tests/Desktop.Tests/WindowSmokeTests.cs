@@ -115,4 +115,25 @@ public sealed class WindowSmokeTests
             Assert.Contains("no level to play", output, StringComparison.Ordinal);
         });
     }
+
+    [Fact]
+    public void A_refused_level_in_the_levels_folder_stops_the_start_with_every_problem_and_status_1()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
+            var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
+            File.WriteAllText(Path.Combine(levels, "01-good.json"), good);
+            File.WriteAllText(Path.Combine(levels, "02-bad.json"), good.Replace("\"stack\": [0]", "\"stack\": null", StringComparison.Ordinal));
+            string settings = Path.Combine(folder, "settings.json");
+            var (code, output) = Run(folder, "dotnet", [Executable, "--headless", "--frames", "20", "--levels", levels, "--settings", settings]);
+            Assert.True(code == 1, output);
+            string bad = Path.Combine(levels, "02-bad.json");
+            Assert.Contains($"stackfire: {bad}: poles[0].stack: is null", output, StringComparison.Ordinal);
+            Assert.Contains($"stackfire: {bad}: poles[4].stack: is null", output, StringComparison.Ordinal);
+            Assert.Contains("no level to play", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+            Assert.False(File.Exists(settings));
+        });
+    }
 }
