@@ -26,7 +26,7 @@ internal static class WriteSettingsCommand
     private static int Run(string path, int? writes)
     {
         var log = new EngineLog();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
         var store = SettingsStore.Open(log, path);
         // Carry on from what the file shows, so the writes of one killed run after another stay one sequence.
         int first = SettingsChurn.LastWriteShown(store) + 1;
