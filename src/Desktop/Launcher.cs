@@ -1,8 +1,10 @@
 using Stackfire.Content;
+using Stackfire.Content.Scenes;
 using Stackfire.Content.Sounds;
 using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -11,11 +13,20 @@ namespace Stackfire.Desktop;
 /// <summary>Starts the game as the play command's options ask: sounds exported, headless, or in a window.</summary>
 internal static class Launcher
 {
+    /// <summary>The name of the game's folders for settings and data in the user's home.</summary>
+    private const string ApplicationName = "stackfire";
+
     public static int Play(PlayOptions options)
     {
         if (options.ExportSounds is not null)
         {
             return ExportSounds(options.ExportSounds);
+        }
+        var levels = LevelSet.Load(options.Levels);
+        if (!levels.IsPlayable)
+        {
+            ReportRefused(levels);
+            return 1;
         }
         if (!options.Headless && !DisplayAvailable())
         {
@@ -23,12 +34,13 @@ internal static class Launcher
             return 2;
         }
 
-        var catalog = GameScenes.CreateCatalog();
+        var catalog = GameScenes.CreateCatalog(levels);
         DemoScenes.AddTo(catalog);
         var context = new EngineContext(catalog, null, options.Seed);
         context.MakeCurrent();
-        context.Log.AddSink(new ConsoleLogSink());
-        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath());
+        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
+        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath(ApplicationName));
+        context.GetSystem<AnalyticsPackage>().FilePath = AnalyticsPackage.DefaultPath(ApplicationName);
 
         if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
         {
@@ -59,6 +71,16 @@ internal static class Launcher
             Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
+    private static void ReportRefused(LevelSet levels)
+    {
+        foreach (var problem in levels.Problems)
+        {
+            Console.Error.WriteLine($"stackfire: {problem}");
+        }
+        Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed ('stackfire validate' checks them).");
     }
 
     private static bool DisplayAvailable() =>

@@ -101,7 +101,6 @@ public sealed partial class SoundManager : Component
     ];
 
     private static readonly RunStatic<SoundManager> _instance = new();
-    private static readonly Random rng = new();
 
     public readonly SoundEventList buttom_releases = new([SoundClipId.SOUND_BUTTON_OUT1, SoundClipId.SOUND_BUTTON_OUT2, SoundClipId.SOUND_BUTTON_OUT3]);
     public readonly SoundEventList buttom_over = new([SoundClipId.SOUND_BUTTON_OVER1, SoundClipId.SOUND_BUTTON_OVER2, SoundClipId.SOUND_BUTTON_OVER3]);
