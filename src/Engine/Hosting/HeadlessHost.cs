@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
-using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -26,7 +25,6 @@ public sealed class HeadlessHost
             Context.Settings = settings;
         }
         FrameTime = frameTime;
-        Context.GetSystem<AnalyticsPackage>().FilePath = null;
     }
 
     public EngineContext Context { get; }
