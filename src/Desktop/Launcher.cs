@@ -2,7 +2,10 @@ using Stackfire.Content;
 using Stackfire.Content.Sounds;
 using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
+using Stackfire.Desktop.Replays;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -17,56 +20,60 @@ internal static class Launcher
         {
             return ExportSounds(options.ExportSounds);
         }
-        if (!options.Headless && !DisplayAvailable())
+        if (Problem(options) is string problem)
         {
-            Console.Error.WriteLine("stackfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run under a virtual screen with 'xvfb-run -a stackfire' or use --headless.");
+            Console.Error.WriteLine($"stackfire: {problem}");
             return 2;
         }
-
-        var catalog = GameScenes.CreateCatalog();
-        DemoScenes.AddTo(catalog);
-        var context = new EngineContext(catalog, null, options.Seed);
-        context.MakeCurrent();
-        context.Log.AddSink(new ConsoleLogSink());
-        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath());
-
+        if (!options.Headless && !Display.Reachable())
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+        var catalog = CreateCatalog();
         if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
         {
             Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
             return 2;
         }
-        context.Scenes.LoadNow(scene, index);
 
-        if (options.Headless)
+        // A recording needs the seed, so one is always chosen here.
+        int seed = options.Seed ?? Random.Shared.Next();
+        string settings = options.Settings ?? SettingsStore.DefaultPath();
+        ReplayWriter? recorder = null;
+        if (options.Record is string record)
         {
-            return HeadlessRun.Run(context, options.Frames);
+            recorder = ReplayWriter.Create(record, new ReplayStart(seed, options.Scene, SettingsText(settings)), out string? cannot);
+            if (recorder is null)
+            {
+                Console.Error.WriteLine($"stackfire: {cannot}");
+                return 2;
+            }
         }
-        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        using var host = new DesktopHost(context, width, height);
-        return host.Run(options.Frames, options.Screenshot);
+        using (recorder)
+        {
+            int status = options.Headless
+                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder)
+                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder);
+            if (recorder is not null && status == 0)
+            {
+                Console.WriteLine($"Recorded to {options.Record}.");
+                Console.WriteLine($"state hash: {StateHash.Of(SceneDirector.Current)}");
+            }
+            return status;
+        }
     }
 
-    private static int ExportSounds(string directory)
+    /// <summary>The build list and the extra scenes.</summary>
+    public static SceneCatalog CreateCatalog()
     {
-        try
-        {
-            var files = SoundExport.WriteAll(directory);
-            Console.WriteLine($"Wrote {files.Count} sound files to {Path.GetFullPath(directory)}.");
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
-            return 1;
-        }
+        var catalog = GameScenes.CreateCatalog();
+        DemoScenes.AddTo(catalog);
+        return catalog;
     }
-
-    private static bool DisplayAvailable() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>The scene named or numbered on the command line, else the loader scene, else the demo.</summary>
-    private static bool TryFindStartScene(SceneCatalog catalog, string? requested, out SceneDefinition scene, out int index)
+    public static bool TryFindStartScene(SceneCatalog catalog, string? requested, out SceneDefinition scene, out int index)
     {
         if (requested is null)
         {
@@ -89,6 +96,92 @@ internal static class Launcher
             return false;
         }
         return catalog.TryFind(requested, out scene, out index);
+    }
+
+    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    {
+        var host = new HeadlessHost(catalog, null, seed);
+        Prepare(host.Context, settings, options.Data);
+        if (recorder is not null)
+        {
+            host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
+        }
+        host.Context.Scenes.LoadNow(scene, index);
+        return HeadlessRun.Run(host, options.Frames);
+    }
+
+    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    {
+        var context = new EngineContext(catalog, null, seed);
+        context.MakeCurrent();
+        Prepare(context, settings, options.Data);
+        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        using var host = DesktopHost.Open(context, width, height);
+        if (host is null)
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+        if (recorder is not null)
+        {
+            host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
+        }
+        context.Scenes.LoadNow(scene, index);
+        return host.Run(options.Frames, options.Screenshot);
+    }
+
+    /// <summary>The log on the terminal, the settings file and the analytics file of a run.</summary>
+    private static void Prepare(EngineContext context, string settings, string? data)
+    {
+        context.Log.AddSink(new ConsoleLogSink());
+        context.Settings = SettingsStore.Open(context.Log, settings);
+        context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath() : Path.Combine(data, AnalyticsPackage.FileName);
+    }
+
+    /// <summary>What is wrong with the files the options name, found before anything runs.</summary>
+    private static string? Problem(PlayOptions options)
+    {
+        if (options.Screenshot is string screenshot && Screenshot.Problem(screenshot) is string cannot)
+        {
+            return cannot;
+        }
+        if (options.Data is string data && File.Exists(data))
+        {
+            return $"--data needs a folder; {Path.GetFullPath(data)} is a file.";
+        }
+        if (options.Record is string record && Directory.Exists(record))
+        {
+            return $"--record needs a file name; {Path.GetFullPath(record)} is a folder.";
+        }
+        return null;
+    }
+
+    /// <summary>The settings file's text as the run starts, kept in a recording; none when there is no readable file.</summary>
+    private static string? SettingsText(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var files = SoundExport.WriteAll(directory);
+            Console.WriteLine($"Wrote {files.Count} sound files to {Path.GetFullPath(directory)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
+            return 1;
+        }
     }
 
     private static IEnumerable<string> SceneNames(SceneCatalog catalog) =>

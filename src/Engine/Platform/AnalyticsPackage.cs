@@ -11,14 +11,20 @@ namespace Stackfire.Engine.Platform;
 /// </summary>
 public sealed class AnalyticsPackage : EngineSystem
 {
-    private readonly List<string> _sent = [];
+    /// <summary>Calls kept in <see cref="Sent"/>; older ones are dropped, so a long run does not grow.</summary>
+    public const int SentCapacity = 1_000;
+
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "analytics.jsonl";
+
+    private readonly RecentItems<string> _sent = new(SentCapacity);
 
     public static AnalyticsPackage Current => EngineContext.Current.GetSystem<AnalyticsPackage>();
 
     /// <summary>The file the calls are appended to; none keeps them in memory only.</summary>
     public string? FilePath { get; set; } = DefaultPath();
 
-    /// <summary>The JSON lines of every call of this run, in order.</summary>
+    /// <summary>The JSON lines of this run's latest calls, oldest first.</summary>
     public IReadOnlyList<string> Sent => _sent;
 
     /// <summary>$XDG_DATA_HOME/stackfire/analytics.jsonl, else ~/.local/share/stackfire/analytics.jsonl.</summary>
@@ -29,7 +35,7 @@ public sealed class AnalyticsPackage : EngineSystem
         {
             data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
-        return Path.Combine(data, "stackfire", "analytics.jsonl");
+        return Path.Combine(data, "stackfire", FileName);
     }
 
     /// <summary>Reports that a level started.</summary>
