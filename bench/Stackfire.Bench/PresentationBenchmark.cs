@@ -73,7 +73,7 @@ internal sealed class PresentationBenchmark : IBenchmark
 
     private static void BuildScene()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<EngineCamera>();
         camera.Transform.Position = new Vector3(0, 18, 30);
         camera.Transform.LookAt(Vector3.Zero);

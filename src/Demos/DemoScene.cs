@@ -13,7 +13,7 @@ public static class DemoScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 6, 10);
         camera.Transform.LookAt(new Vector3(0, 1, 0));

@@ -17,7 +17,7 @@ public static class GalleryScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().Background = new Color(0.16f, 0.2f, 0.3f);
         camera.Transform.Position = new Vector3(0, 4.5f, 9f);
         camera.Transform.LookAt(new Vector3(0, 1.2f, 0));

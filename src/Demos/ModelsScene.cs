@@ -16,7 +16,7 @@ public static class ModelsScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().Background = new Color(0.62f, 0.8f, 0.95f);
         camera.Transform.Position = new Vector3(0, 6.4f, 10.4f);
         camera.Transform.LookAt(new Vector3(0, 0.6f, 0.2f));

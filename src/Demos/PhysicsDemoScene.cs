@@ -27,7 +27,7 @@ public static class PhysicsDemoScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 19f, 17f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 1f));
@@ -108,7 +108,7 @@ public static class PhysicsDemoScene
         capsule.Radius = AgentRadius;
         capsule.Height = 1.6f;
         capsule.Center = new Vector3(0f, 0.8f, 0f);
-        walker.Tag = "Enemy";
+        walker.Tag = GameTags.Enemy;
         var agent = walker.AddComponent<NavigationAgent>();
         agent.Speed = speed;
         agent.Radius = AgentRadius;

@@ -21,7 +21,7 @@ public static class PopupsScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().Background = new Color(0.1f, 0.12f, 0.2f);
         SoundManagerObject.Create();
 

@@ -14,7 +14,7 @@ public static class SoundTestScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().Background = new Color(0.08f, 0.09f, 0.16f);
         camera.Transform.Position = new Vector3(0, 2, 6);
         camera.Transform.LookAt(Vector3.Zero);

@@ -21,8 +21,8 @@ public sealed class WhiteFlash : Component
         if (EngineObject.IsAlive(_renderer))
         {
             var material = _renderer.Material;
-            material.SetFloat("_EffectEnabled", 0f);
-            material.SetFloat("_WhiteTranx", t);
+            material.SetFloat(MaterialProperties.EffectEnabled, 0f);
+            material.SetFloat(MaterialProperties.WhiteBlend, t);
         }
         if (EngineObject.IsAlive(Light))
         {

@@ -1,4 +1,5 @@
 using Stackfire.Content;
+using Stackfire.Content.Scenes;
 using Stackfire.Content.Sounds;
 using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
@@ -25,12 +26,18 @@ internal static class Launcher
             Console.Error.WriteLine($"stackfire: {problem}");
             return 2;
         }
+        var levels = LevelSet.Load(options.Levels);
+        if (!levels.IsPlayable)
+        {
+            ReportRefused(levels);
+            return 1;
+        }
         if (!options.Headless && !Display.Reachable())
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
-        var catalog = CreateCatalog();
+        var catalog = CreateCatalog(levels);
         if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
         {
             Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
@@ -43,7 +50,8 @@ internal static class Launcher
         ReplayWriter? recorder = null;
         if (options.Record is string record)
         {
-            recorder = ReplayWriter.Create(record, new ReplayStart(seed, options.Scene, SettingsText(settings)), out string? cannot);
+            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels));
+            recorder = ReplayWriter.Create(record, start, out string? cannot);
             if (recorder is null)
             {
                 Console.Error.WriteLine($"stackfire: {cannot}");
@@ -64,12 +72,22 @@ internal static class Launcher
         }
     }
 
-    /// <summary>The build list and the extra scenes.</summary>
-    public static SceneCatalog CreateCatalog()
+    /// <summary>The build list of these levels and the extra scenes.</summary>
+    public static SceneCatalog CreateCatalog(LevelSet levels)
     {
-        var catalog = GameScenes.CreateCatalog();
+        var catalog = GameScenes.CreateCatalog(levels);
         DemoScenes.AddTo(catalog);
         return catalog;
+    }
+
+    /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
+    public static void ReportRefused(LevelSet levels, string command = "stackfire")
+    {
+        foreach (var problem in levels.Problems)
+        {
+            Console.Error.WriteLine($"{command}: {problem}");
+        }
+        Console.Error.WriteLine($"{command}: no level to play until the level files above are fixed.");
     }
 
     /// <summary>The scene named or numbered on the command line, else the loader scene, else the demo.</summary>
@@ -168,6 +186,10 @@ internal static class Launcher
             return null;
         }
     }
+
+    /// <summary>A designer's level files by name, kept in a recording so it replays anywhere; none for the built-in levels.</summary>
+    private static Dictionary<string, string>? LevelTexts(string? folder) =>
+        folder is null ? null : LevelFileReader.FilesIn(folder).ToDictionary(path => Path.GetFileName(path), File.ReadAllText);
 
     private static int ExportSounds(string directory)
     {

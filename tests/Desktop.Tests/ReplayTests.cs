@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Stackfire.Content.Scenes;
 using Stackfire.Desktop.Replays;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Rendering;
@@ -38,8 +39,8 @@ public sealed class ReplayTests : IDisposable
     [
         [Array.Empty<string>(), "line 1: the file is empty; a recording starts with its header."],
         [new[] { "not json" }, "line 1: not a JSON object."],
-        [new[] { """{"format":"other","version":1,"seed":1,"scene":null,"settings":null}""", """{"frames":0}""" }, "line 1: not a recording: 'format' is not \"stackfire-replay\"."],
-        [new[] { """{"format":"stackfire-replay","version":2,"seed":1,"scene":null,"settings":null}""", """{"frames":0}""" }, "line 1: version 2 recordings cannot be read by this build (it reads version 1)."],
+        [new[] { """{"format":"other","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""", """{"frames":0}""" }, "line 1: not a recording: 'format' is not \"stackfire-replay\"."],
+        [new[] { """{"format":"stackfire-replay","version":2,"seed":1,"scene":null,"settings":null,"levels":null}""", """{"frames":0}""" }, "line 1: version 2 recordings cannot be read by this build (it reads version 1)."],
         [new[] { Header, Frame.Replace("0.016666668", "-1", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 't' must be a finite number of seconds, at least 0."],
         [new[] { Header, Frame.Replace("\"held\":false,", "", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'held' is missing."],
         [new[] { Header, Frame.Replace("}", ",\"keys\":[\"Nope\"]}", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'keys' holds \"Nope\", which is no key name."],
@@ -59,13 +60,13 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal($"{file} refused: {reason}", problem);
     }
 
-    private const string Header = """{"format":"stackfire-replay","version":1,"seed":1,"scene":null,"settings":null}""";
+    private const string Header = """{"format":"stackfire-replay","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""";
     private const string Frame = """{"t":0.016666668,"w":1280,"h":720,"x":0,"y":0,"held":false,"down":false,"up":false}""";
 
     private static string RecordAPlayedLevel(string file)
     {
-        var host = new HeadlessHost(Launcher.CreateCatalog(), null, seed: 5);
-        using (var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null), out _)!)
+        var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
+        using (var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null), out _)!)
         {
             host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
             host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Stackfire.Desktop.Tests;
 
-/// <summary>Runs the real executable: under a virtual screen for the window, and without a display.</summary>
+/// <summary>
+/// Runs the real executable: under a virtual screen for the window, and without a display. Each run keeps its
+/// settings, analytics and pictures in a temporary folder of its own, never in the user's folders.
+/// </summary>
 public sealed class WindowSmokeTests
 {
     private static string Executable => Path.Combine(AppContext.BaseDirectory, "stackfire.dll");
@@ -10,13 +13,16 @@ public sealed class WindowSmokeTests
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    private static (int Code, string Output) Run(string fileName, IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null)
+    /// <summary>Runs a program with the user's configuration and data folders pointed into <paramref name="folder"/>.</summary>
+    private static (int Code, string Output) Run(string folder, string fileName, IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null)
     {
         var info = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         adjust?.Invoke(info);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -29,6 +35,20 @@ public sealed class WindowSmokeTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Runs <paramref name="test"/> with a fresh temporary folder, removed afterwards.</summary>
+    private static void InTemporaryFolder(Action<string> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("stackfire-smoke-").FullName;
+        try
+        {
+            test(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     public static IEnumerable<object[]> Scenes() => [["demo"], ["gallery"], ["physics-demo"], ["1"]];
 
     [SkippableTheory]
@@ -37,37 +57,83 @@ public sealed class WindowSmokeTests
     {
         string? xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
-        string png = Path.Combine(Path.GetTempPath(), $"stackfire-smoke-{scene}-{Environment.ProcessId}.png");
-        var settings = Path.Combine(Path.GetTempPath(), $"stackfire-smoke-{Environment.ProcessId}.json");
-        var (code, output) = Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable, "--scene", scene, "--frames", "30", "--screenshot", png, "--settings", settings]);
-        Assert.True(code == 0, output);
-        var image = Png.Read(png);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.True(image.DistinctColours() > 50, $"the picture has only {image.DistinctColours()} colours");
-        File.Delete(png);
-        File.Delete(settings);
+        InTemporaryFolder(folder =>
+        {
+            string png = Path.Combine(folder, "shot.png");
+            string settings = Path.Combine(folder, "settings.json");
+            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable, "--scene", scene, "--frames", "30", "--screenshot", png, "--settings", settings]);
+            Assert.True(code == 0, output);
+            var image = Png.Read(png);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(image.DistinctColours() > 50, $"the picture has only {image.DistinctColours()} colours");
+        });
     }
 
     [Fact]
     public void Without_a_display_it_says_so_and_exits_with_status_2()
     {
-        var (code, output) = Run("dotnet", [Executable, "--frames", "1"], info =>
+        InTemporaryFolder(folder =>
         {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
+            var (code, output) = Run(folder, "dotnet", [Executable, "--frames", "1"], info =>
+            {
+                info.Environment.Remove("DISPLAY");
+                info.Environment.Remove("WAYLAND_DISPLAY");
+            });
+            Assert.Equal(2, code);
+            Assert.Contains("no display", output, StringComparison.Ordinal);
+            Assert.Contains("xvfb-run", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
         });
-        Assert.Equal(2, code);
-        Assert.Contains("no display", output, StringComparison.Ordinal);
-        Assert.Contains("xvfb-run", output, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Headless_runs_the_given_frames_without_a_display()
+    public void Headless_plays_a_level_and_keeps_its_settings_and_analytics_in_the_folders_it_is_given()
     {
-        var settings = Path.Combine(Path.GetTempPath(), $"stackfire-headless-{Environment.ProcessId}.json");
-        var (code, output) = Run("dotnet", [Executable, "--headless", "--frames", "20", "--settings", settings], info => info.Environment.Remove("DISPLAY"));
-        Assert.True(code == 0, output);
-        File.Delete(settings);
+        InTemporaryFolder(folder =>
+        {
+            string settings = Path.Combine(folder, "settings.json");
+            var (code, output) = Run(folder, "dotnet", [Executable, "--headless", "--frames", "120", "--settings", settings], info => info.Environment.Remove("DISPLAY"));
+            Assert.True(code == 0, output);
+            Assert.True(File.Exists(settings), output);
+            Assert.True(File.Exists(Path.Combine(folder, "data", "stackfire", "analytics.jsonl")), output);
+        });
+    }
+
+    [Fact]
+    public void A_build_without_a_level_says_so_and_exits_with_status_1()
+    {
+        InTemporaryFolder(folder =>
+        {
+            // The app's files without its folders, so without its levels.
+            var app = Directory.CreateDirectory(Path.Combine(folder, "app")).FullName;
+            foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+            {
+                File.Copy(file, Path.Combine(app, Path.GetFileName(file)));
+            }
+            var (code, output) = Run(folder, "dotnet", [Path.Combine(app, "stackfire.dll"), "--headless", "--frames", "60", "--settings", Path.Combine(folder, "settings.json")]);
+            Assert.Equal(1, code);
+            Assert.Contains("no level to play", output, StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
+    public void A_refused_level_in_the_levels_folder_stops_the_start_with_every_problem_and_status_1()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
+            var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
+            File.WriteAllText(Path.Combine(levels, "01-good.json"), good);
+            File.WriteAllText(Path.Combine(levels, "02-bad.json"), good.Replace("\"stack\": [0]", "\"stack\": null", StringComparison.Ordinal));
+            string settings = Path.Combine(folder, "settings.json");
+            var (code, output) = Run(folder, "dotnet", [Executable, "--headless", "--frames", "20", "--levels", levels, "--settings", settings]);
+            Assert.True(code == 1, output);
+            string bad = Path.Combine(levels, "02-bad.json");
+            Assert.Contains($"stackfire: {bad}: poles[0].stack: is null", output, StringComparison.Ordinal);
+            Assert.Contains($"stackfire: {bad}: poles[4].stack: is null", output, StringComparison.Ordinal);
+            Assert.Contains("no level to play", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+            Assert.False(File.Exists(settings));
+        });
     }
 }

@@ -20,7 +20,7 @@ public static class LoadingScene
 
     private static void Build(IReadOnlyList<LevelData> levels)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().Background = new Color(0.1f, 0.12f, 0.2f);
 
         bool booted = SceneDirector.Current.KeptScene.GetRootObjects().Any(o => o.Name == GameInterface.ObjectName);

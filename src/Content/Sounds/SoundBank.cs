@@ -1,4 +1,6 @@
+using pavran;
 using Stackfire.Engine.Audio;
+using static pavran.SoundManager;
 
 namespace Stackfire.Content.Sounds;
 
@@ -8,7 +10,7 @@ namespace Stackfire.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>The pitch of "marimba_note" in hertz (C5).</summary>
+    /// <summary>The pitch of the marimba note in hertz (C5).</summary>
     public const double MarimbaPitch = Marimba.Fundamental;
 
     private static readonly Lazy<AudioClip[]> LazyClips = new(Build);
@@ -21,43 +23,34 @@ public static class SoundBank
 
     private static AudioClip[] Build()
     {
-        var clips = new List<AudioClip> { Clip("Staring_Down_a_Supernova", MusicLoop.Render()) };
-        for (int v = 1; v <= 3; v++)
-        {
-            clips.Add(Clip($"button_out{v}", UiSounds.Out(v)));
-        }
-        for (int v = 1; v <= 3; v++)
-        {
-            clips.Add(Clip($"button_over{v}", UiSounds.Over(v)));
-        }
-        clips.Add(Clip("button_confirm", UiSounds.Confirm()));
-        for (int v = 1; v <= 3; v++)
-        {
-            clips.Add(Clip($"button_{v}", UiSounds.Click(v)));
-        }
-        for (int v = 1; v <= 3; v++)
-        {
-            clips.Add(Clip($"button_down{v}", UiSounds.Down(v)));
-        }
-        for (int v = 1; v <= 3; v++)
-        {
-            clips.Add(Clip($"ui-scroll-00{v}", UiSounds.Scroll(v)));
-        }
-        clips.Add(Clip("popup", UiSounds.Popup()));
-        clips.Add(Clip("marimba_note", Marimba.Note()));
-        for (int v = 1; v <= 3; v++)
-        {
-            clips.Add(Clip($"cannon_shot{v}", CombatSounds.Shot(v)));
-        }
-        clips.Add(Clip("shell_hit", CombatSounds.Hit()));
-        clips.Add(Clip("enemy_down", CombatSounds.EnemyDown()));
-        clips.Add(Clip("base_hit", CombatSounds.BaseHit()));
-        clips.Add(Clip("boss_arrival", CombatSounds.BossArrival()));
-        clips.Add(Clip("reward_landed", CombatSounds.RewardLanded()));
-        clips.Add(Clip("win_phrase", CombatSounds.WinPhrase()));
-        clips.Add(Clip("loss_phrase", CombatSounds.LossPhrase()));
+        var clips = new List<AudioClip> { Clip(SoundClipId.MUSIC, MusicLoop.Render()) };
+        AddVariants(clips, [SoundClipId.SOUND_BUTTON_OUT1, SoundClipId.SOUND_BUTTON_OUT2, SoundClipId.SOUND_BUTTON_OUT3], UiSounds.Out);
+        AddVariants(clips, [SoundClipId.SOUND_BUTTON_OVER1, SoundClipId.SOUND_BUTTON_OVER2, SoundClipId.SOUND_BUTTON_OVER3], UiSounds.Over);
+        clips.Add(Clip(SoundClipId.BUTTON_CONFIRM, UiSounds.Confirm()));
+        AddVariants(clips, [SoundClipId.BUTTON_CLICK1, SoundClipId.BUTTON_CLICK2, SoundClipId.BUTTON_CLICK3], UiSounds.Click);
+        AddVariants(clips, [SoundClipId.BUTTON_DOWN1, SoundClipId.BUTTON_DOWN2, SoundClipId.BUTTON_DOWN3], UiSounds.Down);
+        AddVariants(clips, [SoundClipId.UI_SCROLL1, SoundClipId.UI_SCROLL2, SoundClipId.UI_SCROLL3], UiSounds.Scroll);
+        clips.Add(Clip(SoundClipId.POPUP, UiSounds.Popup()));
+        clips.Add(Clip(SoundClipId.MARIMBA_NOTE, Marimba.Note()));
+        AddVariants(clips, [SoundClipId.CANNON_SHOT1, SoundClipId.CANNON_SHOT2, SoundClipId.CANNON_SHOT3], CombatSounds.Shot);
+        clips.Add(Clip(SoundClipId.SHELL_HIT, CombatSounds.Hit()));
+        clips.Add(Clip(SoundClipId.ENEMY_DOWN, CombatSounds.EnemyDown()));
+        clips.Add(Clip(SoundClipId.BASE_HIT, CombatSounds.BaseHit()));
+        clips.Add(Clip(SoundClipId.BOSS_ARRIVAL, CombatSounds.BossArrival()));
+        clips.Add(Clip(SoundClipId.REWARD_LANDED, CombatSounds.RewardLanded()));
+        clips.Add(Clip(SoundClipId.WIN_PHRASE, CombatSounds.WinPhrase()));
+        clips.Add(Clip(SoundClipId.LOSS_PHRASE, CombatSounds.LossPhrase()));
         return [.. clips];
     }
 
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);
+    /// <summary>Adds a family's variants in order; variant v (from 1) is made by <paramref name="make"/>(v).</summary>
+    private static void AddVariants(List<AudioClip> clips, SoundClipId[] variants, Func<int, float[]> make)
+    {
+        for (int v = 1; v <= variants.Length; v++)
+        {
+            clips.Add(Clip(variants[v - 1], make(v)));
+        }
+    }
+
+    private static AudioClip Clip(SoundClipId id, float[] samples) => new(SoundManager.AssetName(id), samples, Synth.SampleRate);
 }

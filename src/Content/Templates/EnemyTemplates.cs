@@ -7,7 +7,7 @@ using Stackfire.Engine.Physics;
 
 namespace Stackfire.Content.Templates;
 
-/// <summary>The walking enemy and the boss: a navigation agent, health, a tall collider tagged "Enemy" and a goblin model that walks, flinches and cheers.</summary>
+/// <summary>The walking enemy and the boss: a navigation agent, health, a tall collider tagged as an enemy and a goblin model that walks, flinches and cheers.</summary>
 public static class EnemyTemplates
 {
     /// <summary>The models are built for a close view; on the board they are shown larger. Their ragdolls take the same scale.</summary>
@@ -26,7 +26,7 @@ public static class EnemyTemplates
     {
         string name = kind == EnemyKind.Boss ? "Boss" : "Enemy";
         var root = SceneObject.CreateTemplate(name);
-        root.Tag = "Enemy";
+        root.Tag = GameTags.Enemy;
         root.Transform.LocalScale = new Vector3(Scale);
         var model = EnemyModels.Build(kind, root.Transform);
         var collider = root.AddComponent<CapsuleCollider>();

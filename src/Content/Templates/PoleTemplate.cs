@@ -5,7 +5,7 @@ using Stackfire.Engine.Physics;
 
 namespace Stackfire.Content.Templates;
 
-/// <summary>A pole: the column a stack stands on, with a tall trigger on the layer "Poles" for taps.</summary>
+/// <summary>A pole: the column a stack stands on, with a tall trigger on the poles' layer for taps.</summary>
 public static class PoleTemplate
 {
     public const float TapHeight = 5f;
@@ -16,7 +16,7 @@ public static class PoleTemplate
     public static CannonPole Create()
     {
         var root = SceneObject.CreateTemplate("Pole");
-        root.Layer = PhysicsLayers.IndexOf("Poles");
+        root.Layer = GameLayers.Poles;
         var model = PoleModel.Build(root);
         model.Root.Transform.LocalScale = new Vector3(Width, 1f, Width);
         var trigger = root.AddComponent<BoxCollider>();

@@ -21,7 +21,7 @@ public static class ShellTemplate
     public static SceneObject Create(int level, Color color)
     {
         var root = SceneObject.CreateTemplate($"Shell L{level}");
-        root.Tag = "Bullet";
+        root.Tag = GameTags.Bullet;
         var model = ShellModels.Build(root.Transform);
         float size = SizeFor(level);
         model.Root.Transform.LocalScale = new System.Numerics.Vector3(size);

@@ -53,13 +53,15 @@ internal sealed class PlayCommand
 
     private readonly Option<int?> _seed = OptionKinds.WholeNumber("--seed", "N", "seed the random numbers");
 
+    private readonly Option<string?> _levels = LevelsOption.Create();
+
     private readonly Option<string?> _exportSounds = OptionKinds.Path("--export-sounds", "DIR", "write every sound clip as a 16-bit WAV file into DIR, then exit");
 
     public PlayCommand()
     {
         Command = new RootCommand("Stackfire, a merge-and-defend game. With no subcommand, plays it.")
         {
-            _scene, _headless, _frames, _screenshot, _size, _settings, _data, _seed, _record, _exportSounds,
+            _scene, _headless, _frames, _screenshot, _size, _settings, _data, _seed, _levels, _record, _exportSounds,
         };
         Command.Validators.Add(result =>
         {
@@ -94,6 +96,7 @@ internal sealed class PlayCommand
             Seed = result.GetValue(_seed),
             Record = result.GetValue(_record),
             ExportSounds = result.GetValue(_exportSounds),
+            Levels = result.GetValue(_levels),
         };
     }
 

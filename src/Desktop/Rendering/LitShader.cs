@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Stackfire.Desktop.Rendering;
 
 /// <summary>
-/// Diffuse plus ambient lighting with a soft sky light and up to eight point lights. A material's "_WhiteTranx"
-/// blends the surface to white (0 none, 1 all white); its "_EffectEnabled" at 1 adds a bright rim around the silhouette.
+/// Diffuse plus ambient lighting with a soft sky light and up to eight point lights. A material's
+/// <see cref="MaterialProperties.WhiteBlend"/> blends the surface to white (0 none, 1 all white); its
+/// <see cref="MaterialProperties.EffectEnabled"/> at 1 adds a bright rim around the silhouette.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {

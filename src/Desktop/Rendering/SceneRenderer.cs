@@ -12,9 +12,6 @@ namespace Stackfire.Desktop.Rendering;
 /// <summary>Draws the running scene: the main camera's view of the lit meshes, sprites and particles, then the canvases.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const string WhiteBlend = "_WhiteTranx";
-    private const string EffectEnabled = "_EffectEnabled";
-
     private readonly EngineContext _context;
     private readonly LitShader _shader = new();
     private readonly MeshUploader _meshes = new();
@@ -85,8 +82,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var material = renderer.SharedMaterial;
             var color = material?.Color ?? EngineColor.White;
-            float white = material?.GetFloat(WhiteBlend) ?? 0f;
-            float rim = material?.GetFloat(EffectEnabled) ?? 0f;
+            float white = material?.GetFloat(MaterialProperties.WhiteBlend) ?? 0f;
+            float rim = material?.GetFloat(MaterialProperties.EffectEnabled) ?? 0f;
             _shader.SetSurface(white, material?.Emission ?? 0f, rim);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(color);
             Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));

@@ -14,8 +14,11 @@ internal sealed record ReplayFile(ReplayStart Start, IReadOnlyList<ReplayFrame> 
     public const int Version = 1;
 }
 
-/// <summary>How a recorded run started: its seed, its start scene and the settings file's text, if there was one.</summary>
-internal sealed record ReplayStart(int Seed, string? Scene, string? Settings);
+/// <summary>
+/// How a recorded run started: its seed, its start scene, the settings file's text if there was one, and
+/// a designer's level files by name (none for the built-in levels).
+/// </summary>
+internal sealed record ReplayStart(int Seed, string? Scene, string? Settings, IReadOnlyDictionary<string, string>? Levels);
 
 /// <summary>One frame as the host read it: its real seconds, the input and whether the app was paused.</summary>
 internal sealed record ReplayFrame(

@@ -7,7 +7,7 @@ namespace Stackfire.Desktop.Replays;
 /// <summary>Reads a recording written by <see cref="ReplayWriter"/>, refusing anything else with the line and the reason.</summary>
 internal static class ReplayReader
 {
-    private static readonly HashSet<string> HeaderFields = ["format", "version", "seed", "scene", "settings"];
+    private static readonly HashSet<string> HeaderFields = ["format", "version", "seed", "scene", "settings", "levels"];
     private static readonly HashSet<string> FrameFields = ["t", "w", "h", "x", "y", "held", "down", "up", "keys", "orientation", "paused"];
 
     /// <summary>The recording in <paramref name="path"/>; none, with a one-line reason, when it cannot be read or is damaged.</summary>
@@ -115,7 +115,31 @@ internal static class ReplayReader
         {
             throw new DamagedFieldException($"version {version} recordings cannot be read by this build (it reads version {ReplayFile.Version}).");
         }
-        return new ReplayStart(fields.Whole("seed", int.MinValue), fields.Text("scene", optional: true), fields.Text("settings", optional: true));
+        return new ReplayStart(fields.Whole("seed", int.MinValue), fields.Text("scene", optional: true), fields.Text("settings", optional: true), Levels(fields));
+    }
+
+    private static Dictionary<string, string>? Levels(Fields fields)
+    {
+        var levels = fields.Has("levels", out var element) ? element : default;
+        if (levels.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+        var texts = new Dictionary<string, string>();
+        if (levels.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var level in levels.EnumerateObject())
+            {
+                // A name that is a path could write outside the replay's own folder.
+                if (level.Value.ValueKind != JsonValueKind.String || level.Name != Path.GetFileName(level.Name) || !level.Name.EndsWith(".json", StringComparison.Ordinal))
+                {
+                    throw new DamagedFieldException($"'levels' must map level file names (*.json) to their text; '{level.Name}' does not.");
+                }
+                texts[level.Name] = level.Value.GetString()!;
+            }
+            return texts;
+        }
+        throw new DamagedFieldException("'levels' must be null or map level file names to their text.");
     }
 
     private static ReplayFrame Frame(Fields fields)

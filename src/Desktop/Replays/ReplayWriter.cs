@@ -4,7 +4,7 @@ namespace Stackfire.Desktop.Replays;
 
 /// <summary>
 /// Writes a recording as JSON lines: the header
-/// <c>{"format":"stackfire-replay","version":1,"seed":7,"scene":null,"settings":null}</c>, then one line a
+/// <c>{"format":"stackfire-replay","version":1,"seed":7,"scene":null,"settings":null,"levels":null}</c>, then one line a
 /// frame <c>{"t":0.016666668,"w":1280,"h":720,"x":640,"y":360,"held":false,"down":false,"up":false}</c>
 /// (with <c>"keys"</c>, <c>"orientation"</c> and <c>"paused"</c> only when there are keys, an
 /// orientation or a pause), and last <c>{"frames":N}</c>, so a file cut short is told from a whole one.
@@ -39,6 +39,19 @@ internal sealed class ReplayWriter : IDisposable
             json.WriteNumber("seed", start.Seed);
             WriteText(json, "scene", start.Scene);
             WriteText(json, "settings", start.Settings);
+            if (start.Levels is null)
+            {
+                json.WriteNull("levels");
+            }
+            else
+            {
+                json.WriteStartObject("levels");
+                foreach (var (name, text) in start.Levels)
+                {
+                    json.WriteString(name, text);
+                }
+                json.WriteEndObject();
+            }
         });
         return writer;
     }

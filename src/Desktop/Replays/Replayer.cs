@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackfire.Content.Scenes;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Input;
@@ -35,18 +36,33 @@ internal static class Replayer
     /// </summary>
     public static HeadlessHost? Play(ReplayFile replay, out string? problem)
     {
-        var catalog = Launcher.CreateCatalog();
-        if (!Launcher.TryFindStartScene(catalog, replay.Start.Scene, out var scene, out int index))
-        {
-            problem = $"the recording starts in scene '{replay.Start.Scene}', which this build does not have.";
-            return null;
-        }
-        problem = null;
-        var host = new HeadlessHost(catalog, null, replay.Start.Seed);
-        host.Context.Log.AddSink(new ErrorsOnly(new ConsoleLogSink()));
         string folder = Directory.CreateTempSubdirectory("stackfire-replay-").FullName;
         try
         {
+            var levels = LevelSet.BuiltIn();
+            if (replay.Start.Levels is { } texts)
+            {
+                string levelFolder = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
+                foreach (var (name, level) in texts)
+                {
+                    File.WriteAllText(Path.Combine(levelFolder, name), level);
+                }
+                levels = LevelSet.FromFolder(levelFolder);
+            }
+            if (!levels.IsPlayable)
+            {
+                problem = $"the recorded level files are refused: {string.Join("; ", levels.Problems)}";
+                return null;
+            }
+            var catalog = Launcher.CreateCatalog(levels);
+            if (!Launcher.TryFindStartScene(catalog, replay.Start.Scene, out var scene, out int index))
+            {
+                problem = $"the recording starts in scene '{replay.Start.Scene}', which this build does not have.";
+                return null;
+            }
+            problem = null;
+            var host = new HeadlessHost(catalog, null, replay.Start.Seed);
+            host.Context.Log.AddSink(new ErrorsOnly(new ConsoleLogSink()));
             string settings = Path.Combine(folder, "settings.json");
             if (replay.Start.Settings is string text)
             {
@@ -66,12 +82,12 @@ internal static class Replayer
                 frame.CopyTo(input);
                 host.RunFrame(input, frame.Seconds);
             }
+            return host;
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
-        return host;
     }
 
     /// <summary>A replay shows what went wrong in it, not the game's running commentary.</summary>

@@ -40,6 +40,9 @@ public sealed class Clock
 
     public int FrameCount { get; private set; }
 
+    /// <summary>Reads the local wall-clock time; the system's clock unless a host or test drives its own.</summary>
+    public Func<DateTime> WallClock { get; set; } = static () => DateTime.Now;
+
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(float unscaledDelta)

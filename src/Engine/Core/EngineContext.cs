@@ -7,9 +7,11 @@ namespace Stackfire.Engine.Core;
 /// <summary>
 /// Everything the engine owns for one running host: clock, log, loop, scenes, input, settings,
 /// random numbers and the engine systems. A new host makes a new context, so nothing leaks between runs.
+/// The current context belongs to the thread that made it current: hosts on different threads run apart.
 /// </summary>
 public sealed class EngineContext
 {
+    [ThreadStatic]
     private static EngineContext? _current;
     private readonly Dictionary<Type, EngineSystem> _systems = [];
 
@@ -27,7 +29,7 @@ public sealed class EngineContext
         Settings = settings ?? SettingsStore.InMemory(Log);
     }
 
-    /// <summary>The context of the running host.</summary>
+    /// <summary>The context of the host running on this thread.</summary>
     public static EngineContext Current => _current ?? throw new InvalidOperationException("No engine host is running.");
 
     public static bool HasCurrent => _current is not null;
@@ -49,13 +51,15 @@ public sealed class EngineContext
     /// <summary>True when running inside the authoring tools; the game itself always runs with false.</summary>
     public bool IsEditor { get; set; }
 
+    internal RunValues RunValues { get; } = new();
+
     internal Lifetime Lifetime { get; }
 
     internal RoutineScheduler Routines { get; }
 
     internal DelayedCallScheduler DelayedCalls { get; }
 
-    /// <summary>Makes this context the one that component code sees.</summary>
+    /// <summary>Makes this context the one that component code on this thread sees.</summary>
     public void MakeCurrent() => _current = this;
 
     /// <summary>The engine system of type <typeparamref name="T"/>, made and added to the loop on first use.</summary>

@@ -1,8 +1,8 @@
 namespace Stackfire.Engine.Physics;
 
 /// <summary>
-/// The named physics layers (up to 32) and masks made of them. "Default" (0) and the project's "Poles" layer
-/// always exist; scenes add the others they need.
+/// The named physics layers (up to 32) and masks made of them. "Default" (0) always exists; the game
+/// adds the others it needs.
 /// </summary>
 public sealed class LayerTable
 {
@@ -17,7 +17,6 @@ public sealed class LayerTable
     public LayerTable()
     {
         _names[0] = "Default";
-        _names[1] = "Poles";
     }
 
     /// <summary>The index of a layer by name, adding it in the first free place if it is new.</summary>

@@ -7,7 +7,10 @@ namespace Stackfire.Engine.Rendering;
 /// <summary>A perspective camera looking along its object's forward axis.</summary>
 public sealed class Camera : Component
 {
-    /// <summary>The first enabled camera tagged "MainCamera", or else the first enabled camera.</summary>
+    /// <summary>The tag that makes a camera the main one.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The first enabled camera tagged <see cref="MainCameraTag"/>, or else the first enabled camera.</summary>
     public static Camera? Main
     {
         get
@@ -17,7 +20,7 @@ public sealed class Camera : Component
             {
                 if (c.IsActiveAndEnabled)
                 {
-                    if (c.CompareTag("MainCamera"))
+                    if (c.CompareTag(MainCameraTag))
                     {
                         return c;
                     }

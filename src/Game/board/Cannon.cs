@@ -56,8 +56,8 @@ public sealed class Cannon : Component
         foreach (var renderer in _parts)
         {
             var material = renderer.Material;
-            material.SetFloat("_EffectEnabled", 0f);
-            material.SetFloat("_WhiteTranx", t);
+            material.SetFloat(MaterialProperties.EffectEnabled, 0f);
+            material.SetFloat(MaterialProperties.WhiteBlend, t);
             renderer.Material = material;
         }
         if (IsAlive(_light))

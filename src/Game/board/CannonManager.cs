@@ -30,7 +30,7 @@ public sealed class CannonManager : Component
 
     private static Camera? _mainCamera => Camera.Main;
 
-    private static int _cannonPoleMask => PhysicsLayers.Mask("Poles");
+    private static int _cannonPoleMask => GameLayers.PolesMask;
 
     public bool CanLevelUp()
     {

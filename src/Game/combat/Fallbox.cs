@@ -6,7 +6,7 @@ public sealed class Fallbox : Component, ITriggerListener
 {
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Enemy"))
+        if (!other.SceneObject.CompareTag(GameTags.Enemy))
         {
             return;
         }

@@ -15,7 +15,7 @@ public sealed class PlayerBaseHealth : Health, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Enemy"))
+        if (!other.SceneObject.CompareTag(GameTags.Enemy))
         {
             return;
         }

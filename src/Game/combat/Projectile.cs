@@ -11,7 +11,7 @@ public sealed class Projectile : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Enemy"))
+        if (!other.SceneObject.CompareTag(GameTags.Enemy))
         {
             return;
         }

@@ -58,7 +58,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
             Bounce(collision);
             return;
         }
-        if (collision.SceneObject.CompareTag("Bullet") || collided)
+        if (collision.SceneObject.CompareTag(GameTags.Bullet) || collided)
         {
             return;
         }
@@ -90,7 +90,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
             var hit = Cloning.Clone(hitPrefab, contact.Point, FromUpTo(contact.Normal));
             DestroyAfterEffect(hit);
         }
-        if (collision.SceneObject.CompareTag("Enemy"))
+        if (collision.SceneObject.CompareTag(GameTags.Enemy))
         {
             var enemy = collision.SceneObject.GetComponent<EnemyHealth>();
             if (IsAlive(enemy))

@@ -30,4 +30,17 @@ public sealed class LogAndRandomTests
         var b = new RandomSource(42);
         Assert.Equal(Enumerable.Range(0, 10).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 10).Select(_ => b.Range(0, 1000)));
     }
+
+    [Fact]
+    public void A_derived_stream_follows_the_seed_and_stream_and_draws_nothing_from_its_parent()
+    {
+        static List<int> Draw(RandomSource r) => [.. Enumerable.Range(0, 10).Select(_ => r.Range(0, 1000))];
+        var parent = new RandomSource(42);
+        var derived = Draw(parent.Derive(3));
+
+        Assert.Equal(Draw(new RandomSource(42)), Draw(parent));
+        Assert.Equal(derived, Draw(new RandomSource(42).Derive(3)));
+        Assert.NotEqual(derived, Draw(new RandomSource(42).Derive(4)));
+        Assert.NotEqual(derived, Draw(new RandomSource(43).Derive(3)));
+    }
 }

@@ -10,10 +10,10 @@ public sealed class RaycastTests
 {
     private static readonly Ray Forward = new(Vector3.Zero, -Vector3.UnitZ);
 
-    private static SceneObject Pole(float distance, string layer = "Poles", bool trigger = false)
+    private static SceneObject Pole(float distance, string layer = "Targets", bool trigger = false)
     {
         var pole = Bodies.Shape("box", new Vector3(0f, 0f, -distance));
-        pole.Layer = PhysicsLayers.IndexOf(layer);
+        pole.Layer = PhysicsLayers.Add(layer);
         pole.GetComponent<BoxCollider>()!.IsTrigger = trigger;
         return pole;
     }
@@ -27,7 +27,7 @@ public sealed class RaycastTests
         _ = new HeadlessHost();
         Pole(distance);
         // The box's near face is half a unit closer than its centre.
-        Assert.Equal(hit, PhysicsQuery.Raycast(Forward, out _, 50f, PhysicsLayers.Mask("Poles")));
+        Assert.Equal(hit, PhysicsQuery.Raycast(Forward, out _, 50f, PhysicsLayers.Mask("Targets")));
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class RaycastTests
         var near = Pole(10f);
         Pole(20f);
 
-        Assert.True(PhysicsQuery.Raycast(Forward, out var hit, 50f, PhysicsLayers.Mask("Poles")));
+        Assert.True(PhysicsQuery.Raycast(Forward, out var hit, 50f, PhysicsLayers.Mask("Targets")));
         Assert.Same(near, hit.Collider.SceneObject);
         Assert.Equal(9.5f, hit.Distance, 3);
         Assert.Equal(new Vector3(0f, 0f, -9.5f), hit.Point);

@@ -14,7 +14,7 @@ public sealed class PlatformTests
     public void A_vibration_shakes_the_main_camera_briefly_then_puts_it_back()
     {
         var host = new HeadlessHost();
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         int heard = 0;
         Vibration.Current.Vibrated += ms => heard = ms;
         Vibration.Current.Vibrate(50);

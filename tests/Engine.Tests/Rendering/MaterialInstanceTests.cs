@@ -12,19 +12,19 @@ public sealed class MaterialInstanceTests
     {
         _ = new HeadlessHost();
         var shared = new Material("Cannon", Color.Red);
-        shared.SetFloat("_WhiteTranx", 0f);
+        shared.SetFloat(MaterialProperties.WhiteBlend, 0f);
         var a = new SceneObject("A").AddComponent<MeshRenderer>();
         var b = new SceneObject("B").AddComponent<MeshRenderer>();
         a.SharedMaterial = shared;
         b.SharedMaterial = shared;
 
-        a.Material.SetFloat("_WhiteTranx", 0.7f);
+        a.Material.SetFloat(MaterialProperties.WhiteBlend, 0.7f);
 
         Assert.NotSame(a.Material, b.Material);
         Assert.Same(a.Material, a.Material);
-        Assert.Equal(0.7f, a.Material.GetFloat("_WhiteTranx"));
-        Assert.Equal(0f, b.Material.GetFloat("_WhiteTranx"));
-        Assert.Equal(0f, shared.GetFloat("_WhiteTranx"));
+        Assert.Equal(0.7f, a.Material.GetFloat(MaterialProperties.WhiteBlend));
+        Assert.Equal(0f, b.Material.GetFloat(MaterialProperties.WhiteBlend));
+        Assert.Equal(0f, shared.GetFloat(MaterialProperties.WhiteBlend));
         Assert.Equal(Color.Red, b.Material.Color);
     }
 
@@ -38,8 +38,8 @@ public sealed class MaterialInstanceTests
         var first = Cloning.Clone(renderer, default, System.Numerics.Quaternion.Identity);
         var second = Cloning.Clone(renderer, default, System.Numerics.Quaternion.Identity);
 
-        first.Material.SetFloat("_EffectEnabled", 1f);
+        first.Material.SetFloat(MaterialProperties.EffectEnabled, 1f);
 
-        Assert.Equal(0f, second.Material.GetFloat("_EffectEnabled"));
+        Assert.Equal(0f, second.Material.GetFloat(MaterialProperties.EffectEnabled));
     }
 }

@@ -80,7 +80,7 @@ internal sealed class BoardFixture
     public EnemyHealth AddEnemy(Vector3 position, string name = "Enemy")
     {
         var game = GameManager.Instance!;
-        var enemy = new SceneObject(name, game._enemyWaveHolder!.Transform) { Tag = "Enemy" };
+        var enemy = new SceneObject(name, game._enemyWaveHolder!.Transform) { Tag = GameTags.Enemy };
         enemy.Transform.Position = position;
         var health = enemy.AddComponent<EnemyHealth>();
         game._enemiesInWave.Add(health);
@@ -123,7 +123,7 @@ internal sealed class BoardFixture
 
     private void Build(float cannonHeight, int[][] stacks)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 12, -12);
         camera.Transform.LookAt(new Vector3(0, 1, 0));
         SoundManagerObject.Create();
@@ -132,7 +132,7 @@ internal sealed class BoardFixture
         manager.cannonLevels = [.. Enumerable.Range(0, Levels).Select(l => CannonTemplate(l, cannonHeight))];
         for (int i = 0; i < stacks.Length; i++)
         {
-            var pole = new SceneObject($"Pole {i}", board.Transform) { Layer = PhysicsLayers.IndexOf("Poles") };
+            var pole = new SceneObject($"Pole {i}", board.Transform) { Layer = GameLayers.Poles };
             pole.Transform.Position = new Vector3((i - (stacks.Length - 1) / 2f) * 3f, 0, 0);
             var trigger = pole.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;

@@ -45,11 +45,11 @@ public sealed class CannonTemplateTests
         Assert.True(renderers.Count > 3);
 
         cannon.LightUpMaterial(0.6f);
-        Assert.All(renderers, r => Assert.Equal(0.6f, r.Material.GetFloat("_WhiteTranx")));
+        Assert.All(renderers, r => Assert.Equal(0.6f, r.Material.GetFloat(MaterialProperties.WhiteBlend)));
         Assert.True(cannon._light!.Enabled);
 
         cannon.ResetMaterial();
-        Assert.All(renderers, r => Assert.Equal(0f, r.Material.GetFloat("_WhiteTranx")));
+        Assert.All(renderers, r => Assert.Equal(0f, r.Material.GetFloat(MaterialProperties.WhiteBlend)));
         Assert.False(cannon._light.Enabled);
     }
 }

@@ -30,10 +30,10 @@ public sealed class ShellTests
     public void A_shell_passes_through_bullet_objects_and_damages_the_enemy_behind_them()
     {
         var board = BoardFixture.Create(0.5f, true, [0]);
-        Wall("Screen", "Bullet", 3f);
+        Wall("Screen", GameTags.Bullet, 3f);
         var enemy = board.AddEnemy(new Vector3(0, 0, 100));
         board.AddEnemy(new Vector3(9, 0, 100));
-        var target = Wall("Target", "Enemy", 6f);
+        var target = Wall("Target", GameTags.Enemy, 6f);
         var health = target.AddComponent<EnemyHealth>();
         GameManager.Instance!._enemiesInWave.Add(health);
         board.Host.Step();

@@ -45,7 +45,7 @@ public sealed class LayoutTests
         var level = LevelFileReader.Read(Path.Combine(LevelFileReader.DefaultFolder, file));
         Host(width, height, () =>
         {
-            var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
             var framing = camera.AddComponent<LevelCamera>();
             framing.Use(CameraPose.From(level.Camera!), level.Camera!.Portrait is { } portrait ? CameraPose.From(portrait) : null);
@@ -111,7 +111,7 @@ public sealed class LayoutTests
         Health? health = null;
         var host = Host(1280, 720, () =>
         {
-            var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0, 5, -10);
             camera.Transform.LookAt(Vector3.Zero);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackfire.Content.Models;
 using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Game.Tests.Models;
@@ -94,8 +95,8 @@ public sealed class CannonModelTests
 
         var clone = Cloning.Clone(first.Root);
         var cloneDrum = clone.GetComponentInChildren<Stackfire.Engine.Rendering.MeshRenderer>()!;
-        cloneDrum.Material.SetFloat("_WhiteTranx", 1f);
-        Assert.Equal(0f, first.Renderers[0].Material.GetFloat("_WhiteTranx"));
+        cloneDrum.Material.SetFloat(MaterialProperties.WhiteBlend, 1f);
+        Assert.Equal(0f, first.Renderers[0].Material.GetFloat(MaterialProperties.WhiteBlend));
         Assert.Equal("Drum", cloneDrum.SceneObject.Name);
     }
 

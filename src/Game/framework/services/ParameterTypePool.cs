@@ -1,17 +1,13 @@
+using System.Collections.Concurrent;
+
 namespace Pavran.Analytics;
 
 /// <summary>One descriptor instance per descriptor class, made on first use and kept for the run.</summary>
 public static class ParameterTypePool
 {
-    private static readonly Dictionary<Type, EventParameters.BaseParameter> _parameterPool = [];
+    // Descriptors hold no state, so hosts on several threads may share them.
+    private static readonly ConcurrentDictionary<Type, EventParameters.BaseParameter> _parameterPool = new();
 
-    public static T CreateParameter<T>() where T : EventParameters.BaseParameter, new()
-    {
-        if (!_parameterPool.TryGetValue(typeof(T), out var descriptor))
-        {
-            descriptor = new T();
-            _parameterPool[typeof(T)] = descriptor;
-        }
-        return (T)descriptor;
-    }
+    public static T CreateParameter<T>() where T : EventParameters.BaseParameter, new() =>
+        (T)_parameterPool.GetOrAdd(typeof(T), static _ => new T());
 }

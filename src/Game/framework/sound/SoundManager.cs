@@ -101,7 +101,6 @@ public sealed partial class SoundManager : Component
     ];
 
     private static readonly RunStatic<SoundManager> _instance = new();
-    private static readonly Random rng = new();
 
     public readonly SoundEventList buttom_releases = new([SoundClipId.SOUND_BUTTON_OUT1, SoundClipId.SOUND_BUTTON_OUT2, SoundClipId.SOUND_BUTTON_OUT3]);
     public readonly SoundEventList buttom_over = new([SoundClipId.SOUND_BUTTON_OVER1, SoundClipId.SOUND_BUTTON_OVER2, SoundClipId.SOUND_BUTTON_OVER3]);
@@ -381,6 +380,9 @@ public sealed partial class SoundManager : Component
         loadSoundVolume();
         SceneObject.Name = "--AUDIO-MANAGER--";
     }
+
+    /// <summary>The asset name of the clip (or family) <paramref name="id"/>: the name a waveform must carry to be found.</summary>
+    public static string AssetName(SoundClipId id) => Array.Find(AssetNames, entry => entry.Id == id).Name;
 
     private static bool IsFamily(SoundClipId id) => id is SoundClipId.SOUND_BUTTON_OUT or SoundClipId.SOUND_BUTTON_OVER
         or SoundClipId.BUTTON_CLICK or SoundClipId.BUTTON_DOWN or SoundClipId.UI_SCROLL or SoundClipId.CANNON_SHOT;
