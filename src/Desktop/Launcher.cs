@@ -15,6 +15,9 @@ namespace Stackfire.Desktop;
 /// <summary>Starts the game as the play command's options ask: sounds exported, headless, or in a window.</summary>
 internal static class Launcher
 {
+    /// <summary>The name of the game's folders for settings and data in the user's home.</summary>
+    private const string ApplicationName = "stackfire";
+
     public static int Play(PlayOptions options)
     {
         if (options.ExportSounds is not null)
@@ -46,7 +49,7 @@ internal static class Launcher
 
         // A recording needs the seed, so one is always chosen here.
         int seed = options.Seed ?? Random.Shared.Next();
-        string settings = options.Settings ?? SettingsStore.DefaultPath();
+        string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
         ReplayWriter? recorder = null;
         if (options.Record is string record)
         {
@@ -81,13 +84,13 @@ internal static class Launcher
     }
 
     /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
-    public static void ReportRefused(LevelSet levels, string command = "stackfire")
+    private static void ReportRefused(LevelSet levels)
     {
         foreach (var problem in levels.Problems)
         {
-            Console.Error.WriteLine($"{command}: {problem}");
+            Console.Error.WriteLine($"stackfire: {problem}");
         }
-        Console.Error.WriteLine($"{command}: no level to play until the level files above are fixed.");
+        Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed ('stackfire validate' checks them).");
     }
 
     /// <summary>The scene named or numbered on the command line, else the loader scene, else the demo.</summary>
@@ -151,9 +154,9 @@ internal static class Launcher
     /// <summary>The log on the terminal, the settings file and the analytics file of a run.</summary>
     private static void Prepare(EngineContext context, string settings, string? data)
     {
-        context.Log.AddSink(new ConsoleLogSink());
+        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
         context.Settings = SettingsStore.Open(context.Log, settings);
-        context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath() : Path.Combine(data, AnalyticsPackage.FileName);
+        context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath(ApplicationName) : Path.Combine(data, AnalyticsPackage.FileName);
     }
 
     /// <summary>What is wrong with the files the options name, found before anything runs.</summary>

@@ -127,6 +127,19 @@ public sealed class NavigationMesh
         return nearest;
     }
 
+    /// <summary>
+    /// <see cref="Clamp(Vector2, out int)"/> for a point that moves a little at a time: the triangle it was last in
+    /// (<paramref name="lastTriangle"/>, updated) is tried first.
+    /// </summary>
+    internal Vector2 ClampNear(Vector2 p, ref int lastTriangle)
+    {
+        if (lastTriangle >= 0 && lastTriangle < TriangleCount && _grid.Contains(lastTriangle, p))
+        {
+            return p;
+        }
+        return Clamp(p, out lastTriangle);
+    }
+
     internal Vector3 ToWorld(Vector2 p) => new(p.X, Height, p.Y);
 
     internal static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
