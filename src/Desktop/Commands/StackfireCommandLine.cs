@@ -13,6 +13,8 @@ internal static class StackfireCommandLine
     [
         ValidateCommand.Create,
         ReplayCommand.Create,
+        DurabilityCommand.Create,
+        WriteSettingsCommand.Create,
     ];
 
     /// <summary>Builds the whole command tree: the play command as root, its subcommands under it.</summary>
