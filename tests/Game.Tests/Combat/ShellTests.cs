@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfire.Content.Models;
 using Stackfire.Content.Templates;
+using Stackfire.Engine.Audio;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
 using Stackfire.Engine.Rendering;
@@ -84,6 +85,22 @@ public sealed class ShellTests
         Assert.True(EngineObject.IsAlive(trail));
         Assert.Null(trail.Transform.Parent);
         Assert.False(trail.GetComponent<ParticleEffect>()!.IsEmitting);
+    }
+
+    [Fact]
+    public void A_shells_hit_sound_plays_to_its_end_after_the_shell_is_gone()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        Wall("Ground block", "Untagged", 3f);
+        board.Host.Step();
+        var shell = Fire();
+        var source = shell.SceneObject.AddComponent<AudioSource>();
+        shell.hitSFX = new AudioClip("hit", new float[8000], 8000);
+        board.Host.StepSeconds(0.4f);
+        Assert.False(EngineObject.IsAlive(shell));
+        Assert.True(source.IsPlaying);
+        board.Host.StepSeconds(1f);
+        Assert.False(source.IsPlaying);
     }
 
     [Theory]
