@@ -47,6 +47,23 @@ public sealed class HealthTests
     }
 
     [Theory]
+    [InlineData(false, 15f)]
+    [InlineData(true, 45f)]
+    public void An_enemy_reaching_the_base_takes_fifteen_times_its_multiplier_and_a_boss_three_times_that(bool boss, float taken)
+    {
+        var (board, playerBase) = BaseOnBoard();
+        var game = GameManager.Instance!;
+        var template = boss ? EnemyTemplates.Boss(Vector3.Zero, 100f) : EnemyTemplates.Enemy(Vector3.Zero, 100f);
+        var enemy = Cloning.Clone(template, new Vector3(0, 0, 30), Quaternion.Identity, game._enemyWaveHolder!.Transform);
+        board.AddEnemy(new Vector3(5, 0, 100));
+        game._enemiesInWave.Add(enemy.GetComponent<EnemyHealth>()!);
+        board.Host.Step();
+        playerBase.OnTriggerEnter(enemy.GetComponent<CapsuleCollider>()!);
+        Assert.Equal(100f - taken, playerBase.CurrentHealth);
+        Assert.True(enemy.GetComponent<EnemyHealth>()!.isDead);
+    }
+
+    [Theory]
     [InlineData(33f, 0)]
     [InlineData(66f, 1)]
     [InlineData(33.5f, 1)]
