@@ -4,6 +4,7 @@ using Stackfire.Desktop.Audio;
 using Stackfire.Desktop.Rendering;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
+using Stackfire.Engine.Platform;
 
 namespace Stackfire.Desktop;
 
@@ -20,6 +21,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioOutput _audio;
     private int _appliedFrameRate = int.MinValue;
     private bool _minimised;
+    private bool _fullscreen;
 
     public DesktopHost(EngineContext context, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -65,6 +67,10 @@ internal sealed class DesktopHost : IDisposable
                 }
             }
             Raylib.EndDrawing();
+            if (!FollowWindowRequests())
+            {
+                break;
+            }
         }
         return 0;
     }
@@ -96,6 +102,19 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Applies what the game asked of the window; false once it asked to quit.</summary>
+    private bool FollowWindowRequests()
+    {
+        var window = AppWindow.Current;
+        if (window.Fullscreen != _fullscreen)
+        {
+            // Borderless on the monitor rather than a video-mode change, which some desktops refuse.
+            _fullscreen = window.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
+        return !window.QuitRequested;
+    }
+
     private void ReadInput()
     {
         _input.PointerPosition = Raylib.GetMousePosition();
@@ -104,6 +123,7 @@ internal sealed class DesktopHost : IDisposable
         _input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         _input.ScreenWidth = Raylib.GetScreenWidth();
         _input.ScreenHeight = Raylib.GetScreenHeight();
+        _input.HasFocus = Raylib.IsWindowFocused();
         _input.KeysPressed.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {

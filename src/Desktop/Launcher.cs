@@ -4,6 +4,7 @@ using Stackfire.Content.Sounds;
 using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -12,6 +13,9 @@ namespace Stackfire.Desktop;
 /// <summary>Starts the game as the play command's options ask: sounds exported, headless, or in a window.</summary>
 internal static class Launcher
 {
+    /// <summary>The name of the game's folders for settings and data in the user's home.</summary>
+    private const string ApplicationName = "stackfire";
+
     public static int Play(PlayOptions options)
     {
         if (options.ExportSounds is not null)
@@ -34,8 +38,9 @@ internal static class Launcher
         DemoScenes.AddTo(catalog);
         var context = new EngineContext(catalog, null, options.Seed);
         context.MakeCurrent();
-        context.Log.AddSink(new ConsoleLogSink());
-        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath());
+        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
+        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath(ApplicationName));
+        context.GetSystem<AnalyticsPackage>().FilePath = AnalyticsPackage.DefaultPath(ApplicationName);
 
         if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
         {
@@ -75,7 +80,7 @@ internal static class Launcher
         {
             Console.Error.WriteLine($"stackfire: {problem}");
         }
-        Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed.");
+        Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed ('stackfire validate' checks them).");
     }
 
     private static bool DisplayAvailable() =>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
-using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -26,7 +25,6 @@ public sealed class HeadlessHost
             Context.Settings = settings;
         }
         FrameTime = frameTime;
-        Context.GetSystem<AnalyticsPackage>().FilePath = null;
     }
 
     public EngineContext Context { get; }
@@ -95,6 +93,9 @@ public sealed class HeadlessHost
         _input.PointerHeld = false;
         _input.PointerReleased = true;
     }
+
+    /// <summary>Reports the window as having, or having lost, the keyboard focus from the next frame on.</summary>
+    public void SetFocus(bool focused) => _input.HasFocus = focused;
 
     /// <summary>Reports <paramref name="key"/> as pressed on the next frame.</summary>
     public void PressKey(Key key) => _input.KeysPressed.Add(key);

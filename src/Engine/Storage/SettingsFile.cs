@@ -98,6 +98,7 @@ internal sealed partial class SettingsFile
     {
         string path = FullPath + ".lock";
         var waited = Stopwatch.StartNew();
+        var backOff = new SpinWait();
         while (true)
         {
             try
@@ -106,7 +107,7 @@ internal sealed partial class SettingsFile
             }
             catch (IOException e) when (IsHeldElsewhere(e) && waited.Elapsed < LockPatience)
             {
-                Thread.Sleep(5);
+                backOff.SpinOnce();
             }
         }
     }

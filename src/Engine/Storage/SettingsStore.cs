@@ -45,16 +45,8 @@ public sealed class SettingsStore
         return store;
     }
 
-    /// <summary>The default file: $XDG_CONFIG_HOME/stackfire/settings.json, else ~/.config/stackfire/settings.json.</summary>
-    public static string DefaultPath()
-    {
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-        {
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        }
-        return Path.Combine(config, "stackfire", "settings.json");
-    }
+    /// <summary>The default file: settings.json in the configuration folder of <paramref name="applicationName"/>.</summary>
+    public static string DefaultPath(string applicationName) => Path.Combine(UserFolders.Config(applicationName), "settings.json");
 
     public bool HasKey(string key) => _values.Has(key);
 

@@ -68,8 +68,8 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void The_default_analytics_file_is_in_the_users_data_folder() =>
-        Assert.EndsWith(Path.Combine("stackfire", "analytics.jsonl"), AnalyticsPackage.DefaultPath(), StringComparison.Ordinal);
+    public void The_default_analytics_file_is_in_the_applications_data_folder() =>
+        Assert.EndsWith(Path.Combine("share", "probe-app", "analytics.jsonl"), AnalyticsPackage.DefaultPath("probe-app"), StringComparison.Ordinal);
 
     [Fact]
     public void The_java_bridge_opens_classes_but_reading_fails_on_the_desktop()
