@@ -11,8 +11,6 @@ namespace Stackfire.Desktop;
 /// <summary>Drives the engine loop from a Raylib-cs window: its clock, its input, its drawing.</summary>
 internal sealed class DesktopHost : IDisposable
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
     private const int DefaultFrameRate = 60;
 
     private readonly EngineContext _context;
@@ -23,14 +21,10 @@ internal sealed class DesktopHost : IDisposable
     private bool _minimised;
     private bool _fullscreen;
 
-    public DesktopHost(EngineContext context, int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>Runs <paramref name="context"/> in the window that <see cref="DesktopWindow"/> opened.</summary>
+    public DesktopHost(EngineContext context)
     {
         _context = context;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "Stackfire");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 320);
         _renderer = new SceneRenderer(context);
         _audio = new AudioOutput(context);
     }
@@ -79,7 +73,6 @@ internal sealed class DesktopHost : IDisposable
     {
         _audio.Dispose();
         _renderer.Dispose();
-        Raylib.CloseWindow();
     }
 
     private void ApplyFrameRate()

@@ -22,40 +22,61 @@ internal static class Launcher
         {
             return ExportSounds(options.ExportSounds);
         }
-        var levels = LevelSet.Load(options.Levels);
+        // The sound bank, the level files and the first scene are made ready on other threads while the window opens.
+        SoundBank.BuildInBackground(UserFolders.Cache(ApplicationName));
+        var log = new EngineLog();
+        log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
+        var settings = SettingsStore.Open(log, options.Settings ?? SettingsStore.DefaultPath(ApplicationName));
+        bool windowed = !options.Headless && DisplayAvailable();
+        var preparing = Task.Run(() => Prepare(options, settings, loadScene: options.Headless || windowed));
+        var (width, height) = options.Size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        using var window = windowed ? new DesktopWindow(width, height, DesktopWindow.WantsMultisampling(settings)) : null;
+
+        var (levels, context, problem) = preparing.GetAwaiter().GetResult();
         if (!levels.IsPlayable)
         {
             ReportRefused(levels);
             return 1;
         }
-        if (!options.Headless && !DisplayAvailable())
+        if (!options.Headless && !windowed)
         {
             Console.Error.WriteLine("stackfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run under a virtual screen with 'xvfb-run -a stackfire' or use --headless.");
             return 2;
         }
-
-        var catalog = GameScenes.CreateCatalog(levels);
-        DemoScenes.AddTo(catalog);
-        var context = new EngineContext(catalog, null, options.Seed);
-        context.MakeCurrent();
-        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
-        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath(ApplicationName));
-        context.GetSystem<AnalyticsPackage>().FilePath = AnalyticsPackage.DefaultPath(ApplicationName);
-
-        if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
+        if (problem is not null || context is null)
         {
-            Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
+            Console.Error.WriteLine(problem);
             return 2;
         }
-        context.Scenes.LoadNow(scene, index);
-
+        context.MakeCurrent();
         if (options.Headless)
         {
             return HeadlessRun.Run(context, options.Frames);
         }
-        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        using var host = new DesktopHost(context, width, height);
+        using var host = new DesktopHost(context);
         return host.Run(options.Frames, options.Screenshot);
+    }
+
+    /// <summary>Reads the level files and, when they are playable and <paramref name="loadScene"/>, builds the start scene in a new context.</summary>
+    private static (LevelSet Levels, EngineContext? Context, string? Problem) Prepare(PlayOptions options, SettingsStore settings, bool loadScene)
+    {
+        var levels = LevelSet.Load(options.Levels);
+        if (!levels.IsPlayable || !loadScene)
+        {
+            return (levels, null, null);
+        }
+        var catalog = GameScenes.CreateCatalog(levels);
+        DemoScenes.AddTo(catalog);
+        var context = new EngineContext(catalog, settings, options.Seed);
+        context.MakeCurrent();
+        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
+        context.GetSystem<AnalyticsPackage>().FilePath = AnalyticsPackage.DefaultPath(ApplicationName);
+        if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
+        {
+            return (levels, null, $"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
+        }
+        context.Scenes.LoadNow(scene, index);
+        return (levels, context, null);
     }
 
     private static int ExportSounds(string directory)
