@@ -14,6 +14,7 @@ internal static class StackfireCommandLine
         ValidateCommand.Create,
         DurabilityCommand.Create,
         WriteSettingsCommand.Create,
+        SoakCommand.Create,
     ];
 
     /// <summary>Builds the whole command tree: the play command as root, its subcommands under it.</summary>
