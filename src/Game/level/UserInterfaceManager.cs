@@ -16,6 +16,10 @@ public sealed class UserInterfaceManager : Component
     internal UiLabel? _levelText;
     internal RichLabel? _nextLevelText;
     internal RichLabel? _waveText;
+    internal UiLabel? _levelNameText;
+    /// <summary>The one rule to learn, shown on the tap-to-play screen of the first levels.</summary>
+    internal SceneObject? _ruleText;
+    internal int _levelsShowingRule = 3;
     public UiImage? progressBar;
 
     public static UserInterfaceManager? Instance
@@ -27,6 +31,11 @@ public sealed class UserInterfaceManager : Component
     public void ShowTapScreen()
     {
         SetGameFinished(true);
+        var game = GameManager.Instance;
+        if (IsAlive(_levelNameText) && IsAlive(game))
+        {
+            _levelNameText.Text = game.levelName;
+        }
         if (IsAlive(_tapToPlayScreen))
         {
             _tapToPlayScreen.SetActive(true);
@@ -81,6 +90,10 @@ public sealed class UserInterfaceManager : Component
         if (IsAlive(_levelText))
         {
             _levelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", levelCompleted);
+        }
+        if (IsAlive(_ruleText))
+        {
+            _ruleText.SetActive(levelCompleted <= _levelsShowingRule);
         }
         if (IsAlive(_nextLevelText))
         {
