@@ -39,7 +39,7 @@ public static class GameInterface
         var level = Ui.Text<UiLabel>("Level", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, "LEVEL 1", 54, bold: true);
         level.Color = Color.White;
         Place(layout, level.Rect, levelPlaces.Landscape, levelPlaces.Portrait);
-        var wave = Ui.Text<RichLabel>("Wave", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, "Wave 1 / 1", 54, bold: true);
+        var wave = Ui.Text<RichLabel>("Wave", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, "", 54, bold: true);
         wave.Color = Ui.Accent;
         Place(layout, wave.Rect, wavePlaces.Landscape, wavePlaces.Portrait);
 
