@@ -29,6 +29,12 @@ internal sealed class DesktopHost : IDisposable
         _audio = new AudioOutput(context);
     }
 
+    /// <summary>Called before every frame with the input and the real seconds it runs with, as a recorder needs them.</summary>
+    public event Action<InputFrame, float>? FrameStarting;
+
+    /// <summary>The window is minimised, so the app is paused.</summary>
+    public bool Minimised => _minimised;
+
     /// <summary>Runs until the window closes or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
     public int Run(int? frames, string? screenshot)
     {
@@ -45,6 +51,8 @@ internal sealed class DesktopHost : IDisposable
             // The first frame's clock includes window start-up; count it as one nominal frame.
             float delta = first ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
             first = false;
+            FrameStarting?.Invoke(_input, delta);
+            _context.Input.BeginFrame(_input);
             _context.Loop.RunFrame(delta);
             _audio.Update();
 
@@ -126,6 +134,5 @@ internal sealed class DesktopHost : IDisposable
                 _input.KeysPressed.Add(key);
             }
         }
-        _context.Input.BeginFrame(_input);
     }
 }

@@ -12,14 +12,20 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The settings key for multisampling: 1 on, 0 off; without it, on unless the renderer is software.</summary>
     public const string MultisamplingKey = "Multisampling";
 
-    public DesktopWindow(int width, int height, bool multisampling)
+    private DesktopWindow()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 320);
+    }
+
+    /// <summary>Opens the window; none when it could not be made.</summary>
+    public static DesktopWindow? Open(int width, int height, bool multisampling)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, "Stackfire");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 320);
+        return Raylib.IsWindowReady() ? new DesktopWindow() : null;
     }
 
     /// <summary>

@@ -12,8 +12,10 @@ internal static class StackfireCommandLine
     private static readonly Func<Command>[] Subcommands =
     [
         ValidateCommand.Create,
+        ReplayCommand.Create,
         DurabilityCommand.Create,
         WriteSettingsCommand.Create,
+        SoakCommand.Create,
     ];
 
     /// <summary>Builds the whole command tree: the play command as root, its subcommands under it.</summary>

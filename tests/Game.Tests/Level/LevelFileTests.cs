@@ -56,6 +56,7 @@ public sealed class LevelFileTests
         { "waveSpawnDelay=1e30", "waveSpawnDelay", "at most 30" },
         { "waveSpawnDelay=\"soon\"", "waveSpawnDelay", "expected a number" },
         { "waveDelay=2", "waveDelay", "not a field of this object; known fields: name, poles" },
+        { "poles[0].height=1", "poles[0].height", "'height' is not a field of this object; known fields: x, z, stack" },
         { "enemyHealth=1e39", "enemyHealth", "too large to be read" },
         { "enemyHealth=0", "enemyHealth", "above 0" },
         { "base=null", "base", "is missing" },
@@ -90,6 +91,28 @@ public sealed class LevelFileTests
         Assert.All(problems, p => Assert.StartsWith($"bad.json: {p.Field}: ", p.ToString(), StringComparison.Ordinal));
     }
 
+    public static TheoryData<string> AtTheLimits() => new()
+    {
+        "enemiesPerWave=[3, 99] & bossesPerWave=[0, 1]",
+        "enemiesPerWave=" + Repeat("1", 20) + " & bossesPerWave=" + Repeat("0", 20),
+        "poles=[" + string.Join(", ", from x in new[] { -9, -7.5 } from z in new[] { 0, 2, 4, 6, 8, 10 } select $"{{\"x\": {x}, \"z\": {z}, \"stack\": []}}") + "]",
+        "poles[0].stack=" + Repeat("9", 8),
+        "spawnPoints=" + Repeat("{\"x\": 0, \"z\": 25}", 8),
+        "enemiesToDefeatUntilReward=" + Repeat("1000", 20),
+        "waveSpawnDelay=30 & enemyHealth=100000 & base.maxHealth=100000",
+        "walkable=[[[-100, -100], [100, -100], [100, 100], [-100, 100]]]",
+        "spawnPoints[0].z=28.5",
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheLimits))]
+    public void A_level_at_the_limits_is_accepted(string changes)
+    {
+        var problems = new List<LevelProblem>();
+        Assert.NotNull(LevelFileReader.TryParse("edge.json", Change(Good, changes), problems));
+        Assert.Empty(problems);
+    }
+
     [Fact]
     public void Every_problem_of_a_file_is_reported_at_once()
     {
@@ -100,11 +123,11 @@ public sealed class LevelFileTests
     }
 
     [Theory]
-    [InlineData("", "(file)", "cannot be read")]
+    [InlineData("", "(file)", "the file is empty")]
     [InlineData("null", "(file)", "is null")]
-    [InlineData("{ \"name\": ", "name", "cannot be read")]
+    [InlineData("{\n  \"name\": ", "name", "cannot be read (line 2)")]
     [InlineData("[1, 2]", "(file)", "expected an object")]
-    [InlineData("{ \"name\": \"a\", \"name\": \"b\" }", "name", "cannot be read")]
+    [InlineData("{ \"name\": \"a\", \"name\": \"b\" }", "name", "'name' is given twice")]
     public void Text_that_is_not_a_level_object_is_refused(string json, string field, string reason)
     {
         var problems = new List<LevelProblem>();
