@@ -28,7 +28,7 @@ public static class GameInterface
         var level = Ui.Text<UiLabel>("Level", canvas, new Vector2(0f, 0f), new Vector2(360, 80), new Vector2(230, 60), "LEVEL 1", 54, bold: true);
         level.Color = Color.White;
         layout.Add(level.Rect, Placement(level.Rect), new HudPlacement(Vector2.Zero, new Vector2(400, 80), new Vector2(40, 50)));
-        var wave = Ui.Text<RichLabel>("Wave", canvas, new Vector2(0.5f, 0f), new Vector2(700, 80), new Vector2(0, 60), "Wave 1 / 1", 54, bold: true);
+        var wave = Ui.Text<RichLabel>("Wave", canvas, new Vector2(0.5f, 0f), new Vector2(700, 80), new Vector2(0, 60), "", 54, bold: true);
         wave.Color = Ui.Accent;
         layout.Add(wave.Rect, Placement(wave.Rect), new HudPlacement(new Vector2(1f, 0f), new Vector2(400, 80), new Vector2(-40, 50)));
 

@@ -12,6 +12,8 @@ internal static class StackfireCommandLine
     private static readonly Func<Command>[] Subcommands =
     [
         ValidateCommand.Create,
+        DurabilityCommand.Create,
+        WriteSettingsCommand.Create,
     ];
 
     /// <summary>Builds the whole command tree: the play command as root, its subcommands under it.</summary>

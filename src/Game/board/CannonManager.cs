@@ -4,6 +4,7 @@ using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
 using Stackfire.Engine.Physics;
 using Stackfire.Engine.Rendering;
+using Stackfire.Engine.UI;
 
 /// <summary>
 /// The board's controller: turns taps into pole actions, holds the cannon templates by level, answers the
@@ -121,7 +122,9 @@ public sealed class CannonManager : Component
         {
             return;
         }
-        if (InputState.Current.PointerPressed)
+        var input = InputState.Current;
+        // A press on a screen control or overlay is the screen's, never the board's.
+        if (input.PointerPressed && !IsAlive(UiWorld.Current.HitTest(input.PointerPosition)))
         {
             CheckForNearestCannonPole();
         }

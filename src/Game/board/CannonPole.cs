@@ -89,6 +89,11 @@ public sealed partial class CannonPole : Component
         {
             MergeTop2();
         }
+        // A drop cut short by a cannon landing on top ends as a finished drop does: the marker goes.
+        if (state == AnimationState.DROP_DOWN)
+        {
+            Manager.EnableActiveCannonEffect(Transform.Position, false);
+        }
         AddCannonToList(cannon);
         state = AnimationState.IDLE;
     }

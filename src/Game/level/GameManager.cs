@@ -127,6 +127,17 @@ public sealed class GameManager : Component
         return nearest.Transform;
     }
 
+    /// <summary>The screens outlive the level, so they show this level's wave and reward progress from its first frame.</summary>
+    protected override void OnCreate()
+    {
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui) && rewardLevel < enemiesToDefeatUntilReward.Count)
+        {
+            ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
+            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
+        }
+    }
+
     protected override void OnStart()
     {
         Instance = this;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
 /// <summary>
@@ -114,6 +115,10 @@ public sealed class UserInterfaceManager : Component
         }
     }
 
+    protected override void OnEnable() => SceneDirector.Current.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneDirector.Current.SceneLoaded -= OnSceneLoaded;
+
     protected override void OnStart()
     {
         Instance = this;
@@ -121,6 +126,18 @@ public sealed class UserInterfaceManager : Component
         if (IsAlive(progressBar))
         {
             progressBar.FillAmount = 0f;
+        }
+    }
+
+    /// <summary>A scene load ends the level on screen, whatever loaded it (a result button or a developer key).</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        foreach (var screen in new[] { _winScreen, _loseScreen })
+        {
+            if (IsAlive(screen))
+            {
+                screen.SetActive(false);
+            }
         }
     }
 

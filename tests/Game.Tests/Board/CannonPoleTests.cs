@@ -138,6 +138,21 @@ public sealed class CannonPoleTests
     }
 
     [Fact]
+    public void A_reward_landing_on_a_pole_that_drops_its_held_cannon_takes_the_held_marker_away()
+    {
+        var board = BoardFixture.Create([1]);
+        board.TapPole(0);
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        Assert.True(board.MarkerShown);
+        board.TapPole(0);
+        Assert.Equal(State.DROP_DOWN, board.Poles[0].state);
+        Assert.True(board.Manager.CanLevelUp());
+        board.Host.Step(30);
+        Assert.Equal(2, board.Poles[0].cannons.Count);
+        Assert.False(board.MarkerShown);
+    }
+
+    [Fact]
     public void Adding_a_cannon_the_pole_already_holds_is_refused()
     {
         var board = BoardFixture.Create([0]);

@@ -100,6 +100,7 @@ public sealed class BootTests
         host.StepSeconds(1f);
         Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
         var ui = UserInterfaceManager.Instance!;
+        host.StepSeconds(Stackfire.Content.Interface.ClickEvent.ARM_SECONDS);
         host.Tap(new Vector2(640, 360));
         host.Step(2);
         Assert.False(ui._tapToPlayScreen!.ActiveSelf);
