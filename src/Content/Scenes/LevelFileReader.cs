@@ -60,7 +60,8 @@ public static partial class LevelFileReader
         catch (JsonException e)
         {
             string field = e.Path is { Length: > 0 } path ? path.TrimStart('$', '.') : "";
-            problems.Add(new LevelProblem(file, field.Length == 0 ? LevelProblem.WholeFile : field, "cannot be read: " + Explain(e)));
+            string line = e.LineNumber is long number ? $" (line {number + 1})" : "";
+            problems.Add(new LevelProblem(file, field.Length == 0 ? LevelProblem.WholeFile : field, $"cannot be read{line}: {Explain(e)}"));
             return null;
         }
         if (level is null)
@@ -87,6 +88,14 @@ public static partial class LevelFileReader
         {
             return "expected " + Expected(wrong.Groups[1].Value);
         }
+        if (Duplicate().Match(message) is { Success: true } duplicate)
+        {
+            return $"'{duplicate.Groups[1].Value}' is given twice; keep one";
+        }
+        if (message.StartsWith("The input does not contain any JSON tokens", StringComparison.Ordinal))
+        {
+            return "the file is empty; a level file holds one object { ... }";
+        }
         return message;
     }
 
@@ -104,7 +113,7 @@ public static partial class LevelFileReader
     private static string Expected(string type) => type switch
     {
         "System.Single" => "a number",
-        "System.Int32" => $"a whole number from {int.MinValue} to {int.MaxValue}",
+        "System.Int32" => "a whole number",
         "System.String" => "a text in quotes",
         "System.Int32[]" => "a list of whole numbers, e.g. [3, 5]",
         "System.Single[]" => "a list of numbers",
@@ -118,6 +127,9 @@ public static partial class LevelFileReader
 
     [GeneratedRegex(@"The JSON value could not be converted to ([^\s]+)")]
     private static partial Regex WrongType();
+
+    [GeneratedRegex(@"Duplicate property '([^']*)'")]
+    private static partial Regex Duplicate();
 
     /// <summary>The outlines as ground points (x, z).</summary>
     public static List<IReadOnlyList<Vector2>> Outlines(List<float[][]> outlines) =>

@@ -100,11 +100,11 @@ public sealed class LevelFileTests
     }
 
     [Theory]
-    [InlineData("", "(file)", "cannot be read")]
+    [InlineData("", "(file)", "the file is empty")]
     [InlineData("null", "(file)", "is null")]
-    [InlineData("{ \"name\": ", "name", "cannot be read")]
+    [InlineData("{\n  \"name\": ", "name", "cannot be read (line 2)")]
     [InlineData("[1, 2]", "(file)", "expected an object")]
-    [InlineData("{ \"name\": \"a\", \"name\": \"b\" }", "name", "cannot be read")]
+    [InlineData("{ \"name\": \"a\", \"name\": \"b\" }", "name", "'name' is given twice")]
     public void Text_that_is_not_a_level_object_is_refused(string json, string field, string reason)
     {
         var problems = new List<LevelProblem>();
