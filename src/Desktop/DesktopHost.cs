@@ -23,17 +23,29 @@ internal sealed class DesktopHost : IDisposable
     private bool _minimised;
     private bool _fullscreen;
 
-    public DesktopHost(EngineContext context, int width = DefaultWidth, int height = DefaultHeight)
+    private DesktopHost(EngineContext context)
     {
         _context = context;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "Stackfire");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 320);
         _renderer = new SceneRenderer(context);
         _audio = new AudioOutput(context);
     }
+
+    /// <summary>Opens the window; none when it could not be made.</summary>
+    public static DesktopHost? Open(EngineContext context, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, "Stackfire");
+        return Raylib.IsWindowReady() ? new DesktopHost(context) : null;
+    }
+
+    /// <summary>Called before every frame with the input and the real seconds it runs with, as a recorder needs them.</summary>
+    public event Action<InputFrame, float>? FrameStarting;
+
+    /// <summary>The window is minimised, so the app is paused.</summary>
+    public bool Minimised => _minimised;
 
     /// <summary>Runs until the window closes or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
     public int Run(int? frames, string? screenshot)
@@ -51,6 +63,8 @@ internal sealed class DesktopHost : IDisposable
             // The first frame's clock includes window start-up; count it as one nominal frame.
             float delta = first ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
             first = false;
+            FrameStarting?.Invoke(_input, delta);
+            _context.Input.BeginFrame(_input);
             _context.Loop.RunFrame(delta);
             _audio.Update();
 
@@ -133,6 +147,5 @@ internal sealed class DesktopHost : IDisposable
                 _input.KeysPressed.Add(key);
             }
         }
-        _context.Input.BeginFrame(_input);
     }
 }

@@ -3,7 +3,9 @@ using Stackfire.Content.Scenes;
 using Stackfire.Content.Sounds;
 using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
+using Stackfire.Desktop.Replays;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
@@ -22,55 +24,63 @@ internal static class Launcher
         {
             return ExportSounds(options.ExportSounds);
         }
+        if (Problem(options) is string problem)
+        {
+            Console.Error.WriteLine($"stackfire: {problem}");
+            return 2;
+        }
         var levels = LevelSet.Load(options.Levels);
         if (!levels.IsPlayable)
         {
             ReportRefused(levels);
             return 1;
         }
-        if (!options.Headless && !DisplayAvailable())
+        if (!options.Headless && !Display.Reachable())
         {
-            Console.Error.WriteLine("stackfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run under a virtual screen with 'xvfb-run -a stackfire' or use --headless.");
+            Console.Error.WriteLine(Display.Missing);
             return 2;
         }
-
-        var catalog = GameScenes.CreateCatalog(levels);
-        DemoScenes.AddTo(catalog);
-        var context = new EngineContext(catalog, null, options.Seed);
-        context.MakeCurrent();
-        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
-        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath(ApplicationName));
-        context.GetSystem<AnalyticsPackage>().FilePath = AnalyticsPackage.DefaultPath(ApplicationName);
-
+        var catalog = CreateCatalog(levels);
         if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
         {
             Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
             return 2;
         }
-        context.Scenes.LoadNow(scene, index);
 
-        if (options.Headless)
+        // A recording needs the seed, so one is always chosen here.
+        int seed = options.Seed ?? Random.Shared.Next();
+        string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
+        ReplayWriter? recorder = null;
+        if (options.Record is string record)
         {
-            return HeadlessRun.Run(context, options.Frames);
+            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels));
+            recorder = ReplayWriter.Create(record, start, out string? cannot);
+            if (recorder is null)
+            {
+                Console.Error.WriteLine($"stackfire: {cannot}");
+                return 2;
+            }
         }
-        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        using var host = new DesktopHost(context, width, height);
-        return host.Run(options.Frames, options.Screenshot);
+        using (recorder)
+        {
+            int status = options.Headless
+                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder)
+                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder);
+            if (recorder is not null && status == 0)
+            {
+                Console.WriteLine($"Recorded to {options.Record}.");
+                Console.WriteLine($"state hash: {StateHash.Of(SceneDirector.Current)}");
+            }
+            return status;
+        }
     }
 
-    private static int ExportSounds(string directory)
+    /// <summary>The build list of these levels and the extra scenes.</summary>
+    public static SceneCatalog CreateCatalog(LevelSet levels)
     {
-        try
-        {
-            var files = SoundExport.WriteAll(directory);
-            Console.WriteLine($"Wrote {files.Count} sound files to {Path.GetFullPath(directory)}.");
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
-            return 1;
-        }
+        var catalog = GameScenes.CreateCatalog(levels);
+        DemoScenes.AddTo(catalog);
+        return catalog;
     }
 
     /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
@@ -83,12 +93,8 @@ internal static class Launcher
         Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed ('stackfire validate' checks them).");
     }
 
-    private static bool DisplayAvailable() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>The scene named or numbered on the command line, else the loader scene, else the demo.</summary>
-    private static bool TryFindStartScene(SceneCatalog catalog, string? requested, out SceneDefinition scene, out int index)
+    public static bool TryFindStartScene(SceneCatalog catalog, string? requested, out SceneDefinition scene, out int index)
     {
         if (requested is null)
         {
@@ -111,6 +117,96 @@ internal static class Launcher
             return false;
         }
         return catalog.TryFind(requested, out scene, out index);
+    }
+
+    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    {
+        var host = new HeadlessHost(catalog, null, seed);
+        Prepare(host.Context, settings, options.Data);
+        if (recorder is not null)
+        {
+            host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
+        }
+        host.Context.Scenes.LoadNow(scene, index);
+        return HeadlessRun.Run(host, options.Frames);
+    }
+
+    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    {
+        var context = new EngineContext(catalog, null, seed);
+        context.MakeCurrent();
+        Prepare(context, settings, options.Data);
+        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        using var host = DesktopHost.Open(context, width, height);
+        if (host is null)
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+        if (recorder is not null)
+        {
+            host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
+        }
+        context.Scenes.LoadNow(scene, index);
+        return host.Run(options.Frames, options.Screenshot);
+    }
+
+    /// <summary>The log on the terminal, the settings file and the analytics file of a run.</summary>
+    private static void Prepare(EngineContext context, string settings, string? data)
+    {
+        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
+        context.Settings = SettingsStore.Open(context.Log, settings);
+        context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath(ApplicationName) : Path.Combine(data, AnalyticsPackage.FileName);
+    }
+
+    /// <summary>What is wrong with the files the options name, found before anything runs.</summary>
+    private static string? Problem(PlayOptions options)
+    {
+        if (options.Screenshot is string screenshot && Screenshot.Problem(screenshot) is string cannot)
+        {
+            return cannot;
+        }
+        if (options.Data is string data && File.Exists(data))
+        {
+            return $"--data needs a folder; {Path.GetFullPath(data)} is a file.";
+        }
+        if (options.Record is string record && Directory.Exists(record))
+        {
+            return $"--record needs a file name; {Path.GetFullPath(record)} is a folder.";
+        }
+        return null;
+    }
+
+    /// <summary>The settings file's text as the run starts, kept in a recording; none when there is no readable file.</summary>
+    private static string? SettingsText(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A designer's level files by name, kept in a recording so it replays anywhere; none for the built-in levels.</summary>
+    private static Dictionary<string, string>? LevelTexts(string? folder) =>
+        folder is null ? null : LevelFileReader.FilesIn(folder).ToDictionary(path => Path.GetFileName(path), File.ReadAllText);
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var files = SoundExport.WriteAll(directory);
+            Console.WriteLine($"Wrote {files.Count} sound files to {Path.GetFullPath(directory)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
+            return 1;
+        }
     }
 
     private static IEnumerable<string> SceneNames(SceneCatalog catalog) =>

@@ -69,8 +69,10 @@ public sealed class WindowSmokeTests
         });
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_and_exits_with_status_2()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void Without_a_display_or_with_one_that_does_not_answer_it_says_so_and_exits_with_status_2(string? display)
     {
         InTemporaryFolder(folder =>
         {
@@ -78,13 +80,80 @@ public sealed class WindowSmokeTests
             {
                 info.Environment.Remove("DISPLAY");
                 info.Environment.Remove("WAYLAND_DISPLAY");
+                if (display is not null)
+                {
+                    info.Environment["DISPLAY"] = display;
+                }
             });
             Assert.Equal(2, code);
-            Assert.Contains("no display", output, StringComparison.Ordinal);
+            Assert.Equal(Display.Missing, output.TrimEnd());
             Assert.Contains("xvfb-run", output, StringComparison.Ordinal);
-            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
         });
     }
+
+    public static IEnumerable<object[]> BadCommandLines() =>
+    [
+        [new[] { "--settings", "" }, 2, "--settings needs a file name, not an empty value."],
+        [new[] { "--export-sounds", "" }, 2, "--export-sounds needs a folder name, not an empty value."],
+        [new[] { "--screenshot", "" }, 2, "--screenshot needs a file name, not an empty value."],
+        [new[] { "--size", "99999x99999" }, 2, "--size needs WIDTHxHEIGHT"],
+        [new[] { "--seed", "1", "--seed", "2" }, 2, "--seed is given more than once."],
+        [new[] { "--headless", "--size", "800x600" }, 2, "--size sets the window"],
+        [new[] { "--screenshot", "{folder}/missing/shot.png" }, 2, "folder {folder}/missing does not exist."],
+        [new[] { "--screenshot", "{folder}/shot.txt" }, 2, "--screenshot needs a .png file name"],
+        [new[] { "--headless", "--data", "{folder}/settings-like-file" }, 2, "--data needs a folder"],
+        [new[] { "replay", "{folder}/settings-like-file" }, 1, "refused: line 1: not a JSON object."],
+    ];
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_is_one_line_and_a_non_zero_status_before_anything_runs(string[] args, int status, string message)
+    {
+        InTemporaryFolder(folder =>
+        {
+            File.WriteAllText(Path.Combine(folder, "settings-like-file"), "a file, not a folder");
+            string settings = Path.Combine(folder, "settings.json");
+            var given = args.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal));
+            if (args[0] != "replay" && !args.Contains("--settings"))
+            {
+                given = given.Concat(["--settings", settings]);
+            }
+            var (code, output) = Run(folder, "dotnet", [Executable, .. given]);
+            Assert.Equal(status, code);
+            Assert.Single(output.TrimEnd().Split('\n'));
+            Assert.Contains(message.Replace("{folder}", folder, StringComparison.Ordinal), output, StringComparison.Ordinal);
+            Assert.False(File.Exists(settings), "the game started");
+        });
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recording_replays_to_the_state_hash_it_ended_with(bool inWindow)
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        Skip.If(inWindow && xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
+        InTemporaryFolder(folder =>
+        {
+            string recording = Path.Combine(folder, "run.jsonl");
+            string[] play = [Executable, "--scene", "1", "--frames", "150", "--record", recording, "--settings", Path.Combine(folder, "settings.json")];
+            var (code, output) = inWindow
+                ? Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. play])
+                : Run(folder, "dotnet", [.. play, "--headless"]);
+            Assert.True(code == 0, output);
+            string recorded = HashLine(output);
+
+            for (int run = 0; run < 2; run++)
+            {
+                var (replayCode, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
+                Assert.True(replayCode == 0, replayed);
+                Assert.Equal(recorded, replayed.TrimEnd().Split('\n')[^1]);
+            }
+        });
+    }
+
+    private static string HashLine(string output) =>
+        Assert.Single(output.Split('\n'), l => l.StartsWith("state hash: ", StringComparison.Ordinal));
 
     [Fact]
     public void Headless_plays_a_level_and_keeps_its_settings_and_analytics_in_the_folders_it_is_given()
@@ -96,6 +165,19 @@ public sealed class WindowSmokeTests
             Assert.True(code == 0, output);
             Assert.True(File.Exists(settings), output);
             Assert.True(File.Exists(Path.Combine(folder, "data", "stackfire", "analytics.jsonl")), output);
+        });
+    }
+
+    [Fact]
+    public void The_data_option_keeps_analytics_in_the_folder_it_names()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string data = Path.Combine(folder, "mine");
+            var (code, output) = Run(folder, "dotnet", [Executable, "--headless", "--frames", "120", "--settings", Path.Combine(folder, "settings.json"), "--data", data]);
+            Assert.True(code == 0, output);
+            Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")), output);
+            Assert.False(Directory.Exists(Path.Combine(folder, "data")), "analytics went to the user's data folder");
         });
     }
 

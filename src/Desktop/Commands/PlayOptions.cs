@@ -13,7 +13,11 @@ internal sealed record PlayOptions
 
     public string? Settings { get; init; }
 
+    public string? Data { get; init; }
+
     public int? Seed { get; init; }
+
+    public string? Record { get; init; }
 
     public string? ExportSounds { get; init; }
 

@@ -12,6 +12,7 @@ internal static class StackfireCommandLine
     private static readonly Func<Command>[] Subcommands =
     [
         ValidateCommand.Create,
+        ReplayCommand.Create,
         DurabilityCommand.Create,
         WriteSettingsCommand.Create,
     ];

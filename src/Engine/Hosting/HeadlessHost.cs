@@ -100,13 +100,12 @@ public sealed class HeadlessHost
     /// <summary>Reports <paramref name="key"/> as pressed on the next frame.</summary>
     public void PressKey(Key key) => _input.KeysPressed.Add(key);
 
-    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames with the injected input, each <see cref="FrameTime"/> long.</summary>
     public void Step(int frames = 1)
     {
-        Context.MakeCurrent();
         for (int i = 0; i < frames; i++)
         {
-            Context.Input.BeginFrame(_input);
+            RunFrame(_input, FrameTime);
             _input.KeysPressed.Clear();
             _input.PointerPressed = false;
             _input.PointerReleased = false;
@@ -116,8 +115,25 @@ public sealed class HeadlessHost
                 _input.PointerHeld = false;
                 _input.PointerReleased = true;
             }
-            Context.Loop.RunFrame(FrameTime);
         }
+    }
+
+    /// <summary>
+    /// Called before every frame with the input and the real seconds it runs with, so a recorder sees
+    /// exactly what the engine is given.
+    /// </summary>
+    public event Action<InputFrame, float>? FrameStarting;
+
+    /// <summary>
+    /// Runs one frame with this input as it stands, nothing injected or cleared afterwards: for replaying
+    /// what a window read.
+    /// </summary>
+    public void RunFrame(InputFrame input, float frameTime)
+    {
+        Context.MakeCurrent();
+        FrameStarting?.Invoke(input, frameTime);
+        Context.Input.BeginFrame(input);
+        Context.Loop.RunFrame(frameTime);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>

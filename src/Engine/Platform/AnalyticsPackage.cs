@@ -12,18 +12,24 @@ namespace Stackfire.Engine.Platform;
 /// </summary>
 public sealed class AnalyticsPackage : EngineSystem
 {
-    private readonly List<string> _sent = [];
+    /// <summary>Calls kept in <see cref="Sent"/>; older ones are dropped, so a long run does not grow.</summary>
+    public const int SentCapacity = 1_000;
+
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "analytics.jsonl";
+
+    private readonly RecentItems<string> _sent = new(SentCapacity);
 
     public static AnalyticsPackage Current => EngineContext.Current.GetSystem<AnalyticsPackage>();
 
     /// <summary>The file the calls are appended to; none (until the host names one) keeps them in memory only.</summary>
     public string? FilePath { get; set; }
 
-    /// <summary>The JSON lines of every call of this run, in order.</summary>
+    /// <summary>The JSON lines of this run's latest calls, oldest first.</summary>
     public IReadOnlyList<string> Sent => _sent;
 
     /// <summary>The default file: analytics.jsonl in the data folder of <paramref name="applicationName"/>.</summary>
-    public static string DefaultPath(string applicationName) => Path.Combine(UserFolders.Data(applicationName), "analytics.jsonl");
+    public static string DefaultPath(string applicationName) => Path.Combine(UserFolders.Data(applicationName), FileName);
 
     /// <summary>Reports that a level started.</summary>
     public void GameStarted(string level) => Send(writer =>
