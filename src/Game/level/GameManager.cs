@@ -274,6 +274,18 @@ public sealed class GameManager : Component
         }
     }
 
-    private List<EnemyHealth> LivingEnemies() =>
-        IsAlive(_enemyWaveHolder) ? _enemyWaveHolder.GetComponentsInChildren<EnemyHealth>() : [];
+    /// <summary>
+    /// The enemies under the wave holder that have not died. An enemy that died this frame is removed only at its
+    /// end, so a wave spawned in the same frame would otherwise take it in and wait for a death already counted.
+    /// </summary>
+    private List<EnemyHealth> LivingEnemies()
+    {
+        if (!IsAlive(_enemyWaveHolder))
+        {
+            return [];
+        }
+        var enemies = _enemyWaveHolder.GetComponentsInChildren<EnemyHealth>();
+        enemies.RemoveAll(enemy => enemy.isDead);
+        return enemies;
+    }
 }

@@ -34,8 +34,16 @@ public sealed class ShellTests : IDisposable
         host.Tap(new Vector2(640, 360));
         host.Step(2);
         Assert.Equal(speed, Time.TimeScale);
-        // Into the wave, with shells in the air and enemies walking.
-        host.StepSeconds(8f);
+        // Into the wave, until shells are in the air and enemies walking.
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            var now = Snapshot();
+            if (now.Enemies.Count > 0 && now.Shells.Count > 0)
+            {
+                break;
+            }
+            host.Step();
+        }
         host.PressKey(Key.Escape);
         host.Step();
         var before = Snapshot();
