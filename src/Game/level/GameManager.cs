@@ -30,6 +30,8 @@ public sealed class GameManager : Component
     internal SceneObject? _enemyWaveHolder;
     internal List<EnemyHealth> _enemiesInWave = [];
     internal float _waveSpawnDelay = 2f;
+    /// <summary>The level's own name, shown on its tap-to-play screen.</summary>
+    internal string levelName = "";
 
     public static GameManager? Instance
     {
