@@ -16,7 +16,7 @@ public static class LevelChecker
         var found = new Found(file);
         if (string.IsNullOrWhiteSpace(level.Name))
         {
-            found.Add("name", "is missing; give the level a name shown to nobody but you, e.g. \"Meadow Road\"");
+            found.Add("name", "is missing; give the level a name, e.g. \"Meadow Road\"");
         }
         bool groundSound = CheckPoles(found, level.Poles);
         CheckWaves(found, level);
@@ -112,9 +112,9 @@ public static class LevelChecker
         }
         CheckNotNegative(found, "enemiesPerWave", enemies);
         CheckNotNegative(found, "bossesPerWave", bosses);
-        for (int w = 0; w < (enemies is null ? 0 : enemies.Length); w++)
+        for (int w = 0; enemies is not null && w < enemies.Length; w++)
         {
-            int regular = Math.Max(enemies![w], 0);
+            int regular = Math.Max(enemies[w], 0);
             int boss = bosses is not null && w < bosses.Length ? Math.Max(bosses[w], 0) : 0;
             long total = (long)regular + boss;
             if (total == 0 && enemies[w] == 0)

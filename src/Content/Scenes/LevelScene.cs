@@ -68,6 +68,7 @@ public static class LevelScene
         director._waveSpawnDelay = level.WaveSpawnDelay;
         director._enemySpawnPoints = [.. spawns];
         director._enemyWaveHolder = holder;
+        director.levelName = level.Name ?? "";
         director.SceneObject.AddComponent<LevelMusic>();
     }
 

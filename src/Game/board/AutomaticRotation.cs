@@ -16,6 +16,9 @@ public sealed class AutomaticRotation : Component
     /// <summary>The transform that turns: the turret part, or the cannon itself when it has none.</summary>
     public Transform Turning => IsAlive(_turret) ? _turret : Transform;
 
+    /// <summary>The enemy aimed at by the last turning step; none when the wave has no living enemy.</summary>
+    public Transform? CurrentEnemy => _currentEnemyTransform;
+
     /// <summary>One turning step; true when the wave has a living enemy to face (not that the cannon already faces it).</summary>
     public bool CanFaceEnemy()
     {

@@ -30,6 +30,8 @@ public sealed class GameManager : Component
     internal SceneObject? _enemyWaveHolder;
     internal List<EnemyHealth> _enemiesInWave = [];
     internal float _waveSpawnDelay = 2f;
+    /// <summary>The level's own name, shown on its tap-to-play screen.</summary>
+    internal string levelName = "";
 
     public static GameManager? Instance
     {
@@ -274,6 +276,18 @@ public sealed class GameManager : Component
         }
     }
 
-    private List<EnemyHealth> LivingEnemies() =>
-        IsAlive(_enemyWaveHolder) ? _enemyWaveHolder.GetComponentsInChildren<EnemyHealth>() : [];
+    /// <summary>
+    /// The enemies under the wave holder that have not died. An enemy that died this frame is removed only at its
+    /// end, so a wave spawned in the same frame would otherwise take it in and wait for a death already counted.
+    /// </summary>
+    private List<EnemyHealth> LivingEnemies()
+    {
+        if (!IsAlive(_enemyWaveHolder))
+        {
+            return [];
+        }
+        var enemies = _enemyWaveHolder.GetComponentsInChildren<EnemyHealth>();
+        enemies.RemoveAll(enemy => enemy.isDead);
+        return enemies;
+    }
 }

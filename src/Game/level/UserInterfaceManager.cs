@@ -17,6 +17,10 @@ public sealed class UserInterfaceManager : Component
     internal UiLabel? _levelText;
     internal RichLabel? _nextLevelText;
     internal RichLabel? _waveText;
+    internal UiLabel? _levelNameText;
+    /// <summary>The one rule to learn, shown on the tap-to-play screen of the first levels.</summary>
+    internal SceneObject? _ruleText;
+    internal int _levelsShowingRule = 3;
     public UiImage? progressBar;
 
     public static UserInterfaceManager? Instance
@@ -28,6 +32,11 @@ public sealed class UserInterfaceManager : Component
     public void ShowTapScreen()
     {
         SetGameFinished(true);
+        var game = GameManager.Instance;
+        if (IsAlive(_levelNameText) && IsAlive(game))
+        {
+            _levelNameText.Text = game.levelName;
+        }
         if (IsAlive(_tapToPlayScreen))
         {
             _tapToPlayScreen.SetActive(true);
@@ -82,6 +91,10 @@ public sealed class UserInterfaceManager : Component
         if (IsAlive(_levelText))
         {
             _levelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", levelCompleted);
+        }
+        if (IsAlive(_ruleText))
+        {
+            _ruleText.SetActive(levelCompleted <= _levelsShowingRule);
         }
         if (IsAlive(_nextLevelText))
         {

@@ -163,15 +163,70 @@ public sealed class CannonPoleTests
     }
 
     [Fact]
-    public void A_lifting_cannon_rises_at_once_when_another_stack_grows()
+    public void A_lifting_cannon_rises_at_once_when_another_stack_grows_and_a_held_one_stays()
     {
-        var board = BoardFixture.Create([0], [1]);
+        var board = BoardFixture.Create([0], [1], [2]);
         board.TapPole(0);
+        board.Host.Step(2);
+        var lifting = board.Poles[0].GetTopCannon()!;
+        Assert.Equal(State.LIFTING_UP, board.Poles[0].state);
+        float liftBefore = board.Manager.GetHighestLiftUpDistance();
+        board.Manager.AddCannonToPole(board.Manager.cannonLevels[3], board.Poles[1]);
+        Assert.True(board.Manager.GetHighestLiftUpDistance() > liftBefore);
         board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
-        float held = board.Poles[0].GetTopCannon()!.Transform.LocalPosition.Y;
-        board.Manager.AddCannonToPole(board.Manager.cannonLevels[2], board.Poles[1]);
+        // It went on to the new, higher lift height, not the one it set out for.
+        Assert.Equal(board.Manager.GetHighestLiftUpDistance(), lifting.Transform.LocalPosition.Y, 4);
+
+        float held = lifting.Transform.LocalPosition.Y;
+        board.Manager.AddCannonToPole(board.Manager.cannonLevels[3], board.Poles[2]);
         board.Host.Step(5);
-        // A cannon already held does not move.
-        Assert.Equal(held, board.Poles[0].GetTopCannon()!.Transform.LocalPosition.Y);
+        Assert.Equal(held, lifting.Transform.LocalPosition.Y);
+    }
+
+    /// <summary>Seconds from a tap until the lifted cannon is held, and from a second tap until it is back down.</summary>
+    private static (float Lift, float Drop) LiftAndDropSeconds(float frameRate)
+    {
+        var board = BoardFixture.Create([0], [0, 0, 0, 0]);
+        board.Host.FrameTime = 1f / frameRate;
+        board.TapPole(0);
+        int lift = 1;
+        for (; board.Poles[0].state != State.HELD_POSITION; lift++)
+        {
+            board.Host.Step();
+        }
+        board.TapPole(0);
+        int drop = 1;
+        for (; board.Poles[0].state != State.IDLE; drop++)
+        {
+            board.Host.Step();
+        }
+        return (lift / frameRate, drop / frameRate);
+    }
+
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(22f)]
+    [InlineData(144f)]
+    public void Lifting_and_dropping_take_the_same_time_at_any_frame_rate(float frameRate)
+    {
+        var atSixty = LiftAndDropSeconds(60f);
+        var other = LiftAndDropSeconds(frameRate);
+        // Within a frame of the slower rate: each rate can only arrive on one of its own frames.
+        float frame = 1f / MathF.Min(60f, frameRate);
+        Assert.InRange(other.Lift, atSixty.Lift - frame, atSixty.Lift + frame);
+        Assert.InRange(other.Drop, atSixty.Drop - frame, atSixty.Drop + frame);
+    }
+
+    [Fact]
+    public void At_sixty_frames_a_second_a_lift_covers_a_fifth_of_the_way_each_frame()
+    {
+        var board = BoardFixture.Create([0], [0, 0, 0, 0]);
+        var cannon = board.Poles[0].GetTopCannon()!;
+        float target = board.Manager.GetHighestLiftUpDistance();
+        board.TapPole(0);
+        float before = cannon.Transform.LocalPosition.Y;
+        board.Host.Step();
+        float after = cannon.Transform.LocalPosition.Y;
+        Assert.Equal(CannonPole.SPEED, (after - before) / (target - before), 5);
     }
 }

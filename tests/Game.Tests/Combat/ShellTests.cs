@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfire.Content.Models;
 using Stackfire.Content.Templates;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
@@ -42,6 +43,32 @@ public sealed class ShellTests
         Assert.False(EngineObject.IsAlive(shell));
         Assert.Equal(100f - ShellTemplate.DamageFor(0), health.CurrentHealth);
         Assert.Equal(100f, enemy.CurrentHealth);
+    }
+
+    [Fact]
+    public void Shells_fly_through_a_fallen_body_and_its_limbs_leave_no_collider_once_shrunk_away()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        var ragdoll = Cloning.Clone(RagdollTemplate.Create("Fallen", EnemyKind.Soldier), new Vector3(0, 0, 3f), Quaternion.Identity);
+        foreach (var body in ragdoll.GetComponentsInChildren<RigidBody>())
+        {
+            body.UseGravity = false;
+        }
+        var target = Wall("Target", GameTags.Enemy, 6f);
+        var health = target.AddComponent<EnemyHealth>();
+        GameManager.Instance!._enemiesInWave.Add(health);
+        board.Host.Step();
+        Assert.Contains(ragdoll.GetComponentsInChildren<BoxCollider>(), limb => limb.Transform.Position.Y is > 0.7f and < 1.3f);
+        for (int i = 0; i < 3; i++)
+        {
+            Fire();
+            board.Host.StepSeconds(0.6f);
+        }
+        Assert.Equal(100f - 3 * ShellTemplate.DamageFor(0), health.CurrentHealth);
+
+        board.Host.StepSeconds(3f);
+        Assert.True(EngineObject.IsAlive(ragdoll));
+        Assert.Empty(ragdoll.GetComponentsInChildren<BoxCollider>());
     }
 
     [Fact]

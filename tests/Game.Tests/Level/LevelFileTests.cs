@@ -56,6 +56,7 @@ public sealed class LevelFileTests
         { "waveSpawnDelay=1e30", "waveSpawnDelay", "at most 30" },
         { "waveSpawnDelay=\"soon\"", "waveSpawnDelay", "expected a number" },
         { "waveDelay=2", "waveDelay", "not a field of this object; known fields: name, poles" },
+        { "poles[0].height=1", "poles[0].height", "'height' is not a field of this object; known fields: x, z, stack" },
         { "enemyHealth=1e39", "enemyHealth", "too large to be read" },
         { "enemyHealth=0", "enemyHealth", "above 0" },
         { "base=null", "base", "is missing" },
@@ -88,6 +89,28 @@ public sealed class LevelFileTests
         Assert.Null(LevelFileReader.TryParse("bad.json", Change(Good, changes), problems));
         Assert.Contains(problems, p => p.File == "bad.json" && p.Field == field && p.Reason.Contains(reason, StringComparison.Ordinal));
         Assert.All(problems, p => Assert.StartsWith($"bad.json: {p.Field}: ", p.ToString(), StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> AtTheLimits() => new()
+    {
+        "enemiesPerWave=[3, 99] & bossesPerWave=[0, 1]",
+        "enemiesPerWave=" + Repeat("1", 20) + " & bossesPerWave=" + Repeat("0", 20),
+        "poles=[" + string.Join(", ", from x in new[] { -9, -7.5 } from z in new[] { 0, 2, 4, 6, 8, 10 } select $"{{\"x\": {x}, \"z\": {z}, \"stack\": []}}") + "]",
+        "poles[0].stack=" + Repeat("9", 8),
+        "spawnPoints=" + Repeat("{\"x\": 0, \"z\": 25}", 8),
+        "enemiesToDefeatUntilReward=" + Repeat("1000", 20),
+        "waveSpawnDelay=30 & enemyHealth=100000 & base.maxHealth=100000",
+        "walkable=[[[-100, -100], [100, -100], [100, 100], [-100, 100]]]",
+        "spawnPoints[0].z=28.5",
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheLimits))]
+    public void A_level_at_the_limits_is_accepted(string changes)
+    {
+        var problems = new List<LevelProblem>();
+        Assert.NotNull(LevelFileReader.TryParse("edge.json", Change(Good, changes), problems));
+        Assert.Empty(problems);
     }
 
     [Fact]

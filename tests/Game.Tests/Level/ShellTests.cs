@@ -34,8 +34,16 @@ public sealed class ShellTests : IDisposable
         host.Tap(new Vector2(640, 360));
         host.Step(2);
         Assert.Equal(speed, Time.TimeScale);
-        // Into the wave, with shells in the air and enemies walking.
-        host.StepSeconds(8f);
+        // Into the wave, until shells are in the air and enemies walking.
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            var now = Snapshot();
+            if (now.Enemies.Count > 0 && now.Shells.Count > 0)
+            {
+                break;
+            }
+            host.Step();
+        }
         host.PressKey(Key.Escape);
         host.Step();
         var before = Snapshot();
@@ -159,6 +167,31 @@ public sealed class ShellTests : IDisposable
                 Assert.Equal(2f, Time.TimeScale);
                 break;
         }
+    }
+
+    [Fact]
+    public void The_base_bar_drops_on_every_hit_its_trail_follows_and_the_next_level_shows_its_own_base_full()
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        var display = UserInterfaceManager.Instance!.GetComponent<Stackfire.Content.Interface.BaseHealthDisplay>()!;
+        var playerBase = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<PlayerBaseHealth>()).Single();
+        Assert.Equal(1f, display._fill!.FillAmount);
+
+        playerBase.DealDamage(playerBase.maxHealth * 0.25f, false);
+        host.Step();
+        Assert.Equal(0.75f, display._fill.FillAmount, 3);
+        Assert.True(display._trail!.FillAmount > 0.9f, "the trail shows the hit at first");
+        host.StepSeconds(1f);
+        Assert.Equal(0.75f, display._trail.FillAmount, 3);
+        playerBase.DealDamage(playerBase.maxHealth * 0.25f, false);
+        host.Step();
+        Assert.Equal(0.5f, display._fill.FillAmount, 3);
+
+        host.LoadScene(2);
+        host.StepSeconds(1f);
+        Assert.Equal(1f, display._fill.FillAmount);
     }
 
     private string SettingsPath => Path.Combine(_folder, "settings.json");
