@@ -29,6 +29,8 @@ internal static class Launcher
             Console.Error.WriteLine($"stackfire: {problem}");
             return 2;
         }
+        // The sound bank is made ready on another thread while the level files are read and the window opens.
+        SoundBank.BuildInBackground(options.Data ?? UserFolders.Cache(ApplicationName));
         var levels = LevelSet.Load(options.Levels);
         if (!levels.IsPlayable)
         {
@@ -136,18 +138,26 @@ internal static class Launcher
         var context = new EngineContext(catalog, null, seed);
         context.MakeCurrent();
         Prepare(context, settings, options.Data);
-        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        using var host = DesktopHost.Open(context, width, height);
-        if (host is null)
+        var (width, height) = options.Size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        // The start scene is built on another thread while this one opens the window, then the context comes back here.
+        var loading = Task.Run(() =>
+        {
+            context.MakeCurrent();
+            context.Scenes.LoadNow(scene, index);
+        });
+        using var window = DesktopWindow.Open(width, height, DesktopWindow.WantsMultisampling(context.Settings));
+        loading.GetAwaiter().GetResult();
+        context.MakeCurrent();
+        if (window is null)
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
+        using var host = new DesktopHost(context);
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
         }
-        context.Scenes.LoadNow(scene, index);
         return host.Run(options.Frames, options.Screenshot);
     }
 

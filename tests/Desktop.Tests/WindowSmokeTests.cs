@@ -13,7 +13,7 @@ public sealed class WindowSmokeTests
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    /// <summary>Runs a program with the user's configuration and data folders pointed into <paramref name="folder"/>.</summary>
+    /// <summary>Runs a program with the user's configuration, data and cache folders pointed into <paramref name="folder"/>.</summary>
     private static (int Code, string Output) Run(string folder, string fileName, IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null)
     {
         var info = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -23,6 +23,7 @@ public sealed class WindowSmokeTests
         }
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
         adjust?.Invoke(info);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
