@@ -35,13 +35,13 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The window is minimised, so the app is paused.</summary>
     public bool Minimised => _minimised;
 
-    /// <summary>Runs until the window closes or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
-    public int Run(int? frames, string? screenshot)
+    /// <summary>Runs until the window closes, <paramref name="stop"/> is cancelled or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
+    public int Run(int? frames, string? screenshot, CancellationToken stop = default)
     {
         bool first = true;
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || stop.IsCancellationRequested)
             {
                 break;
             }

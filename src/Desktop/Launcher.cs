@@ -65,9 +65,21 @@ internal static class Launcher
         }
         using (recorder)
         {
+            // Ctrl+C while recording ends the run after the frame, so the recording is whole.
+            using var interrupted = new CancellationTokenSource();
+            ConsoleCancelEventHandler stop = (_, e) =>
+            {
+                e.Cancel = true;
+                interrupted.Cancel();
+            };
+            if (recorder is not null)
+            {
+                Console.CancelKeyPress += stop;
+            }
             int status = options.Headless
-                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder)
-                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder);
+                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder, interrupted.Token)
+                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder, interrupted.Token);
+            Console.CancelKeyPress -= stop;
             if (recorder is not null && status == 0)
             {
                 Console.WriteLine($"Recorded to {options.Record}.");
@@ -121,7 +133,7 @@ internal static class Launcher
         return catalog.TryFind(requested, out scene, out index);
     }
 
-    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         var host = new HeadlessHost(catalog, null, seed);
         Prepare(host.Context, settings, options.Data);
@@ -130,10 +142,10 @@ internal static class Launcher
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
         }
         host.Context.Scenes.LoadNow(scene, index);
-        return HeadlessRun.Run(host, options.Frames);
+        return HeadlessRun.Run(host, options.Frames, stop);
     }
 
-    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         var context = new EngineContext(catalog, null, seed);
         context.MakeCurrent();
@@ -158,7 +170,7 @@ internal static class Launcher
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
         }
-        return host.Run(options.Frames, options.Screenshot);
+        return host.Run(options.Frames, options.Screenshot, stop);
     }
 
     /// <summary>The log on the terminal, the settings file and the analytics file of a run.</summary>

@@ -153,6 +153,42 @@ public sealed class WindowSmokeTests
         });
     }
 
+    [Fact]
+    public void Ctrl_c_while_recording_ends_the_run_with_a_whole_recording()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string recording = Path.Combine(folder, "run.jsonl");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Executable, "--headless", "--record", recording, "--settings", Path.Combine(folder, "settings.json"), "--data", folder })
+            {
+                info.ArgumentList.Add(a);
+            }
+            using var process = Process.Start(info)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            var waited = Stopwatch.StartNew();
+            while (!(File.Exists(recording) && new FileInfo(recording).Length > 10_000) && waited.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(50);
+            }
+            using (var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+            if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the recording run did not stop on Ctrl+C");
+            }
+            string output = stdout.Result + stderr.Result;
+            Assert.True(process.ExitCode == 0, output);
+            var (code, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
+            Assert.True(code == 0, replayed);
+            Assert.Equal(HashLine(output), replayed.TrimEnd().Split('\n')[^1]);
+        });
+    }
+
     private static string HashLine(string output) =>
         Assert.Single(output.Split('\n'), l => l.StartsWith("state hash: ", StringComparison.Ordinal));
 
