@@ -35,6 +35,38 @@ public sealed class ReplayTests : IDisposable
         Assert.NotEqual(recorded, HashOfReplay(lines));
     }
 
+    [Fact]
+    public void A_recording_with_the_developer_keys_and_a_lost_focus_replays_to_the_same_end()
+    {
+        string file = Path.Combine(_folder, "dev.jsonl");
+        var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
+        host.Context.DeveloperMode = true;
+        string recorded;
+        using (var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null, Developer: true), out _)!)
+        {
+            host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
+            host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);
+            host.Step(120);
+            host.Tap(new Vector2(640, 360));
+            host.Step(60);
+            // The window loses the focus, which pauses; Escape resumes; W wins at once.
+            host.SetFocus(false);
+            host.Step(2);
+            host.SetFocus(true);
+            host.Step(30);
+            host.PressKey(Stackfire.Engine.Input.Key.Escape);
+            host.Step(30);
+            host.PressKey(Stackfire.Engine.Input.Key.W);
+            host.Step(5);
+            Assert.True(UserInterfaceManager.Instance!._winScreen!.ActiveSelf);
+            recorded = StateHash.Of(host.Context.Scenes);
+        }
+        Assert.Contains("\"dev\":true", File.ReadLines(file).First(), StringComparison.Ordinal);
+        Assert.Contains(File.ReadLines(file), l => l.Contains("\"unfocused\":true", StringComparison.Ordinal));
+        Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
+        Assert.True(UserInterfaceManager.Instance!._winScreen!.ActiveSelf);
+    }
+
     public static IEnumerable<object[]> Damaged() =>
     [
         [Array.Empty<string>(), "line 1: the file is empty; a recording starts with its header."],
