@@ -13,7 +13,7 @@ public sealed class SoakTests
     public void A_short_soak_plays_its_levels_with_no_fault_and_no_broken_rule()
     {
         var output = new StringWriter();
-        var soak = new SoakRun(levels: 4, seed: 11, output);
+        var soak = new SoakRun(Stackfire.Content.Scenes.LevelSet.BuiltIn(), levels: 4, seed: 11, output);
         soak.Run();
         Assert.True(soak.Passed, output.ToString());
         Assert.True(soak.Frames > 4 * 600, output.ToString());

@@ -13,7 +13,7 @@ public sealed class WindowSmokeTests
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    /// <summary>Runs a program with the user's configuration and data folders pointed into <paramref name="folder"/>.</summary>
+    /// <summary>Runs a program with the user's configuration, data and cache folders pointed into <paramref name="folder"/>.</summary>
     private static (int Code, string Output) Run(string folder, string fileName, IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null)
     {
         var info = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -23,6 +23,7 @@ public sealed class WindowSmokeTests
         }
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
         adjust?.Invoke(info);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -149,6 +150,42 @@ public sealed class WindowSmokeTests
                 Assert.True(replayCode == 0, replayed);
                 Assert.Equal(recorded, replayed.TrimEnd().Split('\n')[^1]);
             }
+        });
+    }
+
+    [Fact]
+    public void Ctrl_c_while_recording_ends_the_run_with_a_whole_recording()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string recording = Path.Combine(folder, "run.jsonl");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Executable, "--headless", "--record", recording, "--settings", Path.Combine(folder, "settings.json"), "--data", folder })
+            {
+                info.ArgumentList.Add(a);
+            }
+            using var process = Process.Start(info)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            var waited = Stopwatch.StartNew();
+            while (!(File.Exists(recording) && new FileInfo(recording).Length > 10_000) && waited.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(50);
+            }
+            using (var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+            if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the recording run did not stop on Ctrl+C");
+            }
+            string output = stdout.Result + stderr.Result;
+            Assert.True(process.ExitCode == 0, output);
+            var (code, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
+            Assert.True(code == 0, replayed);
+            Assert.Equal(HashLine(output), replayed.TrimEnd().Split('\n')[^1]);
         });
     }
 

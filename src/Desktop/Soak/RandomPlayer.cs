@@ -7,8 +7,9 @@ namespace Stackfire.Desktop.Soak;
 
 /// <summary>
 /// A seeded player with no plan: taps poles and the screen, presses the developer keys, pauses and
-/// resumes the app and changes the window's size, all at random; it gives up on a level after a
-/// random while, and taps or keys its way off the result screens.
+/// resumes the app, takes the focus from the window and gives it back, and changes the window's size,
+/// all at random; it gives up on a level after a random while, and taps or keys its way off the
+/// result screens and the pause menu.
 /// </summary>
 internal sealed class RandomPlayer(Random random)
 {
@@ -17,6 +18,7 @@ internal sealed class RandomPlayer(Random random)
     // A resume after a pause arrives as one long frame, as it does after a minimised window.
     private const float ResumeSeconds = 1f;
     private const double PausePerFrame = 1.0 / 3000;
+    private const double FocusLossPerFrame = 1.0 / 3000;
     private const double ResizePerFrame = 1.0 / 4000;
     private const double PoleTapPerFrame = 1.0 / 12;
     private const double ScreenTapPerFrame = 1.0 / 300;
@@ -33,6 +35,7 @@ internal sealed class RandomPlayer(Random random)
     private IReadOnlyList<CannonPole> _poles = [];
     private bool _releasePointer;
     private int _pausedFrames;
+    private int _unfocusedFrames;
     private double _levelSeconds;
     private double _resultSeconds;
     private double _giveUpAfter;
@@ -43,6 +46,7 @@ internal sealed class RandomPlayer(Random random)
 
     public int Keys { get; private set; }
 
+    /// <summary>Times the app was paused (a minimised window) and the window lost the focus.</summary>
     public int Pauses { get; private set; }
 
     public int Resizes { get; private set; }
@@ -84,6 +88,16 @@ internal sealed class RandomPlayer(Random random)
             context.Loop.SetAppPaused(true);
             return FrameSeconds;
         }
+        if (_unfocusedFrames > 0 && --_unfocusedFrames == 0)
+        {
+            Input.HasFocus = true;
+        }
+        else if (_unfocusedFrames == 0 && Chance(FocusLossPerFrame))
+        {
+            Pauses++;
+            _unfocusedFrames = random.Next(30, 300);
+            Input.HasFocus = false;
+        }
         if (Chance(ResizePerFrame))
         {
             Resizes++;
@@ -99,7 +113,8 @@ internal sealed class RandomPlayer(Random random)
         var screens = UserInterfaceManager.Instance;
         var game = GameManager.Instance;
         bool waitingForTap = EngineObject.IsAlive(screens) && EngineObject.IsAlive(screens._tapToPlayScreen) && screens._tapToPlayScreen.ActiveSelf;
-        bool over = !waitingForTap && EngineObject.IsAlive(game) && game.isGameFinished;
+        var pause = GamePause.Instance;
+        bool over = !waitingForTap && ((EngineObject.IsAlive(game) && game.isGameFinished) || (EngineObject.IsAlive(pause) && pause.IsPaused));
         if (waitingForTap)
         {
             if (Chance(StartTapPerFrame))
@@ -117,7 +132,7 @@ internal sealed class RandomPlayer(Random random)
             }
             else if (Chance(ResultTapPerFrame))
             {
-                // Half the taps go where the result panels keep their button.
+                // Half the taps go where the result panels and the pause menu keep their buttons.
                 Tap(random.Next(2) == 0 ? AnywhereOnScreen() : AroundPanelButton());
             }
         }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stackfire.Content;
+using Stackfire.Content.Scenes;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -10,10 +12,10 @@ namespace Stackfire.Desktop.Soak;
 /// <summary>
 /// Plays level after level headless with a <see cref="RandomPlayer"/> and checks every frame: the
 /// board (<see cref="BoardWatch"/>), the reports of defeated enemies (<see cref="EnemyWatch"/>) and
-/// the log (no exception). Prints the heap after a full collection every hundred levels. Settings go
+/// the log (no exception). It runs on <see cref="HeadlessHost"/>, as the headless game does. Prints the heap after a full collection every hundred levels. Settings go
 /// to a temporary folder, deleted at the end.
 /// </summary>
-internal sealed class SoakRun(int levels, int seed, TextWriter output)
+internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter output)
 {
     public const int HeapEvery = 100;
 
@@ -59,13 +61,13 @@ internal sealed class SoakRun(int levels, int seed, TextWriter output)
 
     private void Play(string folder)
     {
-        var catalog = GameScenes.CreateCatalog();
-        var context = new EngineContext(catalog, null, seed);
-        context.MakeCurrent();
+        // The host the tests and the headless command run on; its captured log keeps only the latest lines.
+        var host = new HeadlessHost(GameScenes.CreateCatalog(set), seed: seed, frameTime: RandomPlayer.FrameSeconds);
+        var context = host.Context;
         var log = new FaultCount();
         context.Log.AddSink(log);
         context.Settings = SettingsStore.Open(context.Log, Path.Combine(folder, "settings.json"));
-        context.Scenes.LoadNow(catalog.BuildList[0], 0);
+        host.LoadScene(0);
 
         var player = new RandomPlayer(new Random(RandomSource.Mix(seed, 1)));
         var board = new BoardWatch();
@@ -79,8 +81,7 @@ internal sealed class SoakRun(int levels, int seed, TextWriter output)
         while (Levels < levels)
         {
             float seconds = player.Next(context);
-            context.Input.BeginFrame(player.Input);
-            context.Loop.RunFrame(seconds);
+            host.RunFrame(player.Input, seconds);
             Frames++;
             var active = context.Scenes.Active;
             if (!ReferenceEquals(active, watched))
