@@ -145,5 +145,12 @@ public abstract class Component : EngineObject
     {
     }
 
-    private protected override void OnDestroying() => SceneObject.RemoveComponent(this);
+    /// <summary>True from the start of the component's destruction, so its disable call can tell it from a plain disable.</summary>
+    protected bool IsBeingDestroyed { get; private set; }
+
+    private protected override void OnDestroying()
+    {
+        IsBeingDestroyed = true;
+        SceneObject.RemoveComponent(this);
+    }
 }
