@@ -36,38 +36,6 @@ public sealed class ReplayTests : IDisposable
         Assert.NotEqual(recorded, HashOfReplay(lines));
     }
 
-    [Fact]
-    public void A_recording_with_the_developer_keys_and_a_lost_focus_replays_to_the_same_end()
-    {
-        string file = Path.Combine(_folder, "dev.jsonl");
-        var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
-        host.Context.DeveloperMode = true;
-        string recorded;
-        using (var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null, Developer: true), out _)!)
-        {
-            host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
-            host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);
-            host.Step(120);
-            host.Tap(new Vector2(640, 360));
-            host.Step(60);
-            // The window loses the focus, which pauses; Escape resumes; W wins at once.
-            host.SetFocus(false);
-            host.Step(2);
-            host.SetFocus(true);
-            host.Step(30);
-            host.PressKey(Stackfire.Engine.Input.Key.Escape);
-            host.Step(30);
-            host.PressKey(Stackfire.Engine.Input.Key.W);
-            host.Step(5);
-            Assert.True(UserInterfaceManager.Instance!._winScreen!.ActiveSelf);
-            recorded = StateHash.Of(host.Context.Scenes);
-        }
-        Assert.Contains("\"dev\":true", File.ReadLines(file).First(), StringComparison.Ordinal);
-        Assert.Contains(File.ReadLines(file), l => l.Contains("\"unfocused\":true", StringComparison.Ordinal));
-        Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
-        Assert.True(UserInterfaceManager.Instance!._winScreen!.ActiveSelf);
-    }
-
     public static IEnumerable<object[]> Damaged() =>
     [
         [Array.Empty<string>(), "line 1: the file is empty; a recording starts with its header."],
@@ -104,10 +72,19 @@ public sealed class ReplayTests : IDisposable
         {
             host.Tap(new Vector2(640, 360));
             run(30);
+            // The window loses the focus, which pauses; Escape resumes; W wins at once.
+            host.SetFocus(false);
+            run(2);
+            host.SetFocus(true);
+            run(30);
+            host.PressKey(Key.Escape);
+            run(30);
             host.PressKey(Key.W);
             run(30);
             Assert.True(GameManager.Instance!.isGameFinished);
-        });
+        }, developer: true);
+        Assert.Contains("\"dev\":true", File.ReadLines(file).First(), StringComparison.Ordinal);
+        Assert.Contains("\"unfocused\":true", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.Contains("\"keys\":[\"W\"]", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
         Assert.True(GameManager.Instance!.isGameFinished);
@@ -133,10 +110,11 @@ public sealed class ReplayTests : IDisposable
     });
 
     /// <summary>Boots the game into level 1 while recording, plays it as told, and returns the hash it ended with.</summary>
-    private static string Record(string file, Action<HeadlessHost, Action<int>> play)
+    private static string Record(string file, Action<HeadlessHost, Action<int>> play, bool developer = false)
     {
         var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
-        using var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null), out _)!;
+        host.Context.DeveloperMode = developer;
+        using var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null, developer), out _)!;
         host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
         host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);
         int frame = 0;
