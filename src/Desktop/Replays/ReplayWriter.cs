@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Stackfire.Desktop.Replays;
@@ -11,6 +12,9 @@ namespace Stackfire.Desktop.Replays;
 /// </summary>
 internal sealed class ReplayWriter : IDisposable
 {
+    // The file is read by people too: quotes and non-ASCII letters in settings and level texts stay as they are.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly StreamWriter _file;
     private readonly MemoryStream _line = new();
     private int _frames;
@@ -120,7 +124,7 @@ internal sealed class ReplayWriter : IDisposable
     private void WriteLine(Action<Utf8JsonWriter> fields)
     {
         _line.SetLength(0);
-        using (var json = new Utf8JsonWriter(_line))
+        using (var json = new Utf8JsonWriter(_line, Options))
         {
             json.WriteStartObject();
             fields(json);
