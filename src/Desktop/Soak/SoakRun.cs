@@ -64,6 +64,8 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
     {
         // The host the tests and the headless command run on; its captured log keeps only the latest lines.
         var host = new HeadlessHost(GameScenes.CreateCatalog(set), seed: seed, frameTime: RandomPlayer.FrameSeconds);
+        // The random player moves on with the developer keys, as a tester would.
+        host.Context.DeveloperMode = true;
         var context = host.Context;
         var log = new FaultCount();
         context.Log.AddSink(log);
