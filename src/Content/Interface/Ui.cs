@@ -56,7 +56,10 @@ internal static class Ui
     {
         var root = new SceneObject(name);
         root.AddComponent<Canvas>().SortOrder = sortOrder;
-        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1920, 1080);
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        // Portrait screens get the portrait design size, as the popups do.
+        root.AddComponent<FixAspectRatio>().scaler = scaler;
         return root;
     }
 
