@@ -16,7 +16,14 @@ internal static class Scenery
     private const float RoadWidth = 2.6f;
     private const float ObstacleHeight = 0.9f;
 
-    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns, Vector3 basePosition)
+    /// <summary>Room kept clear of trees around the board and the base, so the cannons stay in plain sight.</summary>
+    private const float YardMargin = 2.5f;
+
+    /// <summary>The nearest row of the woods; nothing nearer would be in view.</summary>
+    private const float WoodsNearZ = -10f;
+
+    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns,
+        Vector3 basePosition, IReadOnlyList<Vector3> poles)
     {
         var ground = BoardDressing.Ground(null, GroundSize, GroundSize);
         ground.Transform.Position = new Vector3(0, 0, 8f);
@@ -52,7 +59,15 @@ internal static class Scenery
         {
             Border(outline);
         }
-        Woods(walkable);
+        Woods(walkable, Yard(poles, basePosition));
+    }
+
+    /// <summary>The board and the base with room around them, and all the ground between them and the camera.</summary>
+    private static (Vector2 Min, Vector2 Max) Yard(IReadOnlyList<Vector3> poles, Vector3 basePosition)
+    {
+        var points = poles.Select(p => new Vector2(p.X, p.Z)).Append(new Vector2(basePosition.X, basePosition.Z)).ToList();
+        var (min, max) = Bounds(points);
+        return (new Vector2(min.X - YardMargin, WoodsNearZ), max + new Vector2(YardMargin));
     }
 
     private static void Copse(Vector3 top, Vector3 size, int seed)
@@ -76,19 +91,19 @@ internal static class Scenery
         BoardDressing.Fence(null, new Vector3(max.X + gap, 0, max.Y), new Vector3(max.X + gap, 0, min.Y));
     }
 
-    /// <summary>Trees and rocks scattered on a grid outside the walkable area, the same for every run.</summary>
-    private static void Woods(List<IReadOnlyList<Vector2>> walkable)
+    /// <summary>Trees and rocks scattered on a grid outside the walkable area and the yard, the same for every run.</summary>
+    private static void Woods(List<IReadOnlyList<Vector2>> walkable, (Vector2 Min, Vector2 Max) yard)
     {
         var random = new Random(3);
         int seed = 0;
-        // None behind the base: there they would stand between the camera and the board.
-        for (float z = -10f; z <= 44f; z += 2.8f)
+        for (float z = WoodsNearZ; z <= 44f; z += 2.8f)
         {
             for (float x = -30f; x <= 30f; x += 2.8f)
             {
                 var p = new Vector2(x + (random.NextSingle() - 0.5f) * 2f, z + (random.NextSingle() - 0.5f) * 2f);
                 float roll = random.NextSingle();
-                if (NearWalkable(walkable, p, 1.8f))
+                bool inYard = p.X >= yard.Min.X && p.X <= yard.Max.X && p.Y >= yard.Min.Y && p.Y <= yard.Max.Y;
+                if (inYard || NearWalkable(walkable, p, 1.8f))
                 {
                     continue;
                 }
