@@ -11,6 +11,7 @@ internal static class StackfireCommandLine
     /// <summary>Every subcommand, in the order help lists them. Adding one is one line here.</summary>
     private static readonly Func<Command>[] Subcommands =
     [
+        AutoplayCommand.Create,
     ];
 
     /// <summary>Builds the whole command tree: the play command as root, its subcommands under it.</summary>
