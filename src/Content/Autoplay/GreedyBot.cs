@@ -4,7 +4,9 @@ namespace Stackfire.Content.Autoplay;
 
 /// <summary>
 /// The best simple play: keeps a gun by every road, and merges, weakest pair first, only between waves or
-/// while no enemy is near the board (a lifted cannon does not fire).
+/// while no enemy is near the board (a lifted cannon does not fire). Pairs of the lowest level always merge,
+/// which makes room for reward cannons; stronger pairs merge only while the board keeps more guns than poles,
+/// as more guns cover more of the field than fewer strong ones.
 /// </summary>
 public sealed class GreedyBot(RandomSource random) : AutoplayBot(random)
 {
@@ -32,6 +34,7 @@ public sealed class GreedyBot(RandomSource random) : AutoplayBot(random)
             let b = m.To
             // A merge across roads takes a gun from the road it leaves.
             where a.Road == b.Road || guns[a.Road] > 1
+            where a.Top == 0 || guns.Sum() > view.Poles.Count
             // The lowest pair first, taken from the shorter stack, so strength grows evenly.
             orderby a.Top, a.Levels.Count, b.Levels.Count descending, a.Index, b.Index
             select new Move(a.Index, b.Index);

@@ -44,6 +44,7 @@ internal static class WinRateChart
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
             [.. levels.Select((_, i) => (double)i)], [.. levels.Select(l => $"{l.Level} {l.Name}")]);
         plot.Axes.Bottom.MajorTickStyle.Length = 0;
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(10);
         plot.Axes.SetLimits(-0.6, levels.Count - 0.4, 0, 105);
         plot.Title("Win rate by level and bot (95 % interval)");
         plot.YLabel("win rate (%)");
