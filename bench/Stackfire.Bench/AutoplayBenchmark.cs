@@ -22,17 +22,18 @@ internal sealed class AutoplayBenchmark : IBenchmark
 
     public void Run()
     {
-        var levels = GameScenes.ReadLevels(LevelFileReader.DefaultFolder, Console.Error);
+        var set = LevelSet.BuiltIn();
+        int levels = set.Levels.Count;
         int cores = Environment.ProcessorCount;
-        var catalog = () => GameScenes.CreateCatalog(levels);
+        var catalog = () => GameScenes.CreateCatalog(set);
         List<AutoplayJob> Jobs(int runs, int seed) => [..
-            from level in Enumerable.Range(1, levels.Count)
+            from level in Enumerable.Range(1, levels)
             from bot in AutoplayBots.Names
             from run in Enumerable.Range(0, runs)
             select AutoplayJob.Make(seed, level, bot, run)];
 
         // Warm every code path on every thread first, so neither measurement pays for the compiler.
-        AutoplayRunner.PlayAll(Jobs(cores / AutoplayBots.Names.Count / levels.Count + 1, 99), cores, catalog);
+        AutoplayRunner.PlayAll(Jobs(cores / AutoplayBots.Names.Count / levels + 1, 99), cores, catalog);
 
         var jobs = Jobs(RunsForSpeedUp, 1);
         Console.WriteLine($"load average before: {LoadAverage()}");

@@ -53,5 +53,16 @@ internal static class Measure
         }
     }
 
+    /// <summary>Whether a window can open here; says how to get one when not.</summary>
+    public static bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return true;
+        }
+        Console.WriteLine("skipped: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+        return false;
+    }
+
     public static string Ms(double seconds) => $"{seconds * 1000.0:0.000} ms";
 }

@@ -28,9 +28,8 @@ internal sealed class PresentationBenchmark : IBenchmark
 
     public void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!Measure.HasDisplay())
         {
-            Console.WriteLine("skipped: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -4,14 +4,13 @@ using Stackfire.Desktop.Audio;
 using Stackfire.Desktop.Rendering;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
+using Stackfire.Engine.Platform;
 
 namespace Stackfire.Desktop;
 
 /// <summary>Drives the engine loop from a Raylib-cs window: its clock, its input, its drawing.</summary>
 internal sealed class DesktopHost : IDisposable
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
     private const int DefaultFrameRate = 60;
 
     private readonly EngineContext _context;
@@ -20,26 +19,29 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioOutput _audio;
     private int _appliedFrameRate = int.MinValue;
     private bool _minimised;
+    private bool _fullscreen;
 
-    public DesktopHost(EngineContext context, int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>Runs <paramref name="context"/> in the window that <see cref="DesktopWindow"/> opened.</summary>
+    public DesktopHost(EngineContext context)
     {
         _context = context;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "Stackfire");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 320);
         _renderer = new SceneRenderer(context);
         _audio = new AudioOutput(context);
     }
 
-    /// <summary>Runs until the window closes or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
-    public int Run(int? frames, string? screenshot)
+    /// <summary>Called before every frame with the input and the real seconds it runs with, as a recorder needs them.</summary>
+    public event Action<InputFrame, float>? FrameStarting;
+
+    /// <summary>The window is minimised, so the app is paused.</summary>
+    public bool Minimised => _minimised;
+
+    /// <summary>Runs until the window closes, <paramref name="stop"/> is cancelled or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
+    public int Run(int? frames, string? screenshot, CancellationToken stop = default)
     {
         bool first = true;
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || stop.IsCancellationRequested)
             {
                 break;
             }
@@ -49,6 +51,8 @@ internal sealed class DesktopHost : IDisposable
             // The first frame's clock includes window start-up; count it as one nominal frame.
             float delta = first ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
             first = false;
+            FrameStarting?.Invoke(_input, delta);
+            _context.Input.BeginFrame(_input);
             _context.Loop.RunFrame(delta);
             _audio.Update();
 
@@ -65,6 +69,10 @@ internal sealed class DesktopHost : IDisposable
                 }
             }
             Raylib.EndDrawing();
+            if (!FollowWindowRequests())
+            {
+                break;
+            }
         }
         return 0;
     }
@@ -73,7 +81,6 @@ internal sealed class DesktopHost : IDisposable
     {
         _audio.Dispose();
         _renderer.Dispose();
-        Raylib.CloseWindow();
     }
 
     private void ApplyFrameRate()
@@ -96,6 +103,19 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Applies what the game asked of the window; false once it asked to quit.</summary>
+    private bool FollowWindowRequests()
+    {
+        var window = AppWindow.Current;
+        if (window.Fullscreen != _fullscreen)
+        {
+            // Borderless on the monitor rather than a video-mode change, which some desktops refuse.
+            _fullscreen = window.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
+        return !window.QuitRequested;
+    }
+
     private void ReadInput()
     {
         _input.PointerPosition = Raylib.GetMousePosition();
@@ -104,6 +124,7 @@ internal sealed class DesktopHost : IDisposable
         _input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         _input.ScreenWidth = Raylib.GetScreenWidth();
         _input.ScreenHeight = Raylib.GetScreenHeight();
+        _input.HasFocus = Raylib.IsWindowFocused();
         _input.KeysPressed.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -113,6 +134,5 @@ internal sealed class DesktopHost : IDisposable
                 _input.KeysPressed.Add(key);
             }
         }
-        _context.Input.BeginFrame(_input);
     }
 }

@@ -1,33 +1,30 @@
 using System.Diagnostics;
-using Stackfire.Engine.Core;
-using Stackfire.Engine.Input;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Desktop;
 
-/// <summary>Runs the loop with no window: fixed 60 Hz frames, as fast as possible when a frame count is given, else in real time.</summary>
+/// <summary>
+/// Runs the headless host's frames until <paramref name="stop"/> is cancelled: as fast as possible when a
+/// frame count is given, else in real time.
+/// </summary>
 internal static class HeadlessRun
 {
-    private const float FrameTime = 1f / 60f;
-
-    public static int Run(EngineContext context, int? frames)
+    public static int Run(HeadlessHost host, int? frames, CancellationToken stop = default)
     {
-        var input = new InputFrame();
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; frames is null || frame < frames; frame++)
+        for (int frame = 0; (frames is null || frame < frames) && !stop.IsCancellationRequested; frame++)
         {
-            context.Input.BeginFrame(input);
-            context.Loop.RunFrame(FrameTime);
+            host.Step();
             if (frames is null)
             {
-                var due = TimeSpan.FromSeconds((frame + 1) * FrameTime);
-                var wait = due - clock.Elapsed;
+                var wait = TimeSpan.FromSeconds((frame + 1) * host.FrameTime) - clock.Elapsed;
                 if (wait > TimeSpan.Zero)
                 {
                     Thread.Sleep(wait);
                 }
             }
         }
-        context.Log.Info($"Ran {frames} frames headless in {clock.Elapsed.TotalSeconds:0.00} s.");
+        host.Context.Log.Info($"Ran {frames} frames headless in {clock.Elapsed.TotalSeconds:0.00} s.");
         return 0;
     }
 }

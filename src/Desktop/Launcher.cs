@@ -1,8 +1,12 @@
 using Stackfire.Content;
+using Stackfire.Content.Scenes;
 using Stackfire.Content.Sounds;
 using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
+using Stackfire.Desktop.Replays;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -11,62 +15,100 @@ namespace Stackfire.Desktop;
 /// <summary>Starts the game as the play command's options ask: sounds exported, headless, or in a window.</summary>
 internal static class Launcher
 {
+    /// <summary>The name of the game's folders for settings and data in the user's home.</summary>
+    private const string ApplicationName = "stackfire";
+
     public static int Play(PlayOptions options)
     {
         if (options.ExportSounds is not null)
         {
             return ExportSounds(options.ExportSounds);
         }
-        if (!options.Headless && !DisplayAvailable())
+        if (Problem(options) is string problem)
         {
-            Console.Error.WriteLine("stackfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run under a virtual screen with 'xvfb-run -a stackfire' or use --headless.");
+            Console.Error.WriteLine($"stackfire: {problem}");
             return 2;
         }
-
-        var catalog = GameScenes.CreateCatalog();
-        DemoScenes.AddTo(catalog);
-        var context = new EngineContext(catalog, null, options.Seed);
-        context.MakeCurrent();
-        context.Log.AddSink(new ConsoleLogSink());
-        context.Settings = SettingsStore.Open(context.Log, options.Settings ?? SettingsStore.DefaultPath());
-
+        // The sound bank is made ready on another thread while the level files are read and the window opens.
+        SoundBank.BuildInBackground(options.Data ?? UserFolders.Cache(ApplicationName));
+        var levels = LevelSet.Load(options.Levels);
+        if (!levels.IsPlayable)
+        {
+            ReportRefused(levels);
+            return 1;
+        }
+        if (!options.Headless && !Display.Reachable())
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+        var catalog = CreateCatalog(levels);
         if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
         {
             Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
             return 2;
         }
-        context.Scenes.LoadNow(scene, index);
 
-        if (options.Headless)
+        // A recording needs the seed, so one is always chosen here.
+        int seed = options.Seed ?? Random.Shared.Next();
+        string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
+        ReplayWriter? recorder = null;
+        if (options.Record is string record)
         {
-            return HeadlessRun.Run(context, options.Frames);
+            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels));
+            recorder = ReplayWriter.Create(record, start, out string? cannot);
+            if (recorder is null)
+            {
+                Console.Error.WriteLine($"stackfire: {cannot}");
+                return 2;
+            }
         }
-        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        using var host = new DesktopHost(context, width, height);
-        return host.Run(options.Frames, options.Screenshot);
+        using (recorder)
+        {
+            // Ctrl+C while recording ends the run after the frame, so the recording is whole.
+            using var interrupted = new CancellationTokenSource();
+            ConsoleCancelEventHandler stop = (_, e) =>
+            {
+                e.Cancel = true;
+                interrupted.Cancel();
+            };
+            if (recorder is not null)
+            {
+                Console.CancelKeyPress += stop;
+            }
+            int status = options.Headless
+                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder, interrupted.Token)
+                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder, interrupted.Token);
+            Console.CancelKeyPress -= stop;
+            if (recorder is not null && status == 0)
+            {
+                Console.WriteLine($"Recorded to {options.Record}.");
+                Console.WriteLine($"state hash: {StateHash.Of(SceneDirector.Current)}");
+            }
+            return status;
+        }
     }
 
-    private static int ExportSounds(string directory)
+    /// <summary>The build list of these levels and the extra scenes.</summary>
+    public static SceneCatalog CreateCatalog(LevelSet levels)
     {
-        try
-        {
-            var files = SoundExport.WriteAll(directory);
-            Console.WriteLine($"Wrote {files.Count} sound files to {Path.GetFullPath(directory)}.");
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
-            return 1;
-        }
+        var catalog = GameScenes.CreateCatalog(levels);
+        DemoScenes.AddTo(catalog);
+        return catalog;
     }
 
-    private static bool DisplayAvailable() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
+    private static void ReportRefused(LevelSet levels)
+    {
+        foreach (var problem in levels.Problems)
+        {
+            Console.Error.WriteLine($"stackfire: {problem}");
+        }
+        Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed ('stackfire validate' checks them).");
+    }
 
     /// <summary>The scene named or numbered on the command line, else the loader scene, else the demo.</summary>
-    private static bool TryFindStartScene(SceneCatalog catalog, string? requested, out SceneDefinition scene, out int index)
+    public static bool TryFindStartScene(SceneCatalog catalog, string? requested, out SceneDefinition scene, out int index)
     {
         if (requested is null)
         {
@@ -89,6 +131,104 @@ internal static class Launcher
             return false;
         }
         return catalog.TryFind(requested, out scene, out index);
+    }
+
+    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
+    {
+        var host = new HeadlessHost(catalog, null, seed);
+        Prepare(host.Context, settings, options.Data);
+        if (recorder is not null)
+        {
+            host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
+        }
+        host.Context.Scenes.LoadNow(scene, index);
+        return HeadlessRun.Run(host, options.Frames, stop);
+    }
+
+    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
+    {
+        var context = new EngineContext(catalog, null, seed);
+        context.MakeCurrent();
+        Prepare(context, settings, options.Data);
+        var (width, height) = options.Size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        // The start scene is built on another thread while this one opens the window, then the context comes back here.
+        var loading = Task.Run(() =>
+        {
+            context.MakeCurrent();
+            context.Scenes.LoadNow(scene, index);
+        });
+        using var window = DesktopWindow.Open(width, height, DesktopWindow.WantsMultisampling(context.Settings));
+        loading.GetAwaiter().GetResult();
+        context.MakeCurrent();
+        if (window is null)
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+        using var host = new DesktopHost(context);
+        if (recorder is not null)
+        {
+            host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
+        }
+        return host.Run(options.Frames, options.Screenshot, stop);
+    }
+
+    /// <summary>The log on the terminal, the settings file and the analytics file of a run.</summary>
+    private static void Prepare(EngineContext context, string settings, string? data)
+    {
+        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
+        context.Settings = SettingsStore.Open(context.Log, settings);
+        context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath(ApplicationName) : Path.Combine(data, AnalyticsPackage.FileName);
+    }
+
+    /// <summary>What is wrong with the files the options name, found before anything runs.</summary>
+    private static string? Problem(PlayOptions options)
+    {
+        if (options.Screenshot is string screenshot && Screenshot.Problem(screenshot) is string cannot)
+        {
+            return cannot;
+        }
+        if (options.Data is string data && File.Exists(data))
+        {
+            return $"--data needs a folder; {Path.GetFullPath(data)} is a file.";
+        }
+        if (options.Record is string record && Directory.Exists(record))
+        {
+            return $"--record needs a file name; {Path.GetFullPath(record)} is a folder.";
+        }
+        return null;
+    }
+
+    /// <summary>The settings file's text as the run starts, kept in a recording; none when there is no readable file.</summary>
+    private static string? SettingsText(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A designer's level files by name, kept in a recording so it replays anywhere; none for the built-in levels.</summary>
+    private static Dictionary<string, string>? LevelTexts(string? folder) =>
+        folder is null ? null : LevelFileReader.FilesIn(folder).ToDictionary(path => Path.GetFileName(path), File.ReadAllText);
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var files = SoundExport.WriteAll(directory);
+            Console.WriteLine($"Wrote {files.Count} sound files to {Path.GetFullPath(directory)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stackfire: cannot write the sounds to {directory}: {e.Message}");
+            return 1;
+        }
     }
 
     private static IEnumerable<string> SceneNames(SceneCatalog catalog) =>

@@ -5,16 +5,45 @@ namespace Stackfire.Desktop;
 /// <summary>Writes what is on screen to a PNG file, keeping the directory part of the path.</summary>
 internal static class Screenshot
 {
+    /// <summary>Why a screenshot could not be written to <paramref name="path"/>, checked before any frame runs; none when it can.</summary>
+    public static string? Problem(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot needs a .png file name, not '{path}'.";
+        }
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot needs a file name; {full} is a folder.";
+        }
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            return $"cannot write the screenshot: folder {folder} does not exist.";
+        }
+        bool existed = File.Exists(full);
+        try
+        {
+            using (File.Open(full, FileMode.OpenOrCreate, FileAccess.Write))
+            {
+            }
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot write the screenshot to {full}: {e.Message}";
+        }
+        return null;
+    }
+
     public static bool Write(string path, out string? problem)
     {
         problem = null;
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null && !Directory.Exists(folder))
-        {
-            problem = $"cannot write the screenshot: folder {folder} does not exist.";
-            return false;
-        }
         // Text and 2D shapes wait in the batch until the frame ends; draw them before reading back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

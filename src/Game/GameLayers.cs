@@ -6,6 +6,21 @@ public static class GameLayers
     /// <summary>The layer of the poles' tap triggers.</summary>
     public static int Poles => PhysicsLayers.Add("Poles");
 
+    /// <summary>The layer of the cannons' shells. Shells pass through each other and through debris.</summary>
+    public static int Shells => PassThrough().Shells;
+
+    /// <summary>The layer of what is left of the fallen: it lies on the ground but stops no shell.</summary>
+    public static int Debris => PassThrough().Debris;
+
     /// <summary>The mask that takes in the poles' layer alone.</summary>
     public static int PolesMask => 1 << Poles;
+
+    private static (int Shells, int Debris) PassThrough()
+    {
+        int shells = PhysicsLayers.Add("Shells");
+        int debris = PhysicsLayers.Add("Debris");
+        PhysicsLayers.IgnoreCollision(shells, shells);
+        PhysicsLayers.IgnoreCollision(shells, debris);
+        return (shells, debris);
+    }
 }

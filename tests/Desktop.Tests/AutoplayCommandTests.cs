@@ -10,17 +10,19 @@ public sealed class AutoplayCommandTests
     [InlineData("3", new[] { 3 })]
     [InlineData("1-5", new[] { 1, 2, 3, 4, 5 })]
     [InlineData("4,1-2, 2", new[] { 1, 2, 4 })]
-    public void Levels_are_chosen_by_number_range_or_list(string text, int[]? numbers)
+    [InlineData("my-levels", null)]
+    public void Levels_are_chosen_by_number_range_list_or_folder(string text, int[]? numbers)
     {
         var selection = LevelSelection.Parse(text);
         Assert.NotNull(selection);
         Assert.Equal(numbers, selection.Numbers);
+        Assert.Equal(text == "my-levels" ? text : null, selection.Folder);
     }
 
     [Theory]
-    [InlineData(new[] { "--levels", "0" }, "--levels needs all, a level number, a range such as 1-5 or a list such as 1,3-4, not '0'.")]
-    [InlineData(new[] { "--levels", "5-3" }, "--levels needs all, a level number, a range such as 1-5 or a list such as 1,3-4, not '5-3'.")]
-    [InlineData(new[] { "--levels", "1-2-3" }, "--levels needs all, a level number, a range such as 1-5 or a list such as 1,3-4, not '1-2-3'.")]
+    [InlineData(new[] { "--levels", "0" }, "--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '0'.")]
+    [InlineData(new[] { "--levels", "5-3" }, "--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '5-3'.")]
+    [InlineData(new[] { "--levels", "1-2-3" }, "--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '1-2-3'.")]
     [InlineData(new[] { "--bots", "idle,clever" }, "--bots knows idle, casual, greedy, not 'clever'.")]
     [InlineData(new[] { "--runs", "0" }, "--runs needs a whole number of at least 1, not '0'.")]
     [InlineData(new[] { "--threads", "0" }, "--threads needs a whole number of at least 1, not '0'.")]
@@ -38,6 +40,31 @@ public sealed class AutoplayCommandTests
         int status = AutoplayCommand.Run(new AutoplayOptions { Levels = LevelSelection.Parse("2,40")! }, TextWriter.Null, errors);
         Assert.Equal(2, status);
         Assert.StartsWith("stackfire autoplay: there is no level 40; the game has ", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_designers_folder_is_played_and_a_wrong_one_refused_with_the_validators_lines()
+    {
+        string folder = Directory.CreateTempSubdirectory("stackfire-autoplay-levels-").FullName;
+        try
+        {
+            string level = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
+            File.WriteAllText(Path.Combine(folder, "a-field.json"), level.Replace("\"Meadow Road\"", "\"Designer Field\"", StringComparison.Ordinal));
+            var output = new StringWriter();
+            var options = new AutoplayOptions { Levels = LevelSelection.Parse(folder)!, Runs = 1, Bots = ["idle"] };
+
+            Assert.Equal(0, AutoplayCommand.Run(options, output, TextWriter.Null));
+            Assert.Contains("level 1 Designer Field: 1 runs played", output.ToString(), StringComparison.Ordinal);
+
+            File.WriteAllText(Path.Combine(folder, "b-broken.json"), "{");
+            var errors = new StringWriter();
+            Assert.Equal(1, AutoplayCommand.Run(options, TextWriter.Null, errors));
+            Assert.Contains("b-broken.json: ", errors.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_are_read_with_their_values()
     {
-        var (options, mistake) = Parse("--scene", "demo", "--frames", "30", "--screenshot", "a.png", "--seed", "-4", "--settings", "s.json", "--size", "720x1280");
+        var (options, mistake) = Parse("--scene", "demo", "--frames", "30", "--screenshot", "a.png", "--seed", "-4", "--settings", "s.json", "--size", "720x1280", "--levels", "mine");
         Assert.Null(mistake);
         Assert.Equal("demo", options!.Scene);
         Assert.Equal(30, options.Frames);
@@ -23,6 +23,7 @@ public sealed class CommandLineTests
         Assert.Equal(-4, options.Seed);
         Assert.Equal("s.json", options.Settings);
         Assert.Equal((720, 1280), options.Size);
+        Assert.Equal("mine", options.Levels);
     }
 
     [Fact]

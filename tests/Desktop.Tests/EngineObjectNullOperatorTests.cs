@@ -16,7 +16,7 @@ public sealed class EngineObjectNullOperatorTests
     [MemberData(nameof(Projects))]
     public void No_null_conditional_or_coalescing_operator_is_used_on_an_engine_object(string project)
     {
-        string root = FindRepositoryRoot();
+        string root = Repository.Root;
         var files = Directory.EnumerateFiles(Path.Combine(root, project), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
@@ -79,17 +79,5 @@ public sealed class EngineObjectNullOperatorTests
         return platform.Concat(local)
             .GroupBy(Path.GetFileName)
             .Select(g => MetadataReference.CreateFromFile(g.First()));
-    }
-
-    private static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Stackfire.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("Stackfire.slnx not found above the test folder.");
     }
 }

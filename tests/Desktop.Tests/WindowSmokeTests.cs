@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Stackfire.Desktop.Tests;
 
-/// <summary>Runs the real executable: under a virtual screen for the window, and without a display.</summary>
+/// <summary>
+/// Runs the real executable: under a virtual screen for the window, and without a display. Each run keeps its
+/// settings, analytics and pictures in a temporary folder of its own, never in the user's folders.
+/// </summary>
 public sealed class WindowSmokeTests
 {
     private static string Executable => Path.Combine(AppContext.BaseDirectory, "stackfire.dll");
@@ -10,13 +13,17 @@ public sealed class WindowSmokeTests
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    private static (int Code, string Output) Run(string fileName, IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null)
+    /// <summary>Runs a program with the user's configuration, data and cache folders pointed into <paramref name="folder"/>.</summary>
+    private static (int Code, string Output) Run(string folder, string fileName, IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null)
     {
         var info = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
         adjust?.Invoke(info);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -29,6 +36,20 @@ public sealed class WindowSmokeTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Runs <paramref name="test"/> with a fresh temporary folder, removed afterwards.</summary>
+    private static void InTemporaryFolder(Action<string> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("stackfire-smoke-").FullName;
+        try
+        {
+            test(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     public static IEnumerable<object[]> Scenes() => [["demo"], ["gallery"], ["physics-demo"], ["1"]];
 
     [SkippableTheory]
@@ -37,37 +58,201 @@ public sealed class WindowSmokeTests
     {
         string? xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
-        string png = Path.Combine(Path.GetTempPath(), $"stackfire-smoke-{scene}-{Environment.ProcessId}.png");
-        var settings = Path.Combine(Path.GetTempPath(), $"stackfire-smoke-{Environment.ProcessId}.json");
-        var (code, output) = Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable, "--scene", scene, "--frames", "30", "--screenshot", png, "--settings", settings]);
-        Assert.True(code == 0, output);
-        var image = Png.Read(png);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.True(image.DistinctColours() > 50, $"the picture has only {image.DistinctColours()} colours");
-        File.Delete(png);
-        File.Delete(settings);
-    }
-
-    [Fact]
-    public void Without_a_display_it_says_so_and_exits_with_status_2()
-    {
-        var (code, output) = Run("dotnet", [Executable, "--frames", "1"], info =>
+        InTemporaryFolder(folder =>
         {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
+            string png = Path.Combine(folder, "shot.png");
+            string settings = Path.Combine(folder, "settings.json");
+            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable, "--scene", scene, "--frames", "30", "--screenshot", png, "--settings", settings]);
+            Assert.True(code == 0, output);
+            var image = Png.Read(png);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(image.DistinctColours() > 50, $"the picture has only {image.DistinctColours()} colours");
         });
-        Assert.Equal(2, code);
-        Assert.Contains("no display", output, StringComparison.Ordinal);
-        Assert.Contains("xvfb-run", output, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void Without_a_display_or_with_one_that_does_not_answer_it_says_so_and_exits_with_status_2(string? display)
+    {
+        InTemporaryFolder(folder =>
+        {
+            var (code, output) = Run(folder, "dotnet", [Executable, "--frames", "1"], info =>
+            {
+                info.Environment.Remove("DISPLAY");
+                info.Environment.Remove("WAYLAND_DISPLAY");
+                if (display is not null)
+                {
+                    info.Environment["DISPLAY"] = display;
+                }
+            });
+            Assert.Equal(2, code);
+            Assert.Equal(Display.Missing, output.TrimEnd());
+            Assert.Contains("xvfb-run", output, StringComparison.Ordinal);
+        });
+    }
+
+    public static IEnumerable<object[]> BadCommandLines() =>
+    [
+        [new[] { "--settings", "" }, 2, "--settings needs a file name, not an empty value."],
+        [new[] { "--export-sounds", "" }, 2, "--export-sounds needs a folder name, not an empty value."],
+        [new[] { "--screenshot", "" }, 2, "--screenshot needs a file name, not an empty value."],
+        [new[] { "--size", "99999x99999" }, 2, "--size needs WIDTHxHEIGHT"],
+        [new[] { "--seed", "1", "--seed", "2" }, 2, "--seed is given more than once."],
+        [new[] { "--headless", "--size", "800x600" }, 2, "--size sets the window"],
+        [new[] { "--screenshot", "{folder}/missing/shot.png" }, 2, "folder {folder}/missing does not exist."],
+        [new[] { "--screenshot", "{folder}/shot.txt" }, 2, "--screenshot needs a .png file name"],
+        [new[] { "--headless", "--data", "{folder}/settings-like-file" }, 2, "--data needs a folder"],
+        [new[] { "replay", "{folder}/settings-like-file" }, 1, "refused: line 1: not a JSON object."],
+    ];
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_is_one_line_and_a_non_zero_status_before_anything_runs(string[] args, int status, string message)
+    {
+        InTemporaryFolder(folder =>
+        {
+            File.WriteAllText(Path.Combine(folder, "settings-like-file"), "a file, not a folder");
+            string settings = Path.Combine(folder, "settings.json");
+            var given = args.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal));
+            if (args[0] != "replay" && !args.Contains("--settings"))
+            {
+                given = given.Concat(["--settings", settings]);
+            }
+            var (code, output) = Run(folder, "dotnet", [Executable, .. given]);
+            Assert.Equal(status, code);
+            Assert.Single(output.TrimEnd().Split('\n'));
+            Assert.Contains(message.Replace("{folder}", folder, StringComparison.Ordinal), output, StringComparison.Ordinal);
+            Assert.False(File.Exists(settings), "the game started");
+        });
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recording_replays_to_the_state_hash_it_ended_with(bool inWindow)
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        Skip.If(inWindow && xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
+        InTemporaryFolder(folder =>
+        {
+            string recording = Path.Combine(folder, "run.jsonl");
+            string[] play = [Executable, "--scene", "1", "--frames", "150", "--record", recording, "--settings", Path.Combine(folder, "settings.json")];
+            var (code, output) = inWindow
+                ? Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. play])
+                : Run(folder, "dotnet", [.. play, "--headless"]);
+            Assert.True(code == 0, output);
+            string recorded = HashLine(output);
+
+            for (int run = 0; run < 2; run++)
+            {
+                var (replayCode, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
+                Assert.True(replayCode == 0, replayed);
+                Assert.Equal(recorded, replayed.TrimEnd().Split('\n')[^1]);
+            }
+        });
     }
 
     [Fact]
-    public void Headless_runs_the_given_frames_without_a_display()
+    public void Ctrl_c_while_recording_ends_the_run_with_a_whole_recording()
     {
-        var settings = Path.Combine(Path.GetTempPath(), $"stackfire-headless-{Environment.ProcessId}.json");
-        var (code, output) = Run("dotnet", [Executable, "--headless", "--frames", "20", "--settings", settings], info => info.Environment.Remove("DISPLAY"));
-        Assert.True(code == 0, output);
-        File.Delete(settings);
+        InTemporaryFolder(folder =>
+        {
+            string recording = Path.Combine(folder, "run.jsonl");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Executable, "--headless", "--record", recording, "--settings", Path.Combine(folder, "settings.json"), "--data", folder })
+            {
+                info.ArgumentList.Add(a);
+            }
+            using var process = Process.Start(info)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            var waited = Stopwatch.StartNew();
+            while (!(File.Exists(recording) && new FileInfo(recording).Length > 10_000) && waited.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(50);
+            }
+            using (var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+            if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the recording run did not stop on Ctrl+C");
+            }
+            string output = stdout.Result + stderr.Result;
+            Assert.True(process.ExitCode == 0, output);
+            var (code, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
+            Assert.True(code == 0, replayed);
+            Assert.Equal(HashLine(output), replayed.TrimEnd().Split('\n')[^1]);
+        });
+    }
+
+    private static string HashLine(string output) =>
+        Assert.Single(output.Split('\n'), l => l.StartsWith("state hash: ", StringComparison.Ordinal));
+
+    [Fact]
+    public void Headless_plays_a_level_and_keeps_its_settings_and_analytics_in_the_folders_it_is_given()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string settings = Path.Combine(folder, "settings.json");
+            var (code, output) = Run(folder, "dotnet", [Executable, "--headless", "--frames", "120", "--settings", settings], info => info.Environment.Remove("DISPLAY"));
+            Assert.True(code == 0, output);
+            Assert.True(File.Exists(settings), output);
+            Assert.True(File.Exists(Path.Combine(folder, "data", "stackfire", "analytics.jsonl")), output);
+        });
+    }
+
+    [Fact]
+    public void The_data_option_keeps_analytics_in_the_folder_it_names()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string data = Path.Combine(folder, "mine");
+            var (code, output) = Run(folder, "dotnet", [Executable, "--headless", "--frames", "120", "--settings", Path.Combine(folder, "settings.json"), "--data", data]);
+            Assert.True(code == 0, output);
+            Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")), output);
+            Assert.False(Directory.Exists(Path.Combine(folder, "data")), "analytics went to the user's data folder");
+        });
+    }
+
+    [Fact]
+    public void A_build_without_a_level_says_so_and_exits_with_status_1()
+    {
+        InTemporaryFolder(folder =>
+        {
+            // The app's files without its folders, so without its levels.
+            var app = Directory.CreateDirectory(Path.Combine(folder, "app")).FullName;
+            foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+            {
+                File.Copy(file, Path.Combine(app, Path.GetFileName(file)));
+            }
+            var (code, output) = Run(folder, "dotnet", [Path.Combine(app, "stackfire.dll"), "--headless", "--frames", "60", "--settings", Path.Combine(folder, "settings.json")]);
+            Assert.Equal(1, code);
+            Assert.Contains("no level to play", output, StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
+    public void A_refused_level_in_the_levels_folder_stops_the_start_with_every_problem_and_status_1()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
+            var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
+            File.WriteAllText(Path.Combine(levels, "01-good.json"), good);
+            File.WriteAllText(Path.Combine(levels, "02-bad.json"), good.Replace("\"stack\": [0]", "\"stack\": null", StringComparison.Ordinal));
+            string settings = Path.Combine(folder, "settings.json");
+            var (code, output) = Run(folder, "dotnet", [Executable, "--headless", "--frames", "20", "--levels", levels, "--settings", settings]);
+            Assert.True(code == 1, output);
+            string bad = Path.Combine(levels, "02-bad.json");
+            Assert.Contains($"stackfire: {bad}: poles[0].stack: is null", output, StringComparison.Ordinal);
+            Assert.Contains($"stackfire: {bad}: poles[4].stack: is null", output, StringComparison.Ordinal);
+            Assert.Contains("no level to play", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+            Assert.False(File.Exists(settings));
+        });
     }
 }

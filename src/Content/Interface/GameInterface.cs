@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfire.Content.Widgets;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.UI;
@@ -25,12 +26,22 @@ public static class GameInterface
         var manager = root.AddComponent<UserInterfaceManager>();
 
         var layout = root.AddComponent<OrientationLayout>();
-        var level = Ui.Text<UiLabel>("Level", canvas, new Vector2(0f, 0f), new Vector2(360, 80), new Vector2(230, 60), "LEVEL 1", 54, bold: true);
+        var levelPlaces = (Landscape: new HudPlacement(Vector2.Zero, new Vector2(360, 80), new Vector2(230, 60)),
+            Portrait: new HudPlacement(Vector2.Zero, new Vector2(400, 80), new Vector2(40, 50)));
+        var wavePlaces = (Landscape: new HudPlacement(new Vector2(0.5f, 0f), new Vector2(700, 80), new Vector2(0, 60)),
+            Portrait: new HudPlacement(new Vector2(1f, 0f), new Vector2(400, 80), new Vector2(-40, 50)));
+        var backingSize = new Vector2(320, 84);
+        Backing("Level", canvas, layout, Around(levelPlaces.Landscape, backingSize), Around(levelPlaces.Portrait, backingSize));
+        Backing("Wave", canvas, layout, Around(wavePlaces.Landscape, backingSize), Around(wavePlaces.Portrait, backingSize));
+        Backing("Reward", canvas, layout, new HudPlacement(new Vector2(1f, 0f), new Vector2(560, 114), new Vector2(-20, 30)),
+            new HudPlacement(new Vector2(0.5f, 0f), new Vector2(940, 119), new Vector2(0, 140)));
+
+        var level = Ui.Text<UiLabel>("Level", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, "LEVEL 1", 54, bold: true);
         level.Color = Color.White;
-        layout.Add(level.Rect, Placement(level.Rect), new HudPlacement(Vector2.Zero, new Vector2(400, 80), new Vector2(40, 50)));
-        var wave = Ui.Text<RichLabel>("Wave", canvas, new Vector2(0.5f, 0f), new Vector2(700, 80), new Vector2(0, 60), "Wave 1 / 1", 54, bold: true);
+        Place(layout, level.Rect, levelPlaces.Landscape, levelPlaces.Portrait);
+        var wave = Ui.Text<RichLabel>("Wave", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, "", 54, bold: true);
         wave.Color = Ui.Accent;
-        layout.Add(wave.Rect, Placement(wave.Rect), new HudPlacement(new Vector2(1f, 0f), new Vector2(400, 80), new Vector2(-40, 50)));
+        Place(layout, wave.Rect, wavePlaces.Landscape, wavePlaces.Portrait);
 
         var caption = Ui.Text<UiLabel>("Reward caption", canvas, new Vector2(1f, 0f), new Vector2(520, 50), new Vector2(-40, 40), "NEXT CANNON", 34, bold: true);
         layout.Add(caption.Rect, Placement(caption.Rect), new HudPlacement(new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 150)));
@@ -39,6 +50,9 @@ public static class GameInterface
         var barBack = bar.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
         layout.Add(barBack, Placement(barBack), new HudPlacement(new Vector2(0.5f, 0f), new Vector2(900, 44), new Vector2(0, 205)));
 
+        root.AddComponent<BaseHealthDisplay>();
+        BaseBar(canvas, layout, root.GetComponent<BaseHealthDisplay>()!);
+
         manager._levelText = level;
         manager._waveText = wave;
         manager.progressBar = bar;
@@ -46,23 +60,81 @@ public static class GameInterface
         manager._winScreen = WinScreen(canvas, manager, out var nextLevel);
         manager._nextLevelText = nextLevel;
         manager._loseScreen = LoseScreen(canvas, manager);
+        // Last, so it stays over the tap-to-play screen and takes its own clicks.
+        ShellInterface.GearButton(canvas);
         return manager;
     }
 
     private static SceneObject TapScreen(Transform canvas, UserInterfaceManager manager, OrientationLayout layout)
     {
         var screen = Ui.FullScreen("Tap to play", canvas, new Color(0.02f, 0.03f, 0.06f, 0.35f));
-        Ui.Text<UiLabel>("Title", screen.Transform, new Vector2(0.5f, 0.36f), new Vector2(1400, 160), Vector2.Zero, "TAP TO PLAY", 130, bold: true).Color = Color.White;
-        var hint = Ui.Text<RichLabel>("Hint", screen.Transform, new Vector2(0.5f, 0.48f), new Vector2(1600, 70), Vector2.Zero,
-            "Tap a pole to lift its cannon, tap another pole to move it.", 48);
+        var name = Ui.Text<UiLabel>("Level name", screen.Transform, new Vector2(0.5f, 0.2f), new Vector2(1400, 90), Vector2.Zero, "", 64, bold: true);
+        name.Color = Ui.Accent;
+        manager._levelNameText = name;
+        Ui.Text<UiLabel>("Title", screen.Transform, new Vector2(0.5f, 0.31f), new Vector2(1400, 160), Vector2.Zero, "CLICK TO PLAY", 130, bold: true).Color = Color.White;
+        var hint = Ui.Text<RichLabel>("Hint", screen.Transform, new Vector2(0.5f, 0.42f), new Vector2(1600, 70), Vector2.Zero,
+            "Click a pole to lift its cannon, click another pole to move it.", 48);
         layout.Add(hint.Rect, Placement(hint.Rect, 48), new HudPlacement(new Vector2(0.5f, 0.48f), new Vector2(1060, 70), Vector2.Zero, 36));
-        Ui.Text<RichLabel>("Merge hint", screen.Transform, new Vector2(0.5f, 0.545f), new Vector2(1000, 80), Vector2.Zero,
+        var merge = Ui.Text<RichLabel>("Merge hint", screen.Transform, new Vector2(0.5f, 0.485f), new Vector2(1000, 80), Vector2.Zero,
             "<color=#FFC040>Equal cannons merge!</color>", 60, bold: true);
+        layout.Add(merge.Rect, Placement(merge.Rect), new HudPlacement(new Vector2(0.5f, 0.545f), new Vector2(1000, 80), Vector2.Zero));
+        var rule = Ui.Text<RichLabel>("Rule", screen.Transform, new Vector2(0.5f, 0.55f), new Vector2(1600, 70), Vector2.Zero,
+            RuleLine, 44);
+        layout.Add(rule.Rect, Placement(rule.Rect, 44), new HudPlacement(new Vector2(0.5f, 0.64f), new Vector2(1060, 120), Vector2.Zero, 34));
+        manager._ruleText = rule.SceneObject;
         var click = screen.SceneObject.AddComponent<ClickEvent>();
         click.Sounds = false;
         click.onClick.AddListener(manager.HideTapScreen);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
+    }
+
+    /// <summary>The rule a new player must learn, in one line.</summary>
+    public const string RuleLine = "A cannon you hold does not fire: <color=#FFC040>merge between waves</color>.";
+
+    /// <summary>A placement of <paramref name="size"/> with the same centre as <paramref name="place"/>.</summary>
+    private static HudPlacement Around(HudPlacement place, Vector2 size) =>
+        place with { Size = size, Position = place.Position + (place.Size - size) * (new Vector2(0.5f) - place.Anchor) };
+
+    /// <summary>Puts <paramref name="rect"/> at its landscape place now and lets the layout move it when the screen turns.</summary>
+    private static void Place(OrientationLayout layout, UiRect rect, HudPlacement landscape, HudPlacement portrait)
+    {
+        rect.Place(landscape.Anchor, landscape.Anchor, landscape.Size, landscape.Position);
+        layout.Add(rect, landscape, portrait);
+    }
+
+    /// <summary>A soft dark backing, so a HUD text reads over the trees; made before its text so it lies under it.</summary>
+    private static void Backing(string name, Transform canvas, OrientationLayout layout, HudPlacement landscape, HudPlacement portrait)
+    {
+        var backing = new SceneObject(name + " backing", canvas).AddComponent<UiImage>();
+        backing.Sprite = WidgetSprites.Rounded(name + " backing", 64, 32, 12f, new Color(0.03f, 0.04f, 0.08f, 0.42f),
+            new Color(0.03f, 0.04f, 0.08f, 0.5f), new Color(0.03f, 0.04f, 0.08f, 0.5f), rim: 0f);
+        backing.RaycastTarget = false;
+        Place(layout, backing.Rect, landscape, portrait);
+    }
+
+    /// <summary>The base's health: a backed "BASE" caption over a bar with a pale trail that shows each hit.</summary>
+    private static void BaseBar(Transform canvas, OrientationLayout layout, BaseHealthDisplay display)
+    {
+        var landscape = new HudPlacement(Vector2.Zero, new Vector2(320, 96), new Vector2(250, 156));
+        var portrait = new HudPlacement(new Vector2(0f, 1f), new Vector2(420, 96), new Vector2(30, -40));
+        Backing("Base", canvas, layout, landscape, portrait);
+        var group = new SceneObject("Base health", canvas).AddComponent<UiRect>();
+        Place(layout, group, landscape, portrait);
+        Ui.Text<UiLabel>("Base caption", group.Transform, new Vector2(0.5f, 0f), new Vector2(280, 40), new Vector2(0, 6), "BASE", 32, bold: true);
+        // A pale bar: the display tints it by how much health is left.
+        var fill = Ui.Bar("Base bar", group.Transform, new Vector2(0.5f, 1f), new Vector2(280, 36), new Vector2(0, -10),
+            Color.White, new Color(0.82f, 0.84f, 0.88f));
+        var back = fill.Transform.Parent!;
+        var trail = new SceneObject("Trail", back).AddComponent<UiImage>();
+        trail.Rect.Stretch(6);
+        trail.Color = new Color(1f, 0.92f, 0.75f, 0.85f);
+        trail.Fill = ImageFill.Horizontal;
+        trail.RaycastTarget = false;
+        // The trail lies under the bar: it shows only where the bar has just dropped.
+        trail.Transform.SetSiblingIndex(0);
+        display._fill = fill;
+        display._trail = trail;
     }
 
     /// <summary>A coloured band along a panel's top and bottom edges.</summary>

@@ -23,7 +23,7 @@ public sealed class LevelFile
 
     public List<float[][]>? Walkable { get; init; }
 
-    public List<float[][]> Obstacles { get; init; } = [];
+    public List<float[][]>? Obstacles { get; init; } = [];
 
     public CameraEntry? Camera { get; init; }
 }

@@ -1,6 +1,6 @@
 namespace Stackfire.Content.Scenes;
 
-/// <summary>A level file that was refused: which file, which field and why.</summary>
+/// <summary>Level files that were refused, with every problem found.</summary>
 public sealed class LevelFileException : Exception
 {
     public LevelFileException()
@@ -17,17 +17,11 @@ public sealed class LevelFileException : Exception
     {
     }
 
-    public LevelFileException(string file, string field, string reason, Exception? inner = null)
-        : base($"Level file '{file}' refused: field '{field}' {reason}.", inner)
+    public LevelFileException(IReadOnlyList<LevelProblem> problems)
+        : base("Level files refused:" + Environment.NewLine + string.Join(Environment.NewLine, problems))
     {
-        File = file;
-        Field = field;
-        Reason = reason;
+        Problems = problems;
     }
 
-    public string File { get; } = "";
-
-    public string Field { get; } = "";
-
-    public string Reason { get; } = "";
+    public IReadOnlyList<LevelProblem> Problems { get; } = [];
 }

@@ -1,31 +1,56 @@
 using System.Numerics;
 using System.Text.Json;
-using Stackfire.Content.Templates;
+using System.Text.RegularExpressions;
 
 namespace Stackfire.Content.Scenes;
 
-/// <summary>Reads level files and refuses a wrong one with the file, the field and the reason.</summary>
-public static class LevelFileReader
+/// <summary>Reads level files; a file that cannot be played comes back with its problems (<see cref="LevelChecker"/>), never as a crash.</summary>
+public static partial class LevelFileReader
 {
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    /// <summary>The folder the level files are copied to, next to the app.</summary>
+    /// <summary>The folder the built-in level files are copied to, next to the app.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
     /// <summary>The level files of <paramref name="folder"/> in name order.</summary>
     public static IReadOnlyList<string> FilesIn(string folder) =>
         Directory.Exists(folder) ? [.. Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)] : [];
 
-    public static LevelFile Read(string path) => Parse(Path.GetFileName(path), File.ReadAllText(path));
+    /// <summary>Reads and checks one file; throws <see cref="LevelFileException"/> with every problem found.</summary>
+    public static LevelFile Read(string path)
+    {
+        var problems = new List<LevelProblem>();
+        return TryRead(path, Path.GetFileName(path), problems) ?? throw new LevelFileException(problems);
+    }
+
+    /// <summary>
+    /// Reads and checks one file, naming it <paramref name="file"/> in the problems it adds; none when the file is
+    /// missing, unreadable or wrong.
+    /// </summary>
+    public static LevelFile? TryRead(string path, string file, List<LevelProblem> problems)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new LevelProblem(file, LevelProblem.WholeFile, "cannot be opened: " + e.Message));
+            return null;
+        }
+        return TryParse(file, json, problems);
+    }
 
     /// <summary>Parses and checks one level file's text.</summary>
-    public static LevelFile Parse(string file, string json)
+    public static LevelFile? TryParse(string file, string json, List<LevelProblem> problems)
     {
         LevelFile? level;
         try
@@ -34,189 +59,79 @@ public static class LevelFileReader
         }
         catch (JsonException e)
         {
-            string field = e.Path is { Length: > 0 } path ? path.TrimStart('$', '.') : "(file)";
-            throw new LevelFileException(file, field.Length == 0 ? "(file)" : field, "cannot be read: " + FirstLine(e.Message), e);
+            string field = e.Path is { Length: > 0 } path ? path.TrimStart('$', '.') : "";
+            string line = e.LineNumber is long number ? $" (line {number + 1})" : "";
+            problems.Add(new LevelProblem(file, field.Length == 0 ? LevelProblem.WholeFile : field, $"cannot be read{line}: {Explain(e)}"));
+            return null;
         }
         if (level is null)
         {
-            throw new LevelFileException(file, "(file)", "is empty");
+            problems.Add(new LevelProblem(file, LevelProblem.WholeFile, "is null; a level file holds one object { ... }"));
+            return null;
         }
-        Check(file, level);
-        return level;
+        var found = LevelChecker.Check(file, level);
+        problems.AddRange(found);
+        return found.Count == 0 ? level : null;
     }
 
-    private static string FirstLine(string message)
+    /// <summary>The reader's message in a designer's words where it names a .NET type.</summary>
+    private static string Explain(JsonException e)
     {
+        string message = e.Message;
         int end = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (end > 0 ? message[..end] : message).TrimEnd('.');
+        message = (end > 0 ? message[..end] : message).TrimEnd('.');
+        if (UnknownField().Match(message) is { Success: true } unknown)
+        {
+            return $"'{unknown.Groups[1].Value}' is not a field of {KnownFields(unknown.Groups[2].Value)}";
+        }
+        if (WrongType().Match(message) is { Success: true } wrong)
+        {
+            return "expected " + Expected(wrong.Groups[1].Value);
+        }
+        if (Duplicate().Match(message) is { Success: true } duplicate)
+        {
+            return $"'{duplicate.Groups[1].Value}' is given twice; keep one";
+        }
+        if (message.StartsWith("The input does not contain any JSON tokens", StringComparison.Ordinal))
+        {
+            return "the file is empty; a level file holds one object { ... }";
+        }
+        return message;
     }
 
-    private static void Check(string file, LevelFile level)
+    private static string KnownFields(string type)
     {
-        void Fail(string field, string reason) => throw new LevelFileException(file, field, reason);
-
-        if (string.IsNullOrWhiteSpace(level.Name))
+        var known = Type.GetType(type + ", " + typeof(LevelFile).Assembly.FullName);
+        if (known is null)
         {
-            Fail("name", "is missing");
+            return "this object";
         }
-        if (level.Poles is null || level.Poles.Count == 0)
-        {
-            Fail("poles", "needs at least one pole");
-        }
-        for (int i = 0; i < level.Poles!.Count; i++)
-        {
-            var stack = level.Poles[i].Stack;
-            for (int j = 0; j < stack.Length; j++)
-            {
-                if (stack[j] < 0 || stack[j] >= CannonTemplates.LevelCount)
-                {
-                    Fail($"poles[{i}].stack[{j}]", $"is {stack[j]}, but cannon levels run from 0 to {CannonTemplates.LevelCount - 1}");
-                }
-            }
-        }
-        if (level.EnemiesPerWave is null || level.EnemiesPerWave.Length == 0)
-        {
-            Fail("enemiesPerWave", "needs at least one wave");
-        }
-        CheckCounts("enemiesPerWave", level.EnemiesPerWave!, Fail);
-        if (level.BossesPerWave is null)
-        {
-            Fail("bossesPerWave", "is missing (use [] for no bosses)");
-        }
-        CheckCounts("bossesPerWave", level.BossesPerWave!, Fail);
-        for (int w = 0; w < level.EnemiesPerWave!.Length; w++)
-        {
-            int bosses = w < level.BossesPerWave!.Length ? level.BossesPerWave[w] : 0;
-            if (level.EnemiesPerWave[w] + bosses == 0)
-            {
-                Fail($"enemiesPerWave[{w}]", "is a wave with nobody in it");
-            }
-        }
-        var rewards = level.EnemiesToDefeatUntilReward;
-        if (rewards is null || rewards.Length < 2)
-        {
-            Fail("enemiesToDefeatUntilReward", "needs at least two entries");
-        }
-        for (int i = 0; i < rewards!.Length; i++)
-        {
-            if (rewards[i] <= 0)
-            {
-                Fail($"enemiesToDefeatUntilReward[{i}]", "must be more than 0");
-            }
-        }
-        if (level.WaveSpawnDelay < 0f)
-        {
-            Fail("waveSpawnDelay", "must not be negative");
-        }
-        if (level.EnemyHealth <= 0f)
-        {
-            Fail("enemyHealth", "must be more than 0");
-        }
-        if (level.Walkable is null || level.Walkable.Count == 0)
-        {
-            Fail("walkable", "needs at least one outline");
-        }
-        CheckOutlines("walkable", level.Walkable!, Fail);
-        CheckOutlines("obstacles", level.Obstacles, Fail);
-        var walkable = Outlines(level.Walkable!);
-        if (level.SpawnPoints is null || level.SpawnPoints.Count == 0)
-        {
-            Fail("spawnPoints", "needs at least one spawn point");
-        }
-        for (int i = 0; i < level.SpawnPoints!.Count; i++)
-        {
-            var p = level.SpawnPoints[i];
-            if (!Inside(walkable, new Vector2(p.X, p.Z)))
-            {
-                Fail($"spawnPoints[{i}]", $"at ({p.X}, {p.Z}) lies outside the walkable area");
-            }
-        }
-        if (level.Base is null)
-        {
-            Fail("base", "is missing");
-        }
-        if (!Inside(walkable, new Vector2(level.Base!.X, level.Base.Z)))
-        {
-            Fail("base", $"at ({level.Base.X}, {level.Base.Z}) lies outside the walkable area");
-        }
-        if (level.Base.MaxHealth <= 0f)
-        {
-            Fail("base.maxHealth", "must be more than 0");
-        }
-        if (level.Camera is null)
-        {
-            Fail("camera", "is missing");
-        }
-        CheckCamera(level.Camera!, "camera", Fail);
-        if (level.Camera!.Portrait is { } portrait)
-        {
-            CheckCamera(portrait, "camera.portrait", Fail);
-        }
+        var names = known.GetProperties().Select(p => JsonNamingPolicy.CamelCase.ConvertName(p.Name));
+        return "this object; known fields: " + string.Join(", ", names);
     }
 
-    private static void CheckCamera(CameraEntry camera, string field, Action<string, string> fail)
+    private static string Expected(string type) => type switch
     {
-        if (camera.Position is not { Length: 3 })
-        {
-            fail(field + ".position", "needs three numbers (x, y, z)");
-        }
-        if (camera.LookAt is not { Length: 3 })
-        {
-            fail(field + ".lookAt", "needs three numbers (x, y, z)");
-        }
-        if (camera.FieldOfView is < 10f or > 120f)
-        {
-            fail(field + ".fieldOfView", "must lie between 10 and 120 degrees");
-        }
-    }
+        "System.Single" => "a number",
+        "System.Int32" => "a whole number",
+        "System.String" => "a text in quotes",
+        "System.Int32[]" => "a list of whole numbers, e.g. [3, 5]",
+        "System.Single[]" => "a list of numbers",
+        "System.Single[][]" => "an outline: a list of [x, z] corners",
+        _ when type.StartsWith("System.Collections.Generic.List", StringComparison.Ordinal) => "a list [ ... ]",
+        _ => "an object { ... }",
+    };
 
-    private static void CheckCounts(string field, int[] counts, Action<string, string> fail)
-    {
-        for (int i = 0; i < counts.Length; i++)
-        {
-            if (counts[i] < 0)
-            {
-                fail($"{field}[{i}]", "must not be negative");
-            }
-        }
-    }
+    [GeneratedRegex(@"The JSON property '([^']*)' could not be mapped to any \.NET member contained in type '([^']*)'")]
+    private static partial Regex UnknownField();
 
-    private static void CheckOutlines(string field, List<float[][]> outlines, Action<string, string> fail)
-    {
-        for (int i = 0; i < outlines.Count; i++)
-        {
-            if (outlines[i] is null || outlines[i].Length < 3)
-            {
-                fail($"{field}[{i}]", "needs at least three corners");
-            }
-            for (int j = 0; j < outlines[i].Length; j++)
-            {
-                if (outlines[i][j] is not { Length: 2 })
-                {
-                    fail($"{field}[{i}][{j}]", "needs two numbers (x, z)");
-                }
-            }
-        }
-    }
+    [GeneratedRegex(@"The JSON value could not be converted to ([^\s]+)")]
+    private static partial Regex WrongType();
+
+    [GeneratedRegex(@"Duplicate property '([^']*)'")]
+    private static partial Regex Duplicate();
 
     /// <summary>The outlines as ground points (x, z).</summary>
     public static List<IReadOnlyList<Vector2>> Outlines(List<float[][]> outlines) =>
         [.. outlines.Select(o => (IReadOnlyList<Vector2>)[.. o.Select(p => new Vector2(p[0], p[1]))])];
-
-    private static bool Inside(List<IReadOnlyList<Vector2>> outlines, Vector2 p) => outlines.Any(o => Contains(o, p));
-
-    private static bool Contains(IReadOnlyList<Vector2> polygon, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
-        {
-            var a = polygon[i];
-            var b = polygon[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-            {
-                inside = !inside;
-            }
-        }
-        return inside;
-    }
 }

@@ -31,8 +31,8 @@ public static class LevelScene
         Light(new Vector3(10, 14, 20), 60f, 0.2f);
 
         var walkable = LevelFileReader.Outlines(level.Walkable!);
-        var obstacles = LevelFileReader.Outlines(level.Obstacles);
-        var mesh = NavigationMesh.Build(walkable, [.. obstacles, .. level.Poles!.Select(PoleFootprint)], AgentRadius);
+        var obstacles = LevelFileReader.Outlines(level.Obstacles!);
+        var mesh = BuildNavigationMesh(level);
         var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
         Scenery.Build(mesh, walkable, obstacles, [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))], basePosition);
 
@@ -68,8 +68,13 @@ public static class LevelScene
         director._waveSpawnDelay = level.WaveSpawnDelay;
         director._enemySpawnPoints = [.. spawns];
         director._enemyWaveHolder = holder;
+        director.levelName = level.Name ?? "";
         director.SceneObject.AddComponent<LevelMusic>();
     }
+
+    /// <summary>Where enemies walk: the walkable area minus the obstacles and the poles.</summary>
+    public static NavigationMesh BuildNavigationMesh(LevelFile level) => NavigationMesh.Build(
+        LevelFileReader.Outlines(level.Walkable!), [.. LevelFileReader.Outlines(level.Obstacles!), .. level.Poles!.Select(PoleFootprint)], AgentRadius);
 
     private static void BuildBoard(LevelFile level)
     {
@@ -88,7 +93,7 @@ public static class LevelScene
             var entry = level.Poles[i];
             var clone = Cloning.Clone(pole, new Vector3(entry.X, 0, entry.Z), Quaternion.Identity, board.Transform);
             clone.Name = $"Pole {i + 1}";
-            foreach (int cannonLevel in entry.Stack)
+            foreach (int cannonLevel in entry.Stack!)
             {
                 Cloning.Clone(manager.cannonLevels[cannonLevel], clone.Transform);
             }

@@ -7,5 +7,5 @@ public sealed class PoleEntry
 
     public float Z { get; init; }
 
-    public int[] Stack { get; init; } = [];
+    public int[]? Stack { get; init; } = [];
 }

@@ -13,7 +13,7 @@ public static class EnemyTemplates
     /// <summary>The models are built for a close view; on the board they are shown larger. Their ragdolls take the same scale.</summary>
     public const float Scale = 1.6f;
 
-    /// <summary>In world units; taller than the body, so level shells from the top of a stack still find it.</summary>
+    /// <summary>In world units; cannons aim their shells at its middle.</summary>
     public const float ColliderHeight = 3.6f;
 
     public static EnemyAI Enemy(Vector3 destination, float health) =>

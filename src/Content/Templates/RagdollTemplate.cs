@@ -17,6 +17,7 @@ public static class RagdollTemplate
         var bodies = new List<RigidBody>();
         foreach (var limb in model.Limbs)
         {
+            limb.Object.Layer = GameLayers.Debris;
             var body = limb.Object.AddComponent<RigidBody>();
             body.Mass = LimbMass;
             body.Drag = 0.4f;
@@ -27,7 +28,9 @@ public static class RagdollTemplate
         ragdoll._bodies = [.. bodies];
         // Enough to knock the body apart without scattering its limbs across the board.
         ragdoll._explosionPower = 12f;
-        root.AddComponent<ShrinkAway>()._parts = [.. model.Renderers.Select(r => r.Transform)];
+        var shrink = root.AddComponent<ShrinkAway>();
+        shrink._parts = [.. model.Renderers.Select(r => r.Transform)];
+        shrink._limbs = [.. model.Limbs.Select(l => l.Object)];
         return ragdoll;
     }
 }

@@ -22,6 +22,7 @@ public static class ShellTemplate
     {
         var root = SceneObject.CreateTemplate($"Shell L{level}");
         root.Tag = GameTags.Bullet;
+        root.Layer = GameLayers.Shells;
         var model = ShellModels.Build(root.Transform);
         float size = SizeFor(level);
         model.Root.Transform.LocalScale = new System.Numerics.Vector3(size);

@@ -3,12 +3,16 @@ using Stackfire.Engine.Core;
 
 namespace Stackfire.Content.Templates;
 
-/// <summary>Shrinks the given parts to nothing after a delay, so fallen bodies clear the board well before they are removed.</summary>
+/// <summary>
+/// Shrinks the given parts to nothing after a delay, so fallen bodies clear the board well before they are removed;
+/// then the limbs go, with their colliders, so nothing unseen is left to bump into.
+/// </summary>
 public sealed class ShrinkAway : Component
 {
     internal float _delay = 2.5f;
     internal float _duration = 0.8f;
     internal Transform[] _parts = [];
+    internal SceneObject[] _limbs = [];
     private float _age;
 
     protected override void OnFrame()
@@ -29,6 +33,13 @@ public sealed class ShrinkAway : Component
         }
         if (t >= 1f)
         {
+            foreach (var limb in _limbs)
+            {
+                if (IsAlive(limb))
+                {
+                    limb.SetActive(false);
+                }
+            }
             Enabled = false;
         }
     }

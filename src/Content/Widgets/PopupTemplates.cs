@@ -22,6 +22,9 @@ public static class PopupTemplates
     private const float BACKDROP_ALPHA = 0.55f;
     private static readonly Vector2 PanelSize = new(840, 480);
     private static readonly Vector2 ButtonSize = new(320, 110);
+    private static readonly Vector2 MenuButtonSize = new(600, 104);
+    private const float MenuTop = 215f;
+    private const float MenuRow = 128f;
 
     public static PopupGenericConfirm Confirm()
     {
@@ -50,10 +53,65 @@ public static class PopupTemplates
         return popup;
     }
 
+    public static PopupPause Pause()
+    {
+        var (root, panel) = Frame("Pause Popup", MenuSize(4));
+        var popup = root.AddComponent<PopupPause>();
+        MenuTitle(panel, "PAUSED");
+        MenuButton(panel, "Resume", "Resume", TouchButtonTemplate.Green, 0).onClick.AddListener(popup.onResume);
+        MenuButton(panel, "Restart", "Restart level", TouchButtonTemplate.Orange, 1).onClick.AddListener(popup.onRestart);
+        MenuButton(panel, "Settings", "Settings", TouchButtonTemplate.Slate, 2).onClick.AddListener(popup.onSettings);
+        MenuButton(panel, "Quit", "Quit", TouchButtonTemplate.Slate, 3).onClick.AddListener(popup.onQuit);
+        return popup;
+    }
+
+    public static PopupSettings Settings()
+    {
+        var (root, panel) = Frame("Settings Popup", MenuSize(5));
+        var popup = root.AddComponent<PopupSettings>();
+        MenuTitle(panel, "SETTINGS");
+        var sound = MenuButton(panel, "Sound", "", TouchButtonTemplate.Slate, 0);
+        sound.onClick.AddListener(popup.onSound);
+        popup.soundField = TouchButtonTemplate.Caption(sound);
+        var vibration = MenuButton(panel, "Vibration", "", TouchButtonTemplate.Slate, 1);
+        vibration.onClick.AddListener(popup.onVibration);
+        popup.vibrationField = TouchButtonTemplate.Caption(vibration);
+        var fullscreen = MenuButton(panel, "Fullscreen", "", TouchButtonTemplate.Slate, 2);
+        fullscreen.onClick.AddListener(popup.onFullscreen);
+        popup.fullscreenField = TouchButtonTemplate.Caption(fullscreen);
+        var speed = MenuButton(panel, "Speed", "", TouchButtonTemplate.Slate, 3);
+        speed.onClick.AddListener(popup.onSpeed);
+        popup.speedField = TouchButtonTemplate.Caption(speed);
+        MenuButton(panel, "Close", "Close", TouchButtonTemplate.Green, 4).onClick.AddListener(popup.onClose);
+        return popup;
+    }
+
     /// <summary>The controller both popups share: "IN" and "OUT", each run once from 0 to 1.</summary>
     public static AnimatorController Slides { get; } = MakeSlides();
 
-    private static (SceneObject Root, Transform Panel) Frame(string name)
+    /// <summary>A menu panel with room for its title and <paramref name="rows"/> buttons.</summary>
+    private static Vector2 MenuSize(int rows) => new(760, MenuTop + (rows - 1) * MenuRow + MenuButtonSize.Y / 2 + 60);
+
+    private static float Height(Transform panel) => panel.SceneObject.GetComponent<UiImage>()!.Rect.Size.Y;
+
+    /// <summary>A menu's title along the panel's top.</summary>
+    private static void MenuTitle(Transform panel, string title)
+    {
+        var label = Text(panel, "Title", 64, -Height(panel) / 2 + 90, bold: true);
+        label.Text = title;
+    }
+
+    /// <summary>The <paramref name="row"/>th of a menu's stacked buttons, counted from below the title.</summary>
+    private static UIButton MenuButton(Transform panel, string name, string caption, Color color, int row)
+    {
+        var button = TouchButtonTemplate.Build(panel, name, caption, MenuButtonSize, color, new Vector2(0, -Height(panel) / 2 + MenuTop + row * MenuRow));
+        TouchButtonTemplate.Caption(button).FontSize = 44;
+        return button;
+    }
+
+    private static (SceneObject Root, Transform Panel) Frame(string name) => Frame(name, PanelSize);
+
+    private static (SceneObject Root, Transform Panel) Frame(string name, Vector2 panelSize)
     {
         var root = SceneObject.CreateTemplate(name);
         var backdrop = root.AddComponent<UiImage>();
@@ -63,8 +121,8 @@ public static class PopupTemplates
         backdrop.RaycastTarget = true;
 
         var panel = new SceneObject("Panel", root.Transform).AddComponent<UiImage>();
-        panel.Rect.Place(new Vector2(0.5f), new Vector2(0.5f), PanelSize, Vector2.Zero);
-        panel.Sprite = WidgetSprites.Rounded(name + " panel", (int)PanelSize.X / 2, (int)PanelSize.Y / 2, 28f,
+        panel.Rect.Place(new Vector2(0.5f), new Vector2(0.5f), panelSize, Vector2.Zero);
+        panel.Sprite = WidgetSprites.Rounded(name + " panel", (int)panelSize.X / 2, (int)panelSize.Y / 2, 28f,
             new Color(0.2f, 0.24f, 0.36f), new Color(0.11f, 0.13f, 0.21f), new Color(0.55f, 0.62f, 0.8f));
 
         var animator = root.AddComponent<Animator>();

@@ -33,6 +33,21 @@ public static class WidgetSprites
         return (up, down);
     }
 
+    /// <summary>A gear of <paramref name="size"/> pixels: a toothed wheel with a hole, soft at its edges.</summary>
+    public static Sprite Gear(string name, int size, Color color) =>
+        Sprite.Generate(name, size, size, (u, v) =>
+        {
+            float x = (u - 0.5f) * size, y = (v - 0.5f) * size;
+            float r = MathF.Sqrt(x * x + y * y);
+            float angle = MathF.Atan2(y, x);
+            // Eight flat-topped teeth: the rim's radius steps out where the cosine of 8 angles is high.
+            float tooth = Math.Clamp((MathF.Cos(8f * angle) - 0.2f) * 3f, 0f, 1f);
+            float outer = size * (0.36f + 0.11f * tooth);
+            float inner = size * 0.16f;
+            float coverage = Math.Clamp(outer - r + 0.5f, 0f, 1f) * Math.Clamp(r - inner + 0.5f, 0f, 1f);
+            return color.WithAlpha(color.A * coverage);
+        });
+
     /// <summary>Signed distance to the rounded rectangle's edge in pixels: negative inside.</summary>
     private static float CornerDistance(float x, float y, int width, int height, float radius)
     {

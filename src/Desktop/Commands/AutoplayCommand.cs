@@ -19,8 +19,8 @@ internal sealed class AutoplayCommand
 
     private readonly Option<LevelSelection?> _levels = OptionKinds.NeedsValue(new Option<LevelSelection?>("--levels")
     {
-        HelpName = "1-5|all",
-        Description = "the levels to play: all (the default), a number, a range such as 1-5, or a list such as 1,3-4",
+        HelpName = "1-5|all|DIR",
+        Description = "the levels to play: all (the default), a number, a range such as 1-5 or a list such as 1,3-4 of the built-in levels, or every level file of DIR",
         CustomParser = result =>
         {
             if (result.Tokens.Count == 0)
@@ -31,7 +31,7 @@ internal sealed class AutoplayCommand
             var selection = LevelSelection.Parse(text);
             if (selection is null)
             {
-                result.AddError($"--levels needs all, a level number, a range such as 1-5 or a list such as 1,3-4, not '{text}'.");
+                result.AddError($"--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '{text}'.");
             }
             return selection;
         },
@@ -80,10 +80,18 @@ internal sealed class AutoplayCommand
 
     public static Command Create() => new AutoplayCommand().Command;
 
-    /// <summary>Plays and reports; 0 when the report is written, 1 when a file cannot be written, 2 for levels that do not exist.</summary>
+    /// <summary>
+    /// Plays and reports; 0 when the report is written, 1 when a level file is refused (with the validator's lines) or a
+    /// report file cannot be written, 2 for level numbers that do not exist.
+    /// </summary>
     public static int Run(AutoplayOptions options, TextWriter output, TextWriter errors)
     {
-        var levels = GameScenes.ReadLevels(LevelFileReader.DefaultFolder, errors);
+        var set = LevelSet.Load(options.Levels.Folder);
+        if (!set.IsPlayable)
+        {
+            return ValidateCommand.Run(set, errors);
+        }
+        var levels = set.Levels;
         var numbers = options.Levels.Resolve(levels.Count, out int missing);
         if (numbers is null)
         {
@@ -98,7 +106,7 @@ internal sealed class AutoplayCommand
         string NameOf(int level) => levels[level - 1].File.Name!;
 
         var clock = Stopwatch.StartNew();
-        var results = AutoplayProgress.Play(jobs, options.Threads, () => GameScenes.CreateCatalog(levels), NameOf, output);
+        var results = AutoplayProgress.Play(jobs, options.Threads, () => GameScenes.CreateCatalog(set), NameOf, output);
         double seconds = clock.Elapsed.TotalSeconds;
 
         var rows = AutoplayReport.Summarise(jobs, results, numbers, options.Bots, NameOf);

@@ -3,19 +3,26 @@ using System.Globalization;
 namespace Stackfire.Desktop.Commands;
 
 /// <summary>
-/// Which built-in levels a command plays: <c>all</c>, one number, a range such as <c>1-5</c>, or a list of
-/// those separated by commas. (A designer's folder of level files is another kind of value this option may take.)
+/// Which levels a command plays: <c>all</c>, one number, a range such as <c>1-5</c>, or a list of those
+/// separated by commas, of the built-in levels; or every level of a designer's <see cref="Folder"/>.
 /// </summary>
-internal sealed record LevelSelection(IReadOnlyList<int>? Numbers)
+internal sealed record LevelSelection(IReadOnlyList<int>? Numbers, string? Folder = null)
 {
     public static LevelSelection All { get; } = new((IReadOnlyList<int>?)null);
 
-    /// <summary>The selection written in <paramref name="text"/>, or none when it is not one.</summary>
+    /// <summary>
+    /// The selection written in <paramref name="text"/>: numbers when it is made of digits, dashes and commas
+    /// alone (none when they do not make a selection), else a folder (write <c>./5</c> for a folder named 5).
+    /// </summary>
     public static LevelSelection? Parse(string text)
     {
         if (text.Trim() == "all")
         {
             return All;
+        }
+        if (!text.All(c => char.IsAsciiDigit(c) || c is '-' or ',' or ' '))
+        {
+            return new LevelSelection(null, text);
         }
         var numbers = new SortedSet<int>();
         foreach (string part in text.Split(','))

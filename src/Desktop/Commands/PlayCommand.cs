@@ -47,7 +47,13 @@ internal sealed class PlayCommand
 
     private readonly Option<string?> _settings = OptionKinds.Path("--settings", "FILE", "keep settings in FILE instead of the user's configuration folder");
 
+    private readonly Option<string?> _data = OptionKinds.Path("--data", "DIR", "write what the game records besides settings (analytics) into DIR instead of the user's data folder");
+
+    private readonly Option<string?> _record = OptionKinds.Path("--record", "FILE", "record the seed, the frame times and the input of every frame into FILE, for 'stackfire replay'");
+
     private readonly Option<int?> _seed = OptionKinds.WholeNumber("--seed", "N", "seed the random numbers");
+
+    private readonly Option<string?> _levels = LevelsOption.Create();
 
     private readonly Option<string?> _exportSounds = OptionKinds.Path("--export-sounds", "DIR", "write every sound clip as a 16-bit WAV file into DIR, then exit");
 
@@ -55,7 +61,7 @@ internal sealed class PlayCommand
     {
         Command = new RootCommand("Stackfire, a merge-and-defend game. With no subcommand, plays it.")
         {
-            _scene, _headless, _frames, _screenshot, _size, _settings, _seed, _exportSounds,
+            _scene, _headless, _frames, _screenshot, _size, _settings, _data, _seed, _levels, _record, _exportSounds,
         };
         Command.Validators.Add(result =>
         {
@@ -86,8 +92,11 @@ internal sealed class PlayCommand
             Screenshot = screenshot,
             Size = result.GetValue(_size),
             Settings = result.GetValue(_settings),
+            Data = result.GetValue(_data),
             Seed = result.GetValue(_seed),
+            Record = result.GetValue(_record),
             ExportSounds = result.GetValue(_exportSounds),
+            Levels = result.GetValue(_levels),
         };
     }
 

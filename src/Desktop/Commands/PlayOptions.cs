@@ -13,9 +13,16 @@ internal sealed record PlayOptions
 
     public string? Settings { get; init; }
 
+    public string? Data { get; init; }
+
     public int? Seed { get; init; }
 
+    public string? Record { get; init; }
+
     public string? ExportSounds { get; init; }
+
+    /// <summary>A designer's folder of level files, played instead of the built-in levels.</summary>
+    public string? Levels { get; init; }
 
     /// <summary>The window's size in pixels, when given.</summary>
     public (int Width, int Height)? Size { get; init; }

@@ -11,6 +11,11 @@ internal static class StackfireCommandLine
     /// <summary>Every subcommand, in the order help lists them. Adding one is one line here.</summary>
     private static readonly Func<Command>[] Subcommands =
     [
+        ValidateCommand.Create,
+        ReplayCommand.Create,
+        DurabilityCommand.Create,
+        WriteSettingsCommand.Create,
+        SoakCommand.Create,
         AutoplayCommand.Create,
     ];
 

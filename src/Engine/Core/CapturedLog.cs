@@ -1,10 +1,16 @@
 namespace Stackfire.Engine.Core;
 
-/// <summary>A sink that keeps every line, for tests and tools.</summary>
+/// <summary>A sink that keeps the latest lines, for tests and tools.</summary>
 public sealed class CapturedLog : ILogSink
 {
-    private readonly List<(LogLevel Level, string Message)> _lines = [];
+    /// <summary>Lines kept by default: enough for any test, bounded for a host that runs for hours.</summary>
+    public const int DefaultCapacity = 10_000;
 
+    private readonly RecentItems<(LogLevel Level, string Message)> _lines;
+
+    public CapturedLog(int capacity = DefaultCapacity) => _lines = new(capacity);
+
+    /// <summary>The latest lines, oldest first; older ones beyond the capacity are dropped.</summary>
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 
     public void Write(LogLevel level, string message) => _lines.Add((level, message));

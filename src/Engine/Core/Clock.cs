@@ -40,6 +40,12 @@ public sealed class Clock
 
     public int FrameCount { get; private set; }
 
+    // The engine's one reading of the system clock (banned elsewhere): everything else asks this one.
+#pragma warning disable RS0030
+    /// <summary>Reads the local wall-clock time; the system's clock unless a host or test drives its own.</summary>
+    public Func<DateTime> WallClock { get; set; } = static () => DateTime.Now;
+#pragma warning restore RS0030
+
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(float unscaledDelta)

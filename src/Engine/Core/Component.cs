@@ -48,7 +48,7 @@ public abstract class Component : EngineObject
             _enabled = value;
             if (SceneObject is not null && !SceneObject.IsDestroyed)
             {
-                SceneObject.RefreshComponent(this);
+                EngineContext.Current.Lifetime.RefreshComponent(this);
             }
         }
     }
@@ -87,7 +87,8 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed routine owned by this component; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator steps) => EngineContext.Current.Routines.Start(this, steps);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    /// <summary>Stops <paramref name="routine"/>; none does nothing.</summary>
+    public static void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => EngineContext.Current.Routines.StopAll(this);
 
@@ -144,5 +145,12 @@ public abstract class Component : EngineObject
     {
     }
 
-    private protected override void OnDestroying() => SceneObject.RemoveComponent(this);
+    /// <summary>True from the start of the component's destruction, so its disable call can tell it from a plain disable.</summary>
+    protected bool IsBeingDestroyed { get; private set; }
+
+    private protected override void OnDestroying()
+    {
+        IsBeingDestroyed = true;
+        SceneObject.RemoveComponent(this);
+    }
 }

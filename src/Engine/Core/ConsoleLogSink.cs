@@ -3,14 +3,10 @@ using System.Text.RegularExpressions;
 
 namespace Stackfire.Engine.Core;
 
-/// <summary>Writes log lines to the terminal, turning rich-text colour tags into terminal colours.</summary>
+/// <summary>Writes log lines to a terminal the host hands over, turning rich-text colour tags into terminal colours (when <paramref name="useColour"/>).</summary>
 public sealed partial class ConsoleLogSink(TextWriter output, bool useColour) : ILogSink
 {
     private const string Reset = "\u001b[0m";
-
-    public ConsoleLogSink() : this(Console.Error, !Console.IsErrorRedirected)
-    {
-    }
 
     public void Write(LogLevel level, string message)
     {

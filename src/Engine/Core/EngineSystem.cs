@@ -2,13 +2,11 @@ namespace Stackfire.Engine.Core;
 
 /// <summary>
 /// An engine facility that runs inside the frame (physics, navigation, animation, effects, audio).
-/// One instance per running host, made on first use through <see cref="EngineContext.GetSystem{T}"/>.
+/// One instance per running host, made on first use through <see cref="EngineContext.GetSystem{T}"/>;
+/// within each phase they run in the order <see cref="SystemOrder"/> declares, whenever each was first used.
 /// </summary>
 public abstract class EngineSystem
 {
-    /// <summary>Lower runs first within each phase.</summary>
-    public virtual int Order => 0;
-
     /// <summary>Once per physics step, after the components' physics-step calls.</summary>
     public virtual void FixedStep()
     {

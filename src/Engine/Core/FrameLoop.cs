@@ -12,6 +12,7 @@ public sealed class FrameLoop
     private static readonly Action<Component, int> SetFixedSlot = static (c, s) => c.FixedSlot = s;
 
     private readonly EngineContext _context;
+    private readonly RepeatedFaultLog _faults;
     private readonly CallList _frame = new();
     private readonly CallList _lateFrame = new();
     private readonly CallList _fixed = new();
@@ -21,7 +22,11 @@ public sealed class FrameLoop
     private double _fixedAccumulator;
     private int _passCursor;
 
-    internal FrameLoop(EngineContext context) => _context = context;
+    internal FrameLoop(EngineContext context)
+    {
+        _context = context;
+        _faults = new RepeatedFaultLog(context.Log, context.Clock);
+    }
 
     /// <summary>Runs one frame that took <paramref name="unscaledDeltaTime"/> seconds of real time.</summary>
     public void RunFrame(float unscaledDeltaTime)
@@ -45,6 +50,7 @@ public sealed class FrameLoop
         }
         _context.Lifetime.EndOfFrame();
         _context.Scenes.EndOfFrame();
+        _faults.WriteDueCounts();
     }
 
     /// <summary>Tells every live component that the app was paused or resumed.</summary>
@@ -67,11 +73,17 @@ public sealed class FrameLoop
 
     internal void AddSystem(EngineSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        int rank = SystemOrder.RankOf(system.GetType());
+        int at = _systems.Count;
+        while (at > 0 && SystemOrder.RankOf(_systems[at - 1].GetType()) > rank)
+        {
+            at--;
+        }
+        _systems.Insert(at, system);
     }
 
-    internal IReadOnlyList<EngineSystem> Systems => _systems;
+    /// <summary>The engine systems in the order they run within each phase.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     internal void Register(Component c)
     {
@@ -164,7 +176,7 @@ public sealed class FrameLoop
             }
             catch (Exception e)
             {
-                _context.Log.Exception(e);
+                _faults.Report(e);
                 next = _passCursor + 1;
             }
         }
@@ -194,7 +206,7 @@ public sealed class FrameLoop
         }
         catch (Exception e)
         {
-            _context.Log.Exception(e);
+            _faults.Report(e);
         }
     }
 
@@ -206,7 +218,7 @@ public sealed class FrameLoop
         }
         catch (Exception e)
         {
-            _context.Log.Exception(e);
+            _faults.Report(e);
         }
     }
 

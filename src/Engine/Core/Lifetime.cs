@@ -108,7 +108,7 @@ internal sealed class Lifetime(EngineContext context)
         }
     }
 
-    public void ObjectDestroyed(SceneObject obj)
+    public static void ObjectDestroyed(SceneObject obj)
     {
         var components = obj.Components.ToArray();
         foreach (var c in components)

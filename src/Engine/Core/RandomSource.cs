@@ -1,3 +1,6 @@
+// The one place that may make a System.Random: every draw goes through a seedable source.
+#pragma warning disable RS0030
+
 namespace Stackfire.Engine.Core;
 
 /// <summary>Seedable pseudo-random numbers: integer ranges exclude the top, float ranges include it.</summary>
@@ -45,4 +48,7 @@ public sealed class RandomSource
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
+
+    /// <summary>A float in [0, 1), the top left out.</summary>
+    public float NextFraction() => _random.NextSingle();
 }

@@ -17,6 +17,9 @@ public static class Time
 
     public static int FrameCount => Clock.FrameCount;
 
+    /// <summary>The local wall-clock time, as the host's clock reads it.</summary>
+    public static DateTime Now => Clock.WallClock();
+
     public static float TimeScale
     {
         get => Clock.TimeScale;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
-using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -26,7 +25,6 @@ public sealed class HeadlessHost
             Context.Settings = settings;
         }
         FrameTime = frameTime;
-        Context.GetSystem<AnalyticsPackage>().FilePath = null;
     }
 
     public EngineContext Context { get; }
@@ -96,16 +94,18 @@ public sealed class HeadlessHost
         _input.PointerReleased = true;
     }
 
+    /// <summary>Reports the window as having, or having lost, the keyboard focus from the next frame on.</summary>
+    public void SetFocus(bool focused) => _input.HasFocus = focused;
+
     /// <summary>Reports <paramref name="key"/> as pressed on the next frame.</summary>
     public void PressKey(Key key) => _input.KeysPressed.Add(key);
 
-    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames with the injected input, each <see cref="FrameTime"/> long.</summary>
     public void Step(int frames = 1)
     {
-        Context.MakeCurrent();
         for (int i = 0; i < frames; i++)
         {
-            Context.Input.BeginFrame(_input);
+            RunFrame(_input, FrameTime);
             _input.KeysPressed.Clear();
             _input.PointerPressed = false;
             _input.PointerReleased = false;
@@ -115,8 +115,25 @@ public sealed class HeadlessHost
                 _input.PointerHeld = false;
                 _input.PointerReleased = true;
             }
-            Context.Loop.RunFrame(FrameTime);
         }
+    }
+
+    /// <summary>
+    /// Called before every frame with the input and the real seconds it runs with, so a recorder sees
+    /// exactly what the engine is given.
+    /// </summary>
+    public event Action<InputFrame, float>? FrameStarting;
+
+    /// <summary>
+    /// Runs one frame with this input as it stands, nothing injected or cleared afterwards: for replaying
+    /// what a window read.
+    /// </summary>
+    public void RunFrame(InputFrame input, float frameTime)
+    {
+        Context.MakeCurrent();
+        FrameStarting?.Invoke(input, frameTime);
+        Context.Input.BeginFrame(input);
+        Context.Loop.RunFrame(frameTime);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>

@@ -20,6 +20,9 @@ public sealed class InputFrame
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>The window has the keyboard focus; a host without windows always has it.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>How the device reports being held; none lets the screen's shape decide.</summary>
     public DeviceOrientation? Orientation { get; set; }
 }

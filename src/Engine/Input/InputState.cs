@@ -28,6 +28,9 @@ public sealed class InputState
 
     public int ScreenHeight { get; private set; } = 720;
 
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool HasFocus { get; private set; } = true;
+
     /// <summary>
     /// The orientation the host reported; without one (a desktop window), landscape (left) when the screen is
     /// wider than tall, else portrait.
@@ -52,5 +55,6 @@ public sealed class InputState
         ScreenWidth = Math.Max(1, frame.ScreenWidth);
         ScreenHeight = Math.Max(1, frame.ScreenHeight);
         _reportedOrientation = frame.Orientation;
+        HasFocus = frame.HasFocus;
     }
 }

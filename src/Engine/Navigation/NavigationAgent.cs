@@ -92,6 +92,8 @@ public sealed class NavigationAgent : Component, ITriggerActivator
     internal float ProgressMark = float.PositiveInfinity;
     internal float ProgressTimer;
     internal bool TouchesArrived;
+    /// <summary>The mesh triangle the agent last stood in, tried first when keeping it on the mesh.</summary>
+    internal int LastTriangle = -1;
 
     /// <summary>Asks the agent to walk to <paramref name="destination"/>; false when no mesh lies within reach of it.</summary>
     public bool SetDestination(Vector3 destination)

@@ -40,7 +40,9 @@ public sealed class NavigationMesh
     /// </summary>
     public static NavigationMesh Build(IReadOnlyList<IReadOnlyList<Vector2>> walkable, IReadOnlyList<IReadOnlyList<Vector2>> obstacles, float agentRadius, float height = 0f)
     {
-        var areas = walkable.Select(w => PolygonOffset.Offset(PolygonOffset.CounterClockwise(w), -agentRadius)).ToList();
+        // An outline narrower than two radii turns inside out when shrunk: it leaves no room at all.
+        var areas = walkable.Select(w => PolygonOffset.Offset(PolygonOffset.CounterClockwise(w), -agentRadius))
+            .Where(a => PolygonOffset.SignedArea2(a) > 0f).ToList();
         var blocked = obstacles.Select(o => PolygonOffset.Offset(PolygonOffset.CounterClockwise(o), agentRadius)).ToList();
         var triangulator = new Triangulator();
         var triangles = triangulator.Run(areas.Concat(blocked));
@@ -123,6 +125,19 @@ public sealed class NavigationMesh
             return p;
         }
         return nearest;
+    }
+
+    /// <summary>
+    /// <see cref="Clamp(Vector2, out int)"/> for a point that moves a little at a time: the triangle it was last in
+    /// (<paramref name="lastTriangle"/>, updated) is tried first.
+    /// </summary>
+    internal Vector2 ClampNear(Vector2 p, ref int lastTriangle)
+    {
+        if (lastTriangle >= 0 && lastTriangle < TriangleCount && _grid.Contains(lastTriangle, p))
+        {
+            return p;
+        }
+        return Clamp(p, out lastTriangle);
     }
 
     internal Vector3 ToWorld(Vector2 p) => new(p.X, Height, p.Y);

@@ -20,6 +20,10 @@ public sealed class NavigationWorld : EngineSystem
     /// <summary>The mesh agents walk on; a scene sets it (see <see cref="NavigationSurface"/>).</summary>
     public NavigationMesh? Mesh { get; set; }
 
+    private readonly AgentGrid _grid = new();
+    private readonly List<int> _near = [];
+    private Vector3[] _positions = new Vector3[64];
+
     internal List<NavigationAgent> Agents { get; } = [];
 
     public override void Frame() => Advance(Time.DeltaTime);
@@ -130,40 +134,25 @@ public sealed class NavigationWorld : EngineSystem
     private void Separate(NavigationMesh mesh)
     {
         int count = Agents.Count;
+        if (_positions.Length < count)
+        {
+            _positions = new Vector3[Math.Max(count, _positions.Length * 2)];
+        }
+        float widest = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            _positions[i] = Agents[i].Transform.Position;
+            widest = MathF.Max(widest, Agents[i].Radius);
+        }
+        // A little wider than the widest reach, so rounding at a cell's edge cannot hide a touching pair.
+        float cellSize = MathF.Max(2f * widest * 1.01f, 1e-3f);
+        _grid.Build(_positions, count, cellSize);
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
             bool moved = false;
             for (int i = 0; i < count; i++)
             {
-                var a = Agents[i];
-                var pa = a.Transform.Position;
-                for (int j = i + 1; j < count; j++)
-                {
-                    var b = Agents[j];
-                    var pb = b.Transform.Position;
-                    float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-                    float reach = a.Radius + b.Radius;
-                    float distanceSquared = dx * dx + dz * dz;
-                    if (distanceSquared >= reach * reach)
-                    {
-                        continue;
-                    }
-                    float distance = MathF.Sqrt(distanceSquared);
-                    var away = distance > 1e-5f ? new Vector3(dx / distance, 0f, dz / distance) : new Vector3(MathF.Cos(i + j), 0f, MathF.Sin(i + j));
-                    float wa = Yield(a), wb = Yield(b);
-                    if (wa + wb <= 0f)
-                    {
-                        wa = wb = 1f;
-                    }
-                    float overlap = reach - distance;
-                    pa -= away * (overlap * wa / (wa + wb));
-                    pb += away * (overlap * wb / (wa + wb));
-                    b.Transform.Position = pb;
-                    a.Transform.Position = pa;
-                    moved = true;
-                    JoinArrival(a, b);
-                    JoinArrival(b, a);
-                }
+                moved |= PushApart(i);
             }
             if (!moved)
             {
@@ -172,11 +161,62 @@ public sealed class NavigationWorld : EngineSystem
         }
         for (int i = 0; i < count; i++)
         {
-            var transform = Agents[i].Transform;
-            var position = transform.Position;
-            var onMesh = mesh.Clamp(NavigationMesh.Flat(position), out _);
-            transform.Position = new Vector3(onMesh.X, position.Y, onMesh.Y);
+            var agent = Agents[i];
+            var position = _positions[i];
+            var onMesh = mesh.ClampNear(NavigationMesh.Flat(position), ref agent.LastTriangle);
+            agent.Transform.Position = new Vector3(onMesh.X, position.Y, onMesh.Y);
         }
+    }
+
+    /// <summary>
+    /// Pushes agent <paramref name="i"/> and each later agent it overlaps apart, in the order of the agent list, so
+    /// the outcome is the one of comparing every pair.
+    /// </summary>
+    private bool PushApart(int i)
+    {
+        bool moved = false;
+        var a = Agents[i];
+        var pa = _positions[i];
+        long cell = _grid.CellKey(pa);
+        _grid.Gather(pa, i, _near);
+        for (int k = 0; k < _near.Count; k++)
+        {
+            int j = _near[k];
+            var b = Agents[j];
+            var pb = _positions[j];
+            float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+            float reach = a.Radius + b.Radius;
+            float distanceSquared = dx * dx + dz * dz;
+            if (distanceSquared >= reach * reach)
+            {
+                continue;
+            }
+            float distance = MathF.Sqrt(distanceSquared);
+            var away = distance > 1e-5f ? new Vector3(dx / distance, 0f, dz / distance) : new Vector3(MathF.Cos(i + j), 0f, MathF.Sin(i + j));
+            float wa = Yield(a), wb = Yield(b);
+            if (wa + wb <= 0f)
+            {
+                wa = wb = 1f;
+            }
+            float overlap = reach - distance;
+            pa -= away * (overlap * wa / (wa + wb));
+            pb += away * (overlap * wb / (wa + wb));
+            _positions[j] = pb;
+            _positions[i] = pa;
+            _grid.Moved(j, pb);
+            _grid.Moved(i, pa);
+            moved = true;
+            JoinArrival(a, b);
+            JoinArrival(b, a);
+            if (_grid.CellKey(pa) != cell)
+            {
+                // Pushed into another cell: its neighbours there are the ones still to meet.
+                cell = _grid.CellKey(pa);
+                _grid.Gather(pa, j, _near);
+                k = -1;
+            }
+        }
+        return moved;
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));

@@ -109,8 +109,22 @@ internal sealed class TriangleGrid
         return triangle >= 0;
     }
 
+    /// <summary>Whether <paramref name="p"/> lies in triangle <paramref name="t"/>, edges included.</summary>
+    public bool Contains(int t, Vector2 p)
+    {
+        var a = _vertices[_indices[t * 3]];
+        var b = _vertices[_indices[t * 3 + 1]];
+        var c = _vertices[_indices[t * 3 + 2]];
+        return Cross(a, b, p) >= 0f && Cross(b, c, p) >= 0f && Cross(c, a, p) >= 0f;
+    }
+
     private void Visit(int cell, Vector2 p, ref float best, ref Vector2 nearest, ref int triangle)
     {
+        // Nothing is nearer than a triangle the point lies in, and a later one at the same distance never wins.
+        if (best == 0f && triangle >= 0)
+        {
+            return;
+        }
         for (int i = _cellStart[cell]; i < _cellStart[cell + 1]; i++)
         {
             int t = _cellItems[i];
@@ -121,19 +135,23 @@ internal sealed class TriangleGrid
                 best = d;
                 nearest = q;
                 triangle = t;
+                if (d == 0f)
+                {
+                    return;
+                }
             }
         }
     }
 
     private Vector2 ClosestOnTriangle(int t, Vector2 p)
     {
-        var a = _vertices[_indices[t * 3]];
-        var b = _vertices[_indices[t * 3 + 1]];
-        var c = _vertices[_indices[t * 3 + 2]];
-        if (Cross(a, b, p) >= 0f && Cross(b, c, p) >= 0f && Cross(c, a, p) >= 0f)
+        if (Contains(t, p))
         {
             return p;
         }
+        var a = _vertices[_indices[t * 3]];
+        var b = _vertices[_indices[t * 3 + 1]];
+        var c = _vertices[_indices[t * 3 + 2]];
         var q = ClosestOnSegment(a, b, p);
         var r = ClosestOnSegment(b, c, p);
         var s = ClosestOnSegment(c, a, p);

@@ -1,8 +1,8 @@
 namespace Stackfire.Engine.Physics;
 
 /// <summary>
-/// The named physics layers (up to 32) and masks made of them. "Default" (0) always exists; the game
-/// adds the others it needs.
+/// The named physics layers (up to 32), masks made of them, and which layers pass through each other.
+/// "Default" (0) always exists; the game adds the others it needs.
 /// </summary>
 public sealed class LayerTable
 {
@@ -13,6 +13,9 @@ public sealed class LayerTable
     public const int Everything = -1;
 
     private readonly string?[] _names = new string?[Capacity];
+
+    // For each layer, the mask of the layers its colliders pass through.
+    private readonly int[] _passesThrough = new int[Capacity];
 
     public LayerTable()
     {
@@ -41,6 +44,20 @@ public sealed class LayerTable
 
     /// <summary>The name of a layer, or none for an unnamed one.</summary>
     public string? NameOf(int index) => index is >= 0 and < Capacity ? _names[index] : null;
+
+    /// <summary>True once any two layers pass through each other, so a step without such layers skips the filter.</summary>
+    public bool AnyPassThrough { get; private set; }
+
+    /// <summary>Colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other: no contact, no push, no call.</summary>
+    public void IgnoreCollision(int a, int b)
+    {
+        _passesThrough[a] |= 1 << b;
+        _passesThrough[b] |= 1 << a;
+        AnyPassThrough = true;
+    }
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch each other.</summary>
+    public bool Collide(int a, int b) => (_passesThrough[a] & (1 << b)) == 0;
 
     /// <summary>The mask of the named layers; names that are not layers add nothing.</summary>
     public int Mask(params string[] names)

@@ -66,6 +66,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             AllPairs();
         }
+        DropPassingPairs();
         ContinuousSweep.Run(_pairs, _step, _colliders, _bodies);
         TestPairs();
         _solver.Solve();
@@ -207,6 +208,25 @@ public sealed class PhysicsWorld : EngineSystem
                 }
             }
         }
+    }
+
+    /// <summary>Drops the pairs whose layers pass through each other, before the sweep or the narrowphase sees them.</summary>
+    private void DropPassingPairs()
+    {
+        if (!Layers.AnyPassThrough)
+        {
+            return;
+        }
+        int kept = 0;
+        for (int p = 0; p < _pairs.Count; p++)
+        {
+            var pair = _pairs[p];
+            if (Layers.Collide(_colliders[pair.A].Layer, _colliders[pair.B].Layer))
+            {
+                _pairs[kept++] = pair;
+            }
+        }
+        _pairs.RemoveRange(kept, _pairs.Count - kept);
     }
 
     private void TestPairs()

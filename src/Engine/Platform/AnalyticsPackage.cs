@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Storage;
 
 namespace Stackfire.Engine.Platform;
 
@@ -11,26 +12,24 @@ namespace Stackfire.Engine.Platform;
 /// </summary>
 public sealed class AnalyticsPackage : EngineSystem
 {
-    private readonly List<string> _sent = [];
+    /// <summary>Calls kept in <see cref="Sent"/>; older ones are dropped, so a long run does not grow.</summary>
+    public const int SentCapacity = 1_000;
+
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "analytics.jsonl";
+
+    private readonly RecentItems<string> _sent = new(SentCapacity);
 
     public static AnalyticsPackage Current => EngineContext.Current.GetSystem<AnalyticsPackage>();
 
-    /// <summary>The file the calls are appended to; none keeps them in memory only.</summary>
-    public string? FilePath { get; set; } = DefaultPath();
+    /// <summary>The file the calls are appended to; none (until the host names one) keeps them in memory only.</summary>
+    public string? FilePath { get; set; }
 
-    /// <summary>The JSON lines of every call of this run, in order.</summary>
+    /// <summary>The JSON lines of this run's latest calls, oldest first.</summary>
     public IReadOnlyList<string> Sent => _sent;
 
-    /// <summary>$XDG_DATA_HOME/stackfire/analytics.jsonl, else ~/.local/share/stackfire/analytics.jsonl.</summary>
-    public static string DefaultPath()
-    {
-        string? data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(data))
-        {
-            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-        return Path.Combine(data, "stackfire", "analytics.jsonl");
-    }
+    /// <summary>The default file: analytics.jsonl in the data folder of <paramref name="applicationName"/>.</summary>
+    public static string DefaultPath(string applicationName) => Path.Combine(UserFolders.Data(applicationName), FileName);
 
     /// <summary>Reports that a level started.</summary>
     public void GameStarted(string level) => Send(writer =>

@@ -13,7 +13,7 @@ public sealed class ParticleEffect : Component
     private int _count;
     private float _time;
     private float _rateCarry;
-    private Random? _random;
+    private RandomSource? _random;
     private bool _firstStep;
 
     /// <summary>Length of one emission cycle in seconds (the main duration).</summary>
@@ -215,15 +215,15 @@ public sealed class ParticleEffect : Component
         {
             return;
         }
-        _random ??= new Random(EngineContext.Current.GetSystem<ParticleWorld>().NextSeed());
+        _random ??= new RandomSource(EngineContext.Current.GetSystem<ParticleWorld>().NextSeed());
         var (offset, direction) = StartPlacement();
         var rotation = Transform.Rotation;
         ref var p = ref _particles[_count++];
         p.Position = Transform.Position + Vector3.Transform(offset, rotation);
-        p.Velocity = Vector3.Transform(direction, rotation) * StartSpeed.Lerp(_random.NextSingle());
+        p.Velocity = Vector3.Transform(direction, rotation) * StartSpeed.Lerp(_random.NextFraction());
         p.Age = 0f;
-        p.Lifetime = MathF.Max(1e-4f, StartLifetime.Lerp(_random.NextSingle()));
-        p.StartSize = StartSize.Lerp(_random.NextSingle());
+        p.Lifetime = MathF.Max(1e-4f, StartLifetime.Lerp(_random.NextFraction()));
+        p.StartSize = StartSize.Lerp(_random.NextFraction());
         p.StartColor = StartColor;
         Refresh(ref p);
     }
@@ -236,10 +236,10 @@ public sealed class ParticleEffect : Component
         {
             case EmitterShape.Sphere:
                 var d = RandomDirection(random);
-                return (d * ShapeRadius * random.NextSingle(), d);
+                return (d * ShapeRadius * random.NextFraction(), d);
             case EmitterShape.Cone:
-                float around = random.NextSingle() * MathF.Tau;
-                float spread = random.NextSingle();
+                float around = random.NextFraction() * MathF.Tau;
+                float spread = random.NextFraction();
                 float angle = ShapeAngle * MathUtil.Deg2Rad * spread;
                 var radial = new Vector3(MathF.Cos(around), MathF.Sin(around), 0f);
                 var dir = Vector3.Normalize(new Vector3(0f, 0f, -MathF.Cos(angle)) + radial * MathF.Sin(angle));
@@ -249,10 +249,10 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    private static Vector3 RandomDirection(Random random)
+    private static Vector3 RandomDirection(RandomSource random)
     {
-        float z = random.NextSingle() * 2f - 1f;
-        float a = random.NextSingle() * MathF.Tau;
+        float z = random.NextFraction() * 2f - 1f;
+        float a = random.NextFraction() * MathF.Tau;
         float r = MathF.Sqrt(1f - z * z);
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }

@@ -1,32 +1,38 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Stackfire.Engine.Core;
 
 namespace Stackfire.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store of integers, floats and texts. Every set is written through to a
-/// JSON file atomically (temporary file, flush, rename), so a crash loses nothing that was set.
-/// A damaged file is moved aside as "settings.json.bad" and the defaults are used; a folder that
-/// cannot be written keeps the values in memory and says so once.
+/// JSON file: under a lock shared by every instance on that file, the current file is read, this
+/// run's changes are applied to it (so sections and keys other writers keep survive), and the result
+/// replaces it atomically (own temporary file, flush, rename, flush of the folder). A crash loses
+/// nothing that was set.
+/// A damaged file is moved aside as "settings.json.TIME.bad" and the defaults are used. A file that
+/// cannot be read, is not a regular file, or is damaged and cannot be moved aside is left untouched:
+/// the run uses the defaults and keeps its settings in memory. A folder that cannot be written keeps
+/// the values in memory and says so once. Each of these costs one error line.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly EngineLog _log;
-    private readonly string? _path;
-    private Document _values = new();
+    private readonly SettingsFile? _file;
+    private readonly HashSet<string> _unsaved = [];
+    private SettingsDocument _values = new();
+    private bool _leaveFileAlone;
     private bool _writeFailureReported;
 
-    private SettingsStore(EngineLog log, string? path)
+    private SettingsStore(EngineLog log, SettingsFile? file)
     {
         _log = log;
-        _path = path;
+        _file = file;
     }
 
     /// <summary>The store of the running host.</summary>
     public static SettingsStore Current => EngineContext.Current.Settings;
 
-    public string? FilePath => _path;
+    /// <summary>The file the store keeps its values in, past symbolic links; none for a store in memory.</summary>
+    public string? FilePath => _file is null ? null : _file.FullPath;
 
     /// <summary>A store that keeps nothing beyond the run.</summary>
     public static SettingsStore InMemory(EngineLog log) => new(log, null);
@@ -34,24 +40,15 @@ public sealed class SettingsStore
     /// <summary>Opens (or starts) the store kept in <paramref name="path"/>.</summary>
     public static SettingsStore Open(EngineLog log, string path)
     {
-        var store = new SettingsStore(log, Path.GetFullPath(path));
+        var store = new SettingsStore(log, new SettingsFile(path));
         store.Load();
         return store;
     }
 
-    /// <summary>The default file: $XDG_CONFIG_HOME/stackfire/settings.json, else ~/.config/stackfire/settings.json.</summary>
-    public static string DefaultPath()
-    {
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-        {
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        }
-        return Path.Combine(config, "stackfire", "settings.json");
-    }
+    /// <summary>The default file: settings.json in the configuration folder of <paramref name="applicationName"/>.</summary>
+    public static string DefaultPath(string applicationName) => Path.Combine(UserFolders.Config(applicationName), "settings.json");
 
-    public bool HasKey(string key) =>
-        _values.Ints.ContainsKey(key) || _values.Floats.ContainsKey(key) || _values.Texts.ContainsKey(key);
+    public bool HasKey(string key) => _values.Has(key);
 
     public int GetInt(string key, int defaultValue = 0) => _values.Ints.TryGetValue(key, out int v) ? v : defaultValue;
 
@@ -61,86 +58,125 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
-        RemoveEverywhere(key);
+        _values.Remove(key);
         _values.Ints[key] = value;
-        Save();
+        Save(key);
     }
 
+    /// <summary>Sets a float; infinity and NaN are refused with an error line and the key keeps its value.</summary>
     public void SetFloat(string key, float value)
     {
-        RemoveEverywhere(key);
+        if (!float.IsFinite(value))
+        {
+            _log.Error($"Settings value '{key}' = {value} refused: only finite numbers are kept; the key keeps its value.");
+            return;
+        }
+        _values.Remove(key);
         _values.Floats[key] = value;
-        Save();
+        Save(key);
     }
 
     public void SetString(string key, string value)
     {
-        RemoveEverywhere(key);
+        _values.Remove(key);
         _values.Texts[key] = value;
-        Save();
+        Save(key);
     }
 
     public void DeleteKey(string key)
     {
-        RemoveEverywhere(key);
-        Save();
-    }
-
-    private void RemoveEverywhere(string key)
-    {
-        _values.Ints.Remove(key);
-        _values.Floats.Remove(key);
-        _values.Texts.Remove(key);
+        _values.Remove(key);
+        Save(key);
     }
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        var file = _file!;
+        var read = file.Read();
+        if (read.Outcome == SettingsReadOutcome.Damaged)
         {
-            return;
+            read = MoveDamagedAside(file, read.Reason);
         }
-        try
+        switch (read.Outcome)
         {
-            var text = File.ReadAllText(_path);
-            _values = JsonSerializer.Deserialize(text, SettingsJson.Default.Document) ?? throw new JsonException("the file holds no settings object");
-            _values.Ints ??= [];
-            _values.Floats ??= [];
-            _values.Texts ??= [];
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            _values = new Document();
-            string aside = _path + ".bad";
-            string moved;
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
-                moved = $"moved aside to {aside}";
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                moved = "could not be moved aside";
-            }
-            _log.Error($"Settings file {_path} is damaged or unreadable ({e.Message}); it was {moved} and the defaults are used.");
+            case SettingsReadOutcome.Loaded:
+                _values = read.Document!;
+                break;
+            case SettingsReadOutcome.Unreadable or SettingsReadOutcome.NotARegularFile:
+                LeaveAlone(Problem(read));
+                break;
         }
     }
 
-    private void Save()
+    /// <summary>
+    /// Under the lock, reads the file again (another instance may have replaced it meanwhile) and
+    /// moves it aside if it is still damaged. Returns what the file now holds for this run.
+    /// </summary>
+    private SettingsRead MoveDamagedAside(SettingsFile file, string reason)
     {
-        if (_path is null)
+        try
+        {
+            using var held = file.Lock();
+            var again = file.Read();
+            if (again.Outcome != SettingsReadOutcome.Damaged)
+            {
+                return again;
+            }
+            string aside = file.MoveAside();
+            _log.Error($"Settings file {file.FullPath} is damaged ({again.Reason}); it was moved aside to {aside} and the defaults are used.");
+            return new(SettingsReadOutcome.Missing);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LeaveAlone($"is damaged ({reason}) and could not be moved aside ({e.Message})");
+            return new(SettingsReadOutcome.Missing);
+        }
+    }
+
+    private static string Problem(SettingsRead read) =>
+        read.Outcome == SettingsReadOutcome.Unreadable ? $"cannot be read ({read.Reason})" : $"is not a regular file ({read.Reason})";
+
+    private void LeaveAlone(string problem)
+    {
+        _leaveFileAlone = true;
+        _log.Error($"Settings file {_file!.FullPath} {problem}; it is left as it is, the defaults are used and settings are kept for this run only.");
+    }
+
+    private void Save(string key)
+    {
+        if (_file is null || _leaveFileAlone)
         {
             return;
         }
-        string temporary = _path + ".tmp";
+        _unsaved.Add(key);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(_file.Folder);
+            using var held = _file.Lock();
+            _file.RemoveAbandonedTemporaries();
+            var read = _file.Read();
+            SettingsDocument merged;
+            switch (read.Outcome)
             {
-                JsonSerializer.Serialize(stream, _values, SettingsJson.Default.Document);
-                stream.Flush(flushToDisk: true);
+                case SettingsReadOutcome.Unreadable or SettingsReadOutcome.NotARegularFile:
+                    LeaveAlone(Problem(read));
+                    return;
+                case SettingsReadOutcome.Damaged:
+                    string aside = _file.MoveAside();
+                    _log.Error($"Settings file {_file.FullPath} was found damaged ({read.Reason}); it was moved aside to {aside} and rewritten from this run's settings.");
+                    merged = _values;
+                    break;
+                default:
+                    merged = read.Document ?? new SettingsDocument();
+                    foreach (string changed in _unsaved)
+                    {
+                        merged.TakeFrom(_values, changed);
+                    }
+                    break;
             }
-            File.Move(temporary, _path, overwrite: true);
+            _file.Write(merged);
+            _values = merged;
+            _unsaved.Clear();
             _writeFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -148,21 +184,8 @@ public sealed class SettingsStore
             if (!_writeFailureReported)
             {
                 _writeFailureReported = true;
-                _log.Error($"Settings file {_path} cannot be written ({e.Message}); settings are kept for this run only.");
+                _log.Error($"Settings file {_file.FullPath} cannot be written ({e.Message}); settings are kept for this run only.");
             }
         }
     }
-
-    internal sealed class Document
-    {
-        public Dictionary<string, int> Ints { get; set; } = [];
-
-        public Dictionary<string, float> Floats { get; set; } = [];
-
-        public Dictionary<string, string> Texts { get; set; } = [];
-    }
 }
-
-[JsonSourceGenerationOptions(WriteIndented = true)]
-[JsonSerializable(typeof(SettingsStore.Document))]
-internal sealed partial class SettingsJson : JsonSerializerContext;

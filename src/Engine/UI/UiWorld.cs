@@ -8,6 +8,8 @@ namespace Stackfire.Engine.UI;
 /// Runs the user interface each frame: enabled layouts place their children, the pointer is hit-tested against
 /// the topmost raycast target and its listeners are told (enter, exit, down, up, click), and the draw order is kept
 /// for the renderer: canvases by sort order, each object before its children, later siblings over earlier ones.
+/// While the pointer is held, the pressed target keeps the rectangle it had at the press, so a control that
+/// shrinks while held still owns a release near its edge.
 /// </summary>
 public sealed class UiWorld : EngineSystem
 {
@@ -16,6 +18,8 @@ public sealed class UiWorld : EngineSystem
     private SceneObject? _hovered;
     private SceneObject? _downReceiver;
     private SceneObject? _clickCandidate;
+    private UiGraphic? _pressed;
+    private PixelRect _pressedRect;
 
     public static UiWorld Current => EngineContext.Current.GetSystem<UiWorld>();
 
@@ -29,15 +33,8 @@ public sealed class UiWorld : EngineSystem
     /// <summary>The object of the topmost raycast target under <paramref name="point"/> (pixels), or none.</summary>
     public SceneObject? HitTest(Vector2 point)
     {
-        for (int i = _drawOrder.Count - 1; i >= 0; i--)
-        {
-            var g = _drawOrder[i];
-            if (g.RaycastTarget && g.IsActiveAndEnabled && g.Rect.ScreenRect.Contains(point))
-            {
-                return g.SceneObject;
-            }
-        }
-        return null;
+        var graphic = TopmostTarget(point);
+        return EngineObject.IsAlive(graphic) ? graphic.SceneObject : null;
     }
 
     public override void Frame()
@@ -97,10 +94,43 @@ public sealed class UiWorld : EngineSystem
         }
     }
 
+    private UiGraphic? TopmostTarget(Vector2 point)
+    {
+        for (int i = _drawOrder.Count - 1; i >= 0; i--)
+        {
+            var g = _drawOrder[i];
+            if (g.RaycastTarget && g.IsActiveAndEnabled && g.Rect.ScreenRect.Contains(point))
+            {
+                return g;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The graphic under the pointer: the pressed one while the pointer is held inside its rectangle at the press.</summary>
+    private UiGraphic? PointedTarget(Vector2 point, bool pressedNow)
+    {
+        if (pressedNow)
+        {
+            _pressed = TopmostTarget(point);
+            if (EngineObject.IsAlive(_pressed))
+            {
+                _pressedRect = _pressed.Rect.ScreenRect;
+            }
+            return _pressed;
+        }
+        if (EngineObject.IsAlive(_pressed) && _pressed.IsActiveAndEnabled && _pressedRect.Contains(point))
+        {
+            return _pressed;
+        }
+        return TopmostTarget(point);
+    }
+
     private void DispatchPointer(InputState input)
     {
         var position = input.PointerPosition;
-        var hit = HitTest(position);
+        var target = PointedTarget(position, input.PointerPressed);
+        var hit = EngineObject.IsAlive(target) ? target.SceneObject : null;
         var pointer = new PointerEvent(position, hit);
 
         var wasOver = Receiver<IPointerExitListener>(_hovered);
@@ -136,6 +166,7 @@ public sealed class UiWorld : EngineSystem
             }
             _downReceiver = null;
             _clickCandidate = null;
+            _pressed = null;
         }
     }
 

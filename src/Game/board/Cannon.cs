@@ -2,6 +2,7 @@ using System.Numerics;
 using pavran;
 using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Physics;
 using Stackfire.Engine.Rendering;
 
 /// <summary>
@@ -108,9 +109,32 @@ public sealed class Cannon : Component
             shell.Transform.Position = _cannonShootParticles.Transform.Position;
             shell.Transform.LocalRotation = Quaternion.Identity;
             shell.Transform.SetParent(null, worldPositionStays: true);
+            TiltOntoBody(shell.Transform, _automaticRotation.CurrentEnemy!);
         }
         SoundManager.instance.playUISound(SoundManager.SoundClipId.CANNON_SHOT, 1);
         PlayShakeEffect();
+    }
+
+    /// <summary>
+    /// The turret turns only about the vertical axis, so a level shell from high on a stack would fly over its
+    /// target: tilt the shell, keeping its heading, onto the middle of the target's collider.
+    /// </summary>
+    private static void TiltOntoBody(Transform shell, Transform target)
+    {
+        var heading = shell.Forward with { Y = 0 };
+        if (heading.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+        var collider = target.SceneObject.GetComponent<Collider>();
+        var body = IsAlive(collider) ? target.TransformPoint(collider.Center) : target.Position;
+        var toBody = body - shell.Position;
+        float across = new Vector2(toBody.X, toBody.Z).Length();
+        var direction = Vector3.Normalize(heading) * across + new Vector3(0, toBody.Y, 0);
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            shell.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
+        }
     }
 
     private void PlayOnWobbleAnimator(string stateName)

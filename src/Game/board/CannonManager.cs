@@ -4,6 +4,7 @@ using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
 using Stackfire.Engine.Physics;
 using Stackfire.Engine.Rendering;
+using Stackfire.Engine.UI;
 
 /// <summary>
 /// The board's controller: turns taps into pole actions, holds the cannon templates by level, answers the
@@ -117,10 +118,47 @@ public sealed class CannonManager : Component
     protected override void OnFrame()
     {
         var game = GameManager.Instance;
-        if ((!IsAlive(game) || !game.isGameFinished) && InputState.Current.PointerPressed)
+        if (IsAlive(game) && game.isGameFinished)
+        {
+            return;
+        }
+        var input = InputState.Current;
+        // A press on a screen control or overlay is the screen's, never the board's.
+        if (input.PointerPressed && !IsAlive(UiWorld.Current.HitTest(input.PointerPosition)))
         {
             CheckForNearestCannonPole();
         }
+        int key = PressedPoleKey();
+        if (key > 0)
+        {
+            TapPoleByKey(key);
+        }
+    }
+
+    /// <summary>The digit 1 to 9 pressed this frame, or 0.</summary>
+    private static int PressedPoleKey()
+    {
+        var input = InputState.Current;
+        for (int digit = 1; digit <= 9; digit++)
+        {
+            if (input.WasPressed(Key.Digit0 + digit))
+            {
+                return digit;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Key n taps the n-th pole from the left of the screen, as a click on it would.</summary>
+    private void TapPoleByKey(int key)
+    {
+        var camera = _mainCamera;
+        if (!IsAlive(camera) || key > _cannonPoles.Count)
+        {
+            return;
+        }
+        var fromLeft = _cannonPoles.OrderBy(p => camera.WorldToScreenPoint(p.Transform.Position).X).ToList();
+        TapPole(fromLeft[key - 1]);
     }
 
     private void CheckForNearestCannonPole()
@@ -136,10 +174,14 @@ public sealed class CannonManager : Component
             return;
         }
         var pole = hit.Collider.SceneObject.GetComponent<CannonPole>();
-        if (!IsAlive(pole) || !_cannonPoles.Contains(pole))
+        if (IsAlive(pole) && _cannonPoles.Contains(pole))
         {
-            return;
+            TapPole(pole);
         }
+    }
+
+    private void TapPole(CannonPole pole)
+    {
         Cannon? waiting = null;
         if (pole.CanReceiveNewCannon())
         {

@@ -4,12 +4,15 @@ using Stackfire.Engine.Core;
 
 /// <summary>
 /// One column of the board: a stack of cannons, bottom first, and the small state machine that lifts,
-/// drops, flies and merges them. Every move covers a fixed fraction of the remaining distance per frame.
+/// drops, flies and merges them. Every move covers a fixed fraction of the remaining distance per 60th of a second.
 /// </summary>
 public sealed partial class CannonPole : Component
 {
     public const float POLE_HEIGHT = 0.8f;
     public const float SPEED = 0.2f;
+
+    /// <summary>The frame rate at which <see cref="SPEED"/> is the fraction of one frame.</summary>
+    private const float SPEED_FRAME_RATE = 60f;
 
     public List<Cannon> cannons = [];
     private float _height = POLE_HEIGHT;
@@ -88,6 +91,11 @@ public sealed partial class CannonPole : Component
         if (abortMerging && state == AnimationState.MERGING_START)
         {
             MergeTop2();
+        }
+        // A drop cut short by a cannon landing on top ends as a finished drop does: the marker goes.
+        if (state == AnimationState.DROP_DOWN)
+        {
+            Manager.EnableActiveCannonEffect(Transform.Position, false);
         }
         AddCannonToList(cannon);
         state = AnimationState.IDLE;
@@ -210,9 +218,16 @@ public sealed partial class CannonPole : Component
         }
     }
 
+    /// <summary>
+    /// The fraction of the remaining way covered this frame: <see cref="SPEED"/> per 60th of a second, compounded,
+    /// so a slow machine moves the board as fast as a quick one. Real time, so the board moves behind a frozen game.
+    /// </summary>
+    private static float StepFraction() =>
+        Math.Clamp(1f - MathF.Pow(1f - SPEED, SPEED_FRAME_RATE * Time.UnscaledDeltaTime), 0f, 1f);
+
     private static bool MoveTo(Transform source, Vector3 target)
     {
-        var next = Vector3.Lerp(source.LocalPosition, target, Math.Clamp(SPEED, 0f, 1f));
+        var next = Vector3.Lerp(source.LocalPosition, target, StepFraction());
         source.LocalPosition = next;
         if (Vector3.DistanceSquared(next, target) < 0.1f)
         {
@@ -231,7 +246,7 @@ public sealed partial class CannonPole : Component
         }
         float lift = Manager.GetHighestLiftUpDistance();
         var target = new Vector3(Transform.Position.X, lift, Transform.Position.Z);
-        var next = Vector3.Lerp(cannon.Transform.Position, target, Math.Clamp(SPEED, 0f, 1f));
+        var next = Vector3.Lerp(cannon.Transform.Position, target, StepFraction());
         cannon.Transform.Position = next;
         if (Vector3.DistanceSquared(next, target) >= 0.1f)
         {

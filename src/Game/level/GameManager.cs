@@ -30,6 +30,8 @@ public sealed class GameManager : Component
     internal SceneObject? _enemyWaveHolder;
     internal List<EnemyHealth> _enemiesInWave = [];
     internal float _waveSpawnDelay = 2f;
+    /// <summary>The level's own name, shown on its tap-to-play screen.</summary>
+    internal string levelName = "";
 
     public static GameManager? Instance
     {
@@ -125,6 +127,17 @@ public sealed class GameManager : Component
             }
         }
         return nearest.Transform;
+    }
+
+    /// <summary>The screens outlive the level, so they show this level's wave and reward progress from its first frame.</summary>
+    protected override void OnCreate()
+    {
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui) && rewardLevel < enemiesToDefeatUntilReward.Count)
+        {
+            ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
+            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
+        }
     }
 
     protected override void OnStart()
@@ -263,6 +276,18 @@ public sealed class GameManager : Component
         }
     }
 
-    private List<EnemyHealth> LivingEnemies() =>
-        IsAlive(_enemyWaveHolder) ? _enemyWaveHolder.GetComponentsInChildren<EnemyHealth>() : [];
+    /// <summary>
+    /// The enemies under the wave holder that have not died. An enemy that died this frame is removed only at its
+    /// end, so a wave spawned in the same frame would otherwise take it in and wait for a death already counted.
+    /// </summary>
+    private List<EnemyHealth> LivingEnemies()
+    {
+        if (!IsAlive(_enemyWaveHolder))
+        {
+            return [];
+        }
+        var enemies = _enemyWaveHolder.GetComponentsInChildren<EnemyHealth>();
+        enemies.RemoveAll(enemy => enemy.isDead);
+        return enemies;
+    }
 }

@@ -11,6 +11,9 @@ public sealed class LevelManager : Component
     public const string CURRENT_LEVEL = "CurrentLevel";
     public const string COMPLETED_LEVELS = "CompletedLevels";
 
+    /// <summary>The most completions counted: the level labels show this count + 2 at most.</summary>
+    public const int MAX_COMPLETED_LEVELS = 9_999;
+
     private static readonly RunStatic<LevelManager> _instance = new();
 
     internal List<LevelData> _levelData = [];
@@ -26,7 +29,7 @@ public sealed class LevelManager : Component
 
     public void OnCompleteLevel()
     {
-        _levelsCompleted++;
+        _levelsCompleted = Math.Min(_levelsCompleted + 1, MAX_COMPLETED_LEVELS);
         SettingsStore.Current.SetInt(COMPLETED_LEVELS, _levelsCompleted);
         LoadNextLevel();
     }
@@ -65,7 +68,12 @@ public sealed class LevelManager : Component
         var store = SettingsStore.Current;
         if (store.HasKey(COMPLETED_LEVELS))
         {
-            _levelsCompleted = store.GetInt(COMPLETED_LEVELS);
+            // A damaged or edited store may hold any integer; the game counts from 0 to its cap.
+            _levelsCompleted = Math.Clamp(store.GetInt(COMPLETED_LEVELS), 0, MAX_COMPLETED_LEVELS);
+            if (_levelsCompleted != store.GetInt(COMPLETED_LEVELS))
+            {
+                store.SetInt(COMPLETED_LEVELS, _levelsCompleted);
+            }
         }
         else
         {
@@ -110,8 +118,15 @@ public sealed class LevelManager : Component
         }
         else
         {
-            StaticSceneLoader.LoadScene(_currentLevelIndex + 1);
+            StaticSceneLoader.LoadScene(LevelAfterCurrent());
         }
+    }
+
+    /// <summary>The level that follows the current one in build order; the last is followed by the first.</summary>
+    private int LevelAfterCurrent()
+    {
+        int position = _levelData.FindIndex(level => level.levelIndex == _currentLevelIndex);
+        return _levelData[(position + 1) % _levelData.Count].levelIndex;
     }
 
     private void PlayRandomLevel()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
 /// <summary>
@@ -16,6 +17,10 @@ public sealed class UserInterfaceManager : Component
     internal UiLabel? _levelText;
     internal RichLabel? _nextLevelText;
     internal RichLabel? _waveText;
+    internal UiLabel? _levelNameText;
+    /// <summary>The one rule to learn, shown on the tap-to-play screen of the first levels.</summary>
+    internal SceneObject? _ruleText;
+    internal int _levelsShowingRule = 3;
     public UiImage? progressBar;
 
     public static UserInterfaceManager? Instance
@@ -27,6 +32,11 @@ public sealed class UserInterfaceManager : Component
     public void ShowTapScreen()
     {
         SetGameFinished(true);
+        var game = GameManager.Instance;
+        if (IsAlive(_levelNameText) && IsAlive(game))
+        {
+            _levelNameText.Text = game.levelName;
+        }
         if (IsAlive(_tapToPlayScreen))
         {
             _tapToPlayScreen.SetActive(true);
@@ -41,7 +51,7 @@ public sealed class UserInterfaceManager : Component
             _tapToPlayScreen.SetActive(false);
         }
         SetGameFinished(false);
-        Time.TimeScale = 1f;
+        Time.TimeScale = GameSpeed.Current;
     }
 
     public void UpdateWaveText(int currentWave, int maxWave)
@@ -82,6 +92,10 @@ public sealed class UserInterfaceManager : Component
         {
             _levelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", levelCompleted);
         }
+        if (IsAlive(_ruleText))
+        {
+            _ruleText.SetActive(levelCompleted <= _levelsShowingRule);
+        }
         if (IsAlive(_nextLevelText))
         {
             _nextLevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", levelCompleted + 1);
@@ -114,6 +128,10 @@ public sealed class UserInterfaceManager : Component
         }
     }
 
+    protected override void OnEnable() => SceneDirector.Current.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneDirector.Current.SceneLoaded -= OnSceneLoaded;
+
     protected override void OnStart()
     {
         Instance = this;
@@ -121,6 +139,18 @@ public sealed class UserInterfaceManager : Component
         if (IsAlive(progressBar))
         {
             progressBar.FillAmount = 0f;
+        }
+    }
+
+    /// <summary>A scene load ends the level on screen, whatever loaded it (a result button or a developer key).</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        foreach (var screen in new[] { _winScreen, _loseScreen })
+        {
+            if (IsAlive(screen))
+            {
+                screen.SetActive(false);
+            }
         }
     }
 

@@ -224,6 +224,32 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_fault_repeated_every_frame_is_logged_once_with_its_stack_then_counted_now_and_then()
+    {
+        Faulty? frame = null, late = null;
+        var host = HostWithScene(_ =>
+        {
+            frame = new SceneObject("frame").AddComponent<Faulty>();
+            late = new SceneObject("late").AddComponent<Faulty>();
+            late.InLateFrame = true;
+        });
+        host.StepSeconds(25);
+        frame!.Failing = false;
+        late!.Failing = false;
+        host.StepSeconds(11);
+
+        var lines = host.Log.Lines.Where(l => l.Level == LogLevel.Exception).Select(l => l.Message).ToList();
+        Assert.Equal(2, lines.Count(l => l.Contains("   at ", StringComparison.Ordinal)));
+        Assert.True(lines.Count <= 2 + 2 * 3, string.Join("\n", lines));
+        foreach (string message in new[] { "frame fault", "late fault" })
+        {
+            var counts = lines.Where(l => l.Contains(message, StringComparison.Ordinal) && !l.Contains("   at ", StringComparison.Ordinal))
+                .Select(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"again (\d+) times").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(frame.Throws - 1, counts.Sum());
+        }
+    }
+
+    [Fact]
     public void Pausing_and_resuming_the_app_reaches_live_components_only()
     {
         PauseWatcher? live = null, disabled = null;
@@ -268,6 +294,28 @@ public sealed class LifecycleTests
         {
             journal.Add("tick");
             yield return null;
+        }
+    }
+
+    private sealed class Faulty : Component
+    {
+        public bool Failing { get; set; } = true;
+
+        public bool InLateFrame { get; set; }
+
+        public int Throws { get; private set; }
+
+        protected internal override void OnFrame() => Fail(late: false);
+
+        protected internal override void OnLateFrame() => Fail(late: true);
+
+        private void Fail(bool late)
+        {
+            if (Failing && late == InLateFrame)
+            {
+                Throws++;
+                throw new InvalidOperationException(late ? "late fault" : "frame fault");
+            }
         }
     }
 

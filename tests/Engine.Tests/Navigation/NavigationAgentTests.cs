@@ -134,6 +134,23 @@ public sealed class NavigationAgentTests
         }
     }
 
+    // Pairs that straddle cell edges, on both sides of zero, one small and one wide agent.
+    [Theory]
+    [InlineData(-0.05f, 0.05f, 0.3f, 1.2f)]
+    [InlineData(-7.9f, -6.6f, 0.3f, 1.2f)]
+    [InlineData(4.4f, 5.5f, 1.2f, 0.3f)]
+    [InlineData(2.55f, 2.45f, 0.5f, 0.5f)]
+    public void Two_standing_agents_that_overlap_are_pushed_apart_wherever_they_stand(float xa, float xb, float ra, float rb)
+    {
+        var host = Field(Maps.OpenField(12f));
+        var a = Agent(new Vector3(xa, 0f, 0.5f), radius: ra);
+        var b = Agent(new Vector3(xb, 0f, 0.5f), radius: rb);
+
+        host.Step();
+
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) >= (ra + rb) * 0.999f);
+    }
+
     [Fact]
     public void An_agent_without_a_body_sets_off_a_trigger_once()
     {

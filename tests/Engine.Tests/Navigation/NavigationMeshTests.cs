@@ -105,4 +105,11 @@ public sealed class NavigationMeshTests
         Assert.False(mesh.FindPath(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f), corners));
         Assert.Empty(corners);
     }
+
+    [Fact]
+    public void A_walkable_strip_narrower_than_two_radii_leaves_no_room_while_a_wider_one_does()
+    {
+        Assert.Equal(0, NavigationMesh.Build([Maps.Rectangle(0f, 0f, 0.8f, 20f)], [], 0.45f).TriangleCount);
+        Assert.True(NavigationMesh.Build([Maps.Rectangle(0f, 0f, 1f, 20f), Maps.Rectangle(5f, 0f, 5.5f, 20f)], [], 0.45f).TriangleCount > 0);
+    }
 }

@@ -56,6 +56,38 @@ public sealed class TunnellingTests
         Assert.InRange(contact.Point.X, -0.4f, 0f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shell_passes_through_a_body_on_a_layer_its_own_ignores(bool ignored)
+    {
+        var host = new HeadlessHost(frameTime: Bodies.StepFrame);
+        var layers = PhysicsWorld.Current.Layers;
+        int shells = layers.Add("Shells"), debris = layers.Add("Debris");
+        if (ignored)
+        {
+            layers.IgnoreCollision(shells, debris);
+        }
+        var limb = Bodies.Shape("box", new Vector3(-3f, 1f, 0f), body: true);
+        limb.Layer = debris;
+        limb.GetComponent<RigidBody>()!.UseGravity = false;
+        var target = new SceneObject("enemy");
+        target.Transform.Position = new Vector3(0f, 1f, 0f);
+        target.AddComponent<CapsuleCollider>().Radius = 0.3f;
+
+        var shell = new SceneObject("shell") { Layer = shells };
+        shell.Transform.Position = new Vector3(-8f, 1f, 0f);
+        shell.AddComponent<SphereCollider>().Radius = 0.1f;
+        shell.AddComponent<RigidBody>().UseGravity = false;
+        shell.AddComponent<PushEveryStep>();
+        var shellLog = shell.AddComponent<ContactLog>();
+
+        host.StepSeconds(0.25f);
+
+        var first = Assert.Single(shellLog.Entered.Take(1));
+        Assert.Same(ignored ? target : limb, first.SceneObject);
+    }
+
     /// <summary>Moves its body forward along x by setting its position each physics step.</summary>
     private sealed class PushEveryStep : Component
     {

@@ -56,6 +56,29 @@ public sealed class PlatformTests
     }
 
     [Fact]
+    public void The_analytics_history_and_the_captured_log_keep_only_their_latest_lines()
+    {
+        var host = new HeadlessHost();
+        for (int i = 0; i < AnalyticsPackage.SentCapacity + 5; i++)
+        {
+            AnalyticsPackage.Current.GameStarted($"Level {i}");
+            host.Context.Log.Info($"line {i}");
+        }
+        var sent = AnalyticsPackage.Current.Sent;
+        Assert.Equal(AnalyticsPackage.SentCapacity, sent.Count);
+        Assert.Contains("\"Level 5\"", sent[0], StringComparison.Ordinal);
+        Assert.Contains($"\"Level {AnalyticsPackage.SentCapacity + 4}\"", sent[^1], StringComparison.Ordinal);
+
+        var log = new CapturedLog(capacity: 3);
+        foreach (string line in new[] { "a", "b", "c", "d", "e" })
+        {
+            log.Write(LogLevel.Info, line);
+        }
+        Assert.Equal(["c", "d", "e"], log.Lines.Select(l => l.Message));
+        Assert.Equal(AnalyticsPackage.SentCapacity + 5, host.Log.Lines.Count);
+    }
+
+    [Fact]
     public void An_unwritable_analytics_file_costs_an_error_line_not_the_game()
     {
         var host = new HeadlessHost();
@@ -68,8 +91,8 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void The_default_analytics_file_is_in_the_users_data_folder() =>
-        Assert.EndsWith(Path.Combine("stackfire", "analytics.jsonl"), AnalyticsPackage.DefaultPath(), StringComparison.Ordinal);
+    public void The_default_analytics_file_is_in_the_applications_data_folder() =>
+        Assert.EndsWith(Path.Combine("share", "probe-app", "analytics.jsonl"), AnalyticsPackage.DefaultPath("probe-app"), StringComparison.Ordinal);
 
     [Fact]
     public void The_java_bridge_opens_classes_but_reading_fails_on_the_desktop()

@@ -20,6 +20,14 @@ public sealed class PointerEventTests
         public void OnPointerClick(PointerEvent pointer) => Heard.Add($"{Name} click");
     }
 
+    /// <summary>Shrinks its object while held, as pressed buttons do.</summary>
+    private sealed class ShrinkWhileHeld : Component, IPointerDownListener, IPointerUpListener
+    {
+        public void OnPointerDown(PointerEvent pointer) => Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+
+        public void OnPointerUp(PointerEvent pointer) => Transform.LocalScale = Vector3.One;
+    }
+
     private static (UiFixture Ui, UiImage Back, UiImage Front) TwoOverlapping()
     {
         Recorder.Heard.Clear();
@@ -77,5 +85,28 @@ public sealed class PointerEventTests
 
         Assert.Equal(["Button down", "Button up", "Button click"], Recorder.Heard);
         Assert.Same(icon.SceneObject, UiWorld.Current.HitTest(new Vector2(640, 360)));
+    }
+
+    [Theory]
+    [InlineData(735f, 360f, true)] // right edge, inside the rectangle before the press shrank it
+    [InlineData(640f, 407f, true)] // bottom edge
+    [InlineData(545f, 316f, true)] // top-left corner
+    [InlineData(760f, 360f, false)] // outside the button altogether
+    public void A_release_inside_the_rectangle_the_button_had_when_pressed_is_a_click(float x, float y, bool clicks)
+    {
+        Recorder.Heard.Clear();
+        var ui = new UiFixture(1280, 720, new Vector2(1280, 720));
+        var button = ui.Element<UiImage>("Button", new Vector2(0.5f), new Vector2(200, 100), Vector2.Zero);
+        button.SceneObject.AddComponent<Recorder>();
+        button.SceneObject.AddComponent<ShrinkWhileHeld>();
+        ui.Host.Step();
+
+        ui.Host.PressPointer(new Vector2(x, y));
+        ui.Host.Step();
+        ui.Host.ReleasePointer();
+        ui.Host.Step();
+
+        Assert.Equal(clicks, Recorder.Heard.Contains("Button click"));
+        Assert.DoesNotContain("Button exit", Recorder.Heard);
     }
 }

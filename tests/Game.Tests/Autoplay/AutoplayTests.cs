@@ -8,7 +8,7 @@ namespace Stackfire.Game.Tests.Autoplay;
 [Collection("Engine")]
 public sealed class AutoplayTests
 {
-    private static readonly IReadOnlyList<(string Name, LevelFile File)> Levels = GameScenes.ReadLevels(LevelFileReader.DefaultFolder, TextWriter.Null);
+    private static readonly LevelSet Levels = LevelSet.BuiltIn();
 
     private static SceneCatalog Catalog() => GameScenes.CreateCatalog(Levels);
 
@@ -102,5 +102,5 @@ public sealed class AutoplayTests
     }
 
     private static string Table(List<AutoplayJob> jobs, RunResult[] results) =>
-        AutoplayReport.ToJson(AutoplayReport.Summarise(jobs, results, [1, 3], AutoplayBots.Names, level => Levels[level - 1].File.Name!));
+        AutoplayReport.ToJson(AutoplayReport.Summarise(jobs, results, [1, 3], AutoplayBots.Names, level => Levels.Levels[level - 1].File.Name!));
 }

@@ -17,6 +17,9 @@ internal sealed class BoardFixture
 {
     public const int Levels = 4;
 
+    /// <summary>The marker shown over the pole whose cannon is held.</summary>
+    public const string MarkerName = "Held marker";
+
     private BoardFixture(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
@@ -24,6 +27,8 @@ internal sealed class BoardFixture
     public CannonManager Manager => CannonManager.Instance!;
 
     public List<CannonPole> Poles { get; } = [];
+
+    public bool MarkerShown => Manager.Transform.Children.Any(c => c.SceneObject.Name == MarkerName && c.SceneObject.ActiveSelf);
 
     /// <summary>A board whose poles stand 3 units apart on x, with the given stacks (cannon levels, bottom first).</summary>
     public static BoardFixture Create(float cannonHeight, params int[][] stacks) => Create(cannonHeight, false, stacks);
@@ -130,6 +135,8 @@ internal sealed class BoardFixture
         var board = new SceneObject("Board");
         var manager = board.AddComponent<CannonManager>();
         manager.cannonLevels = [.. Enumerable.Range(0, Levels).Select(l => CannonTemplate(l, cannonHeight))];
+        manager._cannonParticleData = DataAsset.Create<CannonParticleData>("Board effects", data =>
+            data.activeCannonParticlesPrefab = SceneObject.CreateTemplate(MarkerName));
         for (int i = 0; i < stacks.Length; i++)
         {
             var pole = new SceneObject($"Pole {i}", board.Transform) { Layer = GameLayers.Poles };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Platform;
 using State = CannonPole.AnimationState;
 
 namespace Stackfire.Game.Tests.Board;
@@ -7,6 +8,86 @@ namespace Stackfire.Game.Tests.Board;
 [Collection("Engine")]
 public sealed class CannonPoleTests
 {
+    /// <summary>Runs a board event and returns the clips it started and how many vibrations it made.</summary>
+    private static (List<string> Sounds, int Vibrations) Heard(BoardFixture board, Action happen)
+    {
+        board.TakeSounds();
+        int vibrations = 0;
+        Vibration.Current.Vibrated += _ => vibrations++;
+        happen();
+        return (board.TakeSounds(), vibrations);
+    }
+
+    [Theory]
+    [InlineData("lift", "ui-scroll", 1)]
+    [InlineData("drop", "ui-scroll", 1)]
+    [InlineData("land", "button_out", 0)]
+    [InlineData("merge", "button_confirm", 0)]
+    [InlineData("merge end", null, 1)]
+    [InlineData("win", "marimba_note", 0)]
+    [InlineData("loss", "marimba_note", 0)]
+    public void Each_game_event_makes_its_sound_and_vibration(string happening, string? sound, int vibrations)
+    {
+        var board = BoardFixture.Create(0.5f, true, [0], [0], []);
+        var game = GameManager.Instance!;
+        void Lift(int pole)
+        {
+            board.TapPole(pole);
+            board.StepUntil(() => board.Poles[pole].state == State.HELD_POSITION);
+        }
+        void FlyTo(int pole)
+        {
+            board.TapPole(pole);
+            board.StepUntil(() => board.Poles[pole].state != State.TRANSFERING_TO_THIS_POLE);
+        }
+        if (happening is "drop" or "land" or "merge")
+        {
+            Lift(0);
+        }
+        if (happening == "merge end")
+        {
+            Lift(0);
+            FlyTo(1);
+            board.StepUntil(() => board.Poles[1].state == State.MERGING_END);
+        }
+        var (sounds, vibrated) = Heard(board, () =>
+        {
+            switch (happening)
+            {
+                case "lift":
+                    board.TapPole(0);
+                    break;
+                case "drop":
+                    board.TapPole(0);
+                    break;
+                case "land":
+                    FlyTo(2);
+                    break;
+                case "merge":
+                    FlyTo(1);
+                    break;
+                case "merge end":
+                    board.Settle();
+                    break;
+                case "win":
+                    game.OnGameWin();
+                    break;
+                case "loss":
+                    game.OnGameOver();
+                    break;
+            }
+        });
+        if (sound is null)
+        {
+            Assert.Empty(sounds);
+        }
+        else
+        {
+            Assert.Contains(sounds, n => n.StartsWith(sound, StringComparison.Ordinal));
+        }
+        Assert.Equal(vibrations, vibrated);
+    }
+
     [Fact]
     public void A_tapped_pole_lifts_its_top_cannon_above_every_stack_and_holds_it()
     {
@@ -138,6 +219,21 @@ public sealed class CannonPoleTests
     }
 
     [Fact]
+    public void A_reward_landing_on_a_pole_that_drops_its_held_cannon_takes_the_held_marker_away()
+    {
+        var board = BoardFixture.Create([1]);
+        board.TapPole(0);
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        Assert.True(board.MarkerShown);
+        board.TapPole(0);
+        Assert.Equal(State.DROP_DOWN, board.Poles[0].state);
+        Assert.True(board.Manager.CanLevelUp());
+        board.Host.Step(30);
+        Assert.Equal(2, board.Poles[0].cannons.Count);
+        Assert.False(board.MarkerShown);
+    }
+
+    [Fact]
     public void Adding_a_cannon_the_pole_already_holds_is_refused()
     {
         var board = BoardFixture.Create([0]);
@@ -148,15 +244,70 @@ public sealed class CannonPoleTests
     }
 
     [Fact]
-    public void A_lifting_cannon_rises_at_once_when_another_stack_grows()
+    public void A_lifting_cannon_rises_at_once_when_another_stack_grows_and_a_held_one_stays()
     {
-        var board = BoardFixture.Create([0], [1]);
+        var board = BoardFixture.Create([0], [1], [2]);
         board.TapPole(0);
+        board.Host.Step(2);
+        var lifting = board.Poles[0].GetTopCannon()!;
+        Assert.Equal(State.LIFTING_UP, board.Poles[0].state);
+        float liftBefore = board.Manager.GetHighestLiftUpDistance();
+        board.Manager.AddCannonToPole(board.Manager.cannonLevels[3], board.Poles[1]);
+        Assert.True(board.Manager.GetHighestLiftUpDistance() > liftBefore);
         board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
-        float held = board.Poles[0].GetTopCannon()!.Transform.LocalPosition.Y;
-        board.Manager.AddCannonToPole(board.Manager.cannonLevels[2], board.Poles[1]);
+        // It went on to the new, higher lift height, not the one it set out for.
+        Assert.Equal(board.Manager.GetHighestLiftUpDistance(), lifting.Transform.LocalPosition.Y, 4);
+
+        float held = lifting.Transform.LocalPosition.Y;
+        board.Manager.AddCannonToPole(board.Manager.cannonLevels[3], board.Poles[2]);
         board.Host.Step(5);
-        // A cannon already held does not move.
-        Assert.Equal(held, board.Poles[0].GetTopCannon()!.Transform.LocalPosition.Y);
+        Assert.Equal(held, lifting.Transform.LocalPosition.Y);
+    }
+
+    /// <summary>Seconds from a tap until the lifted cannon is held, and from a second tap until it is back down.</summary>
+    private static (float Lift, float Drop) LiftAndDropSeconds(float frameRate)
+    {
+        var board = BoardFixture.Create([0], [0, 0, 0, 0]);
+        board.Host.FrameTime = 1f / frameRate;
+        board.TapPole(0);
+        int lift = 1;
+        for (; board.Poles[0].state != State.HELD_POSITION; lift++)
+        {
+            board.Host.Step();
+        }
+        board.TapPole(0);
+        int drop = 1;
+        for (; board.Poles[0].state != State.IDLE; drop++)
+        {
+            board.Host.Step();
+        }
+        return (lift / frameRate, drop / frameRate);
+    }
+
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(22f)]
+    [InlineData(144f)]
+    public void Lifting_and_dropping_take_the_same_time_at_any_frame_rate(float frameRate)
+    {
+        var atSixty = LiftAndDropSeconds(60f);
+        var other = LiftAndDropSeconds(frameRate);
+        // Within a frame of the slower rate: each rate can only arrive on one of its own frames.
+        float frame = 1f / MathF.Min(60f, frameRate);
+        Assert.InRange(other.Lift, atSixty.Lift - frame, atSixty.Lift + frame);
+        Assert.InRange(other.Drop, atSixty.Drop - frame, atSixty.Drop + frame);
+    }
+
+    [Fact]
+    public void At_sixty_frames_a_second_a_lift_covers_a_fifth_of_the_way_each_frame()
+    {
+        var board = BoardFixture.Create([0], [0, 0, 0, 0]);
+        var cannon = board.Poles[0].GetTopCannon()!;
+        float target = board.Manager.GetHighestLiftUpDistance();
+        board.TapPole(0);
+        float before = cannon.Transform.LocalPosition.Y;
+        board.Host.Step();
+        float after = cannon.Transform.LocalPosition.Y;
+        Assert.Equal(CannonPole.SPEED, (after - before) / (target - before), 5);
     }
 }

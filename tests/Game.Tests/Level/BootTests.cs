@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfire.Content;
+using Stackfire.Content.Scenes;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Scenes;
@@ -52,6 +53,23 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void A_level_runs_its_engine_systems_in_the_same_order_whether_it_was_reached_through_the_loader_or_directly()
+    {
+        static string[] SystemsOfFirstLevel(Action<HeadlessHost> start)
+        {
+            var host = new HeadlessHost(GameScenes.CreateCatalog());
+            start(host);
+            host.StepSeconds(1.5f);
+            Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+            return [.. host.Context.Loop.Systems.Select(s => s.GetType().Name)];
+        }
+        var throughLoader = SystemsOfFirstLevel(h => h.LoadScene("Loading"));
+        var direct = SystemsOfFirstLevel(h => h.LoadScene(1));
+        Assert.Equal(throughLoader, direct);
+        Assert.True(Array.IndexOf(direct, "NavigationWorld") < Array.IndexOf(direct, "UiWorld"));
+    }
+
+    [Fact]
     public void A_second_owner_that_is_the_same_is_refused()
     {
         var host = new HeadlessHost(GameScenes.CreateCatalog());
@@ -82,6 +100,7 @@ public sealed class BootTests
         host.StepSeconds(1f);
         Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
         var ui = UserInterfaceManager.Instance!;
+        host.StepSeconds(Stackfire.Content.Interface.ClickEvent.ARM_SECONDS);
         host.Tap(new Vector2(640, 360));
         host.Step(2);
         Assert.False(ui._tapToPlayScreen!.ActiveSelf);
@@ -100,5 +119,33 @@ public sealed class BootTests
         Assert.True(ui._winScreen!.ActiveSelf);
         Assert.Contains(host.Context.GetSystem<Stackfire.Engine.Platform.AnalyticsPackage>().Sent, s => s.Contains("true", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_designer_folder_is_played_in_place_of_the_built_in_levels()
+    {
+        var folder = Directory.CreateTempSubdirectory("stackfire-levels").FullName;
+        try
+        {
+            string good = File.ReadAllText(Path.Combine(LevelFileReader.DefaultFolder, "01-meadow-road.json"));
+            File.WriteAllText(Path.Combine(folder, "b-later.json"), good);
+            File.WriteAllText(Path.Combine(folder, "a-trial.json"), LevelFileTests.Change(good,
+                "poles=[{\"x\": -2, \"z\": -1, \"stack\": [1]}, {\"x\": 2, \"z\": -1, \"stack\": []}] & enemiesPerWave=[1, 1, 1] & bossesPerWave=[0, 0, 1]"));
+            var host = new HeadlessHost(GameScenes.CreateCatalog(LevelSet.FromFolder(folder)), frameTime: 0.1f);
+            host.LoadScene("Loading");
+            for (int i = 0; i < 20 && SceneDirector.Current.Active.BuildIndex == 0; i++)
+            {
+                host.Step();
+            }
+            host.Step();
+            Assert.Equal("a-trial", SceneDirector.Current.Active.Name);
+            Assert.Equal("Wave 1 / 3", UserInterfaceManager.Instance!._waveText!.Text);
+            var poles = SceneDirector.Current.Active.GetRootObjects().Single(o => o.Name == "Board").GetComponentsInChildren<CannonPole>();
+            Assert.Equal(2, poles.Count);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }

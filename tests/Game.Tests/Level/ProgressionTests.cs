@@ -37,14 +37,52 @@ public sealed class ProgressionTests
             Assert.Equal(expected - 1, SettingsStore.Current.GetInt("CompletedLevels"));
             Assert.Equal($"LEVEL {expected}", UserInterfaceManager.Instance!._levelText!.Text);
         }
-        for (int round = 0; round < 12; round++)
+        // Enough draws that a rule broken even one time in five would show.
+        var drawnLevels = new HashSet<int>();
+        for (int round = 0; round < 80; round++)
         {
             int current = SceneDirector.Current.Active.BuildIndex;
             int drawn = Next(host, m => m.OnCompleteLevel());
             Assert.InRange(drawn, 1, levels);
             Assert.NotEqual(current, drawn);
             Assert.Equal($"LEVEL {levels + round + 1}", UserInterfaceManager.Instance!._levelText!.Text);
+            drawnLevels.Add(drawn);
         }
+        Assert.Equal(levels, drawnLevels.Count);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_before_every_level_was_won_goes_on_to_the_first()
+    {
+        var host = Boot();
+        int last = SceneDirector.Current.SceneCountInBuild - 1;
+        Assert.Equal(last, Next(host, m => m.LoadPreviousLevel()));
+        Assert.Equal(1, Next(host, m => m.OnCompleteLevel()));
+        Assert.Equal(2, Next(host, m => m.OnCompleteLevel()));
+        Assert.Equal("LEVEL 3", UserInterfaceManager.Instance!._levelText!.Text);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level >= Stackfire.Engine.Core.LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(-5, 1, 0, 1)]
+    [InlineData(int.MaxValue, 3, LevelManager.MAX_COMPLETED_LEVELS, 3)]
+    [InlineData(2, 99, 2, 1)]
+    [InlineData(2, -7, 2, 1)]
+    public void Saved_counts_out_of_range_are_clamped_to_what_the_game_can_show_and_play(int completed, int current, int expectedCompleted, int expectedLevel)
+    {
+        var settings = SettingsStore.InMemory(new Stackfire.Engine.Core.EngineLog());
+        settings.SetInt("CompletedLevels", completed);
+        settings.SetInt("CurrentLevel", current);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings);
+        host.LoadScene("Loading");
+        host.StepSeconds(1f);
+        Assert.Equal(expectedLevel, SceneDirector.Current.Active.BuildIndex);
+        Assert.Equal(expectedCompleted, SettingsStore.Current.GetInt("CompletedLevels"));
+        Assert.Equal($"LEVEL {expectedCompleted + 1}", UserInterfaceManager.Instance!._levelText!.Text);
+        Next(host, m => m.OnCompleteLevel());
+        int afterWin = SettingsStore.Current.GetInt("CompletedLevels");
+        Assert.Equal(Math.Min(expectedCompleted + 1, LevelManager.MAX_COMPLETED_LEVELS), afterWin);
+        Assert.Equal($"LEVEL {afterWin + 1}", UserInterfaceManager.Instance._levelText.Text);
     }
 
     [Fact]

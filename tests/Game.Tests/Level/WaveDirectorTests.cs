@@ -64,6 +64,29 @@ public sealed class WaveDirectorTests
     }
 
     [Fact]
+    public void Enemies_dying_in_a_waves_last_frame_stay_out_of_the_next_wave_when_it_comes_at_once()
+    {
+        var board = Board();
+        var game = GameManager.Instance!;
+        // The fixture's first wave was empty, so wave 1 of 3 is in play; the next comes without a pause.
+        game.enemiesPerWave = [0, 0, 0];
+        game._waveSpawnDelay = 0f;
+        var last = new[] { board.AddEnemy(new Vector3(0, 0, 200)), board.AddEnemy(new Vector3(3, 0, 200)) };
+        // Stands for the next wave's spawn: under the wave holder, not yet in the list.
+        var next = new SceneObject("Next", game._enemyWaveHolder!.Transform) { Tag = "Enemy" }.AddComponent<EnemyHealth>();
+        foreach (var enemy in last)
+        {
+            enemy.DealDamage(1000f, false);
+        }
+        board.Host.Step();
+        Assert.Equal([next], game._enemiesInWave);
+        next.DealDamage(1000f, false);
+        board.Host.Step();
+        Assert.True(game.isGameFinished);
+        Assert.Contains(AnalyticsPackage.Current.Sent, s => s.Contains("\"completed\":true", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_defeat_reported_with_an_empty_wave_is_ignored()
     {
         var board = Board();

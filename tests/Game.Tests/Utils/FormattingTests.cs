@@ -152,15 +152,18 @@ public sealed class FormattingTests : IDisposable
     public void The_profile_timer_measures_from_the_previous_catch()
     {
         var host = new HeadlessHost();
+        var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+        host.Context.Clock.WallClock = () => now;
         GameUtils.startProfileTimer();
-        Thread.Sleep(30);
+        now = now.AddMilliseconds(30.5);
         GameUtils.catchProfileTime("first");
+        now = now.AddMilliseconds(2);
         GameUtils.catchProfileTime("second");
         var lines = host.Log.Messages(LogLevel.Info).ToList();
         Assert.Equal("<color=purple>PROFILE TIME</color> <b>starts!</b>", lines[0]);
         double Ms(string line) => double.Parse(line.Split("(<b>")[1].Split(" ms")[0], CultureInfo.CurrentCulture);
-        Assert.True(Ms(lines[1]) >= 25);
-        Assert.True(Ms(lines[2]) < 25);
+        Assert.Equal(30.5, Ms(lines[1]), 6);
+        Assert.Equal(2, Ms(lines[2]), 6);
         Assert.EndsWith(" first", lines[1], StringComparison.Ordinal);
     }
 

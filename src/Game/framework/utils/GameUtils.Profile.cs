@@ -10,17 +10,17 @@ public static partial class GameUtils
 
     public static void startProfileTimer()
     {
-        _profileTime.Value = DateTime.Now;
+        _profileTime.Value = Time.Now;
         Log.Info("<color=purple>PROFILE TIME</color> <b>starts!</b>");
     }
 
     /// <summary>Logs the milliseconds since the last start or catch (or since the run's first catch), then measures from now.</summary>
     public static void catchProfileTime(string description)
     {
-        var now = DateTime.Now;
+        var now = Time.Now;
         var since = _profileTime.Value == default ? now : _profileTime.Value;
         double milliseconds = (now - since).TotalMilliseconds;
         Log.Info(string.Format(CultureInfo.CurrentCulture, "<color=purple>PROFILE TIME</color> (<b>{0} ms</b>) {1}", milliseconds, description));
-        _profileTime.Value = DateTime.Now;
+        _profileTime.Value = Time.Now;
     }
 }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Stackfire.Bench;
+
+/// <summary>
+/// Every built-in level played through by a player who only taps to start, at 1/60 s frames in a warm process:
+/// the mean frame, how many times faster than real time, allocation a frame and the outcome.
+/// </summary>
+internal sealed class LevelsBenchmark : IBenchmark
+{
+    private const int Levels = 5;
+    private static readonly int FirstLevel = 1;
+    private const float FrameTime = 1f / 60f;
+    private const int MaxFrames = 60 * 60 * 4;
+    private const int Runs = 5;
+
+    public string Name => "levels";
+
+    public string Description => "each built-in level played through at 1/60 s frames: mean frame, times real time, bytes a frame, outcome";
+
+    public void Run()
+    {
+        // One play of each level warms every code path first, and traces where every enemy walked.
+        var traces = new string[Levels + 1];
+        for (int level = FirstLevel; level <= Levels; level++)
+        {
+            traces[level] = Trace(level);
+        }
+        for (int level = FirstLevel; level <= Levels; level++)
+        {
+            var runs = Enumerable.Range(0, Runs).Select(_ => Play(level)).OrderBy(r => r.MeanFrame).ToList();
+            var median = runs[Runs / 2];
+            string same = runs.All(r => r.Outcome == median.Outcome) ? "" : " (outcomes differ between runs!)";
+            Console.WriteLine($"level {level}: mean frame {median.MeanFrame * 1e3:0.0000} ms over {median.Frames} frames, " +
+                $"{FrameTime / median.MeanFrame:0}x real time, {median.BytesPerFrame:0} bytes a frame; {median.Outcome}{same}; trace {traces[level]}");
+        }
+    }
+
+    /// <summary>A hash of every living enemy's position in every frame of a play-through: equal only when the play is the same.</summary>
+    private static string Trace(int level)
+    {
+        var host = LevelPlay.Start(level, FrameTime);
+        var game = GameManager.Instance!;
+        ulong hash = 14695981039346656037;
+        for (int frames = 0; frames < MaxFrames && !game.isGameFinished; frames++)
+        {
+            host.Step();
+            foreach (var enemy in game._enemiesInWave)
+            {
+                if (enemy)
+                {
+                    var p = enemy.Transform.Position;
+                    foreach (float v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z])
+                    {
+                        hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211;
+                    }
+                }
+            }
+        }
+        return $"{hash:x16}";
+    }
+
+    private static (double MeanFrame, int Frames, double BytesPerFrame, string Outcome) Play(int level)
+    {
+        var host = LevelPlay.Start(level, FrameTime);
+        var game = GameManager.Instance!;
+        int frames = 0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        while (frames < MaxFrames && !game.isGameFinished)
+        {
+            host.Step();
+            frames++;
+        }
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return (seconds / frames, frames, bytes / (double)frames, LevelPlay.Outcome(game));
+    }
+}

@@ -1,0 +1,83 @@
+namespace Stackfire.Content.Scenes;
+
+/// <summary>
+/// The levels a run plays, in file-name order: the built-in ones or a designer's folder. Every file is checked
+/// first; a set with any problem is not played at all, so no level ever takes another one's build number.
+/// </summary>
+public sealed class LevelSet
+{
+    /// <summary>The field given for a problem with a folder as a whole.</summary>
+    public const string WholeFolder = "(folder)";
+
+    private LevelSet(IReadOnlyList<NamedLevel> levels, IReadOnlyList<LevelProblem> problems, int fileCount)
+    {
+        Levels = levels;
+        Problems = problems;
+        FileCount = fileCount;
+    }
+
+    /// <summary>The accepted levels; their build numbers follow from 1 only when <see cref="IsPlayable"/>.</summary>
+    public IReadOnlyList<NamedLevel> Levels { get; }
+
+    /// <summary>Every problem of every file, each "file: field: reason".</summary>
+    public IReadOnlyList<LevelProblem> Problems { get; }
+
+    /// <summary>How many level files were read, accepted or not.</summary>
+    public int FileCount { get; }
+
+    public bool IsPlayable => Problems.Count == 0;
+
+    /// <summary>The levels of <paramref name="folder"/> when one is given, else the built-in ones.</summary>
+    public static LevelSet Load(string? folder) => folder is null ? BuiltIn() : FromFolder(folder);
+
+    /// <summary>The levels shipped with the game, named by file name alone.</summary>
+    public static LevelSet BuiltIn() => FromFolder(LevelFileReader.DefaultFolder, Path.GetFileName);
+
+    /// <summary>A designer's folder: its <c>*.json</c> files in name order, named as the folder was given.</summary>
+    public static LevelSet FromFolder(string folder) => FromFolder(folder, path => Path.Combine(folder, Path.GetFileName(path)));
+
+    /// <summary>The files given, in the order given; each named by its path as given.</summary>
+    public static LevelSet FromFiles(IEnumerable<string> paths) => Read(paths, path => path);
+
+    /// <summary>Files and folders as a designer names them: a folder stands for its level files in name order.</summary>
+    public static LevelSet FromPaths(IEnumerable<string> paths) =>
+        Join(paths.Select(path => Directory.Exists(path) ? FromFolder(path) : FromFiles([path])));
+
+    /// <summary>The sets one after the other.</summary>
+    public static LevelSet Join(IEnumerable<LevelSet> sets)
+    {
+        var all = sets.ToList();
+        return new LevelSet([.. all.SelectMany(s => s.Levels)], [.. all.SelectMany(s => s.Problems)], all.Sum(s => s.FileCount));
+    }
+
+    private static LevelSet FromFolder(string folder, Func<string, string> display)
+    {
+        if (!Directory.Exists(folder))
+        {
+            string reason = File.Exists(folder) ? "is a file, not a folder of level files" : "does not exist";
+            return new LevelSet([], [new LevelProblem(folder, WholeFolder, reason)], 0);
+        }
+        var files = LevelFileReader.FilesIn(folder);
+        if (files.Count == 0)
+        {
+            return new LevelSet([], [new LevelProblem(folder, WholeFolder, "holds no level files (*.json)")], 0);
+        }
+        return Read(files, display);
+    }
+
+    private static LevelSet Read(IEnumerable<string> paths, Func<string, string> display)
+    {
+        var levels = new List<NamedLevel>();
+        var problems = new List<LevelProblem>();
+        int files = 0;
+        foreach (string path in paths)
+        {
+            files++;
+            if (LevelFileReader.TryRead(path, display(path), problems) is { } level)
+            {
+                levels.Add(new NamedLevel(Path.GetFileNameWithoutExtension(path), level));
+            }
+        }
+        return new LevelSet(levels, problems, files);
+    }
+}

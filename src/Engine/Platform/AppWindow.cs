@@ -1,0 +1,20 @@
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Engine.Platform;
+
+/// <summary>
+/// What the game asks of the app's window: fullscreen or not, and to quit. The host reads it every
+/// frame and does what it can; a host without a window only records it.
+/// </summary>
+public sealed class AppWindow : EngineSystem
+{
+    public static AppWindow Current => EngineContext.Current.GetSystem<AppWindow>();
+
+    /// <summary>The window covers the whole screen.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>The game asked to end the run; the host stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+}

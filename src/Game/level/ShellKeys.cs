@@ -1,0 +1,45 @@
+using pavran;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Input;
+
+/// <summary>
+/// The keys of the desktop shell: Escape closes the popup on top (the back path) or, with none open,
+/// pauses the level; F11 turns fullscreen on or off anywhere.
+/// </summary>
+public sealed class ShellKeys : Component
+{
+    protected override void OnStart() => PopupSettings.ApplySavedFullscreen();
+
+    protected override void OnFrame()
+    {
+        var input = InputState.Current;
+        if (input.WasPressed(Key.F11))
+        {
+            PopupSettings.ToggleFullscreen();
+        }
+        if (input.WasPressed(Key.Escape))
+        {
+            Back();
+        }
+    }
+
+    private static void Back()
+    {
+        var popups = Popups.instance;
+        var task = IsAlive(popups) ? popups.GetCurrentTask() : null;
+        if (task is not null)
+        {
+            var top = Popups.Get(task.Type);
+            if (IsAlive(top) && top.IsVisible() && !top.animating)
+            {
+                top.dismissByBackButton();
+            }
+            return;
+        }
+        var pause = GamePause.Instance;
+        if (IsAlive(pause) && GamePause.InLevel && !pause.IsPaused)
+        {
+            pause.Pause();
+        }
+    }
+}

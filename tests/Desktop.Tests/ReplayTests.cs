@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Stackfire.Content.Scenes;
+using Stackfire.Desktop.Replays;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Input;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.Scenes;
+
+namespace Stackfire.Desktop.Tests;
+
+/// <summary>
+/// Records a played level as the game records it (from the host's frame hook, at an uneven frame
+/// time like a window's), then plays the file back.
+/// </summary>
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("stackfire-replay-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_replay_ends_in_the_recorded_state_and_a_changed_input_ends_elsewhere()
+    {
+        string file = Path.Combine(_folder, "play.jsonl");
+        string recorded = RecordAPlayedLevel(file);
+
+        Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
+        Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
+
+        // Move the tap that lifts the first cannon off the board: that merge never happens.
+        var lines = File.ReadAllLines(file);
+        int tap = Array.FindIndex(lines, 1, l => l.Contains("\"down\":true", StringComparison.Ordinal));
+        tap = Array.FindIndex(lines, tap + 1, l => l.Contains("\"down\":true", StringComparison.Ordinal));
+        lines[tap] = Regex.Replace(lines[tap], "\"x\":[^,]*", "\"x\":2");
+        Assert.NotEqual(recorded, HashOfReplay(lines));
+    }
+
+    public static IEnumerable<object[]> Damaged() =>
+    [
+        [Array.Empty<string>(), "line 1: the file is empty; a recording starts with its header."],
+        [new[] { "not json" }, "line 1: not a JSON object."],
+        [new[] { """{"format":"other","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""", """{"frames":0}""" }, "line 1: not a recording: 'format' is not \"stackfire-replay\"."],
+        [new[] { """{"format":"stackfire-replay","version":2,"seed":1,"scene":null,"settings":null,"levels":null}""", """{"frames":0}""" }, "line 1: version 2 recordings cannot be read by this build (it reads version 1)."],
+        [new[] { Header, Frame.Replace("0.016666668", "-1", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 't' must be a finite number of seconds, at least 0."],
+        [new[] { Header, Frame.Replace("\"held\":false,", "", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'held' is missing."],
+        [new[] { Header, Frame.Replace("}", ",\"keys\":[\"Nope\"]}", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'keys' holds \"Nope\", which is no key name."],
+        [new[] { Header, Frame, Frame[..20] }, "line 3: not a JSON object."],
+        [new[] { Header, Frame, Frame }, "line 3: the recording has no closing frame count; it was cut short."],
+        [new[] { Header, Frame, """{"frames":2}""" }, "line 3: the closing line counts 2 frames, but the file holds 1."],
+        [new[] { Header, """{"frames":0}""", Frame }, "line 2: the closing frame count is not the last line."],
+    ];
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_recording_is_refused_with_one_line(string[] lines, string reason)
+    {
+        string file = Path.Combine(_folder, "damaged.jsonl");
+        File.WriteAllLines(file, lines);
+        Assert.Null(ReplayReader.Read(file, out string? problem));
+        Assert.Equal($"{file} refused: {reason}", problem);
+    }
+
+    private const string Header = """{"format":"stackfire-replay","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""";
+    private const string Frame = """{"t":0.016666668,"w":1280,"h":720,"x":0,"y":0,"held":false,"down":false,"up":false}""";
+
+    [Fact]
+    public void A_recorded_developer_key_replays_to_the_same_end()
+    {
+        string file = Path.Combine(_folder, "won.jsonl");
+        string recorded = Record(file, (host, run) =>
+        {
+            host.Tap(new Vector2(640, 360));
+            run(30);
+            host.PressKey(Key.W);
+            run(30);
+            Assert.True(GameManager.Instance!.isGameFinished);
+        });
+        Assert.Contains("\"keys\":[\"W\"]", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
+        Assert.True(GameManager.Instance!.isGameFinished);
+    }
+
+    private static string RecordAPlayedLevel(string file) => Record(file, (host, run) =>
+    {
+        host.Tap(new Vector2(640, 360));
+        run(5);
+        var poles = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<CannonPole>()).ToList();
+        var (from, to) = poles.SelectMany(a => poles.Where(b => a != b && a.cannons.Count > 0 && b.cannons.Count > 0
+            && a.cannons[^1].cannonLevel == b.cannons[^1].cannonLevel).Select(b => (a, b))).First();
+        int level = to.cannons[^1].cannonLevel;
+        foreach (var pole in new[] { from, to })
+        {
+            var screen = Camera.Main!.WorldToScreenPoint(pole.Transform.Position + new Vector3(0, 1f, 0));
+            host.Tap(new Vector2(screen.X, screen.Y));
+            run(20);
+        }
+        run(60);
+        Assert.Equal(level + 1, to.cannons[^1].cannonLevel);
+        run(600);
+    });
+
+    /// <summary>Boots the game into level 1 while recording, plays it as told, and returns the hash it ended with.</summary>
+    private static string Record(string file, Action<HeadlessHost, Action<int>> play)
+    {
+        var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
+        using var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null), out _)!;
+        host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
+        host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);
+        int frame = 0;
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                host.FrameTime = frame % 3 == 0 ? 1f / 45f : 1f / 70f;
+                host.Step();
+            }
+        }
+        Run(120);
+        play(host, Run);
+        return StateHash.Of(host.Context.Scenes);
+    }
+
+    private string HashOfReplay(string[] lines)
+    {
+        string file = Path.Combine(_folder, "replayed.jsonl");
+        File.WriteAllLines(file, lines);
+        var replay = ReplayReader.Read(file, out string? problem);
+        Assert.True(replay is not null, problem);
+        var host = Replayer.Play(replay, out problem);
+        Assert.True(host is not null, problem);
+        return StateHash.Of(host.Context.Scenes);
+    }
+}

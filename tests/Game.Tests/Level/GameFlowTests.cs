@@ -1,0 +1,276 @@
+using System.Numerics;
+using Stackfire.Content;
+using Stackfire.Content.Interface;
+using Stackfire.Content.Models;
+using Stackfire.Engine.Animation;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Input;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+using Stackfire.Engine.UI;
+using State = CannonPole.AnimationState;
+
+namespace Stackfire.Game.Tests.Level;
+
+/// <summary>The game as a player meets it: through the loader into a level, its screens, its end and the next level.</summary>
+[Collection("Engine")]
+public sealed class GameFlowTests
+{
+    private static readonly Vector2 ScreenCentre = new(640, 360);
+
+    private static UserInterfaceManager Ui => UserInterfaceManager.Instance!;
+
+    private static GameManager Game => GameManager.Instance!;
+
+    private static int ActiveLevel => SceneDirector.Current.Active.BuildIndex;
+
+    /// <summary>Boots into <paramref name="level"/> (with as many earlier wins) and waits on its tap-to-play screen.</summary>
+    private static HeadlessHost Boot(int level = 1)
+    {
+        var settings = SettingsStore.InMemory(new EngineLog());
+        settings.SetInt("CurrentLevel", level);
+        settings.SetInt("CompletedLevels", level - 1);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings);
+        host.LoadScene("Loading");
+        StepUntil(host, () => ActiveLevel == level && GameManager.Instance is not null);
+        host.Step();
+        Assert.True(Ui._tapToPlayScreen!.ActiveSelf);
+        return host;
+    }
+
+    /// <summary>Taps the tap-to-play screen once it takes taps.</summary>
+    private static void Play(HeadlessHost host)
+    {
+        host.StepSeconds(ClickEvent.ARM_SECONDS);
+        host.Tap(ScreenCentre);
+        host.Step(2);
+        Assert.False(Ui._tapToPlayScreen!.ActiveSelf);
+        Assert.False(Game.isGameFinished);
+    }
+
+    private static void StepUntil(HeadlessHost host, Func<bool> done, int frames = 600)
+    {
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            host.Step();
+        }
+        Assert.True(done(), "the game did not get there in time");
+    }
+
+    private static Vector2 CentreOf(SceneObject control) => control.GetComponent<UiImage>()!.Rect.ScreenRect.Center;
+
+    private static SceneObject ButtonOf(SceneObject screen) => screen.GetComponentsInChildren<ClickEvent>(true).Single().SceneObject;
+
+    private static List<CannonPole> Poles => CannonManager.Instance!.GetComponentsInChildren<CannonPole>();
+
+    private static Vector2 PolePoint(int index)
+    {
+        var point = Camera.Main!.WorldToScreenPoint(Poles[index].Transform.Position + new Vector3(0, 1f, 0));
+        return new Vector2(point.X, point.Y);
+    }
+
+    private static void DefeatOne() => Game._enemiesInWave[0].DealDamage(1e6f, true);
+
+    [Theory]
+    [InlineData(Key.W, 2, 1)]
+    [InlineData(Key.L, 1, 0)]
+    public void A_result_button_takes_no_tap_until_its_screen_has_been_up_a_moment_then_leads_on(Key end, int nextLevel, int completions)
+    {
+        var host = Boot();
+        Play(host);
+        host.PressKey(end);
+        host.Step();
+        var shown = end == Key.W ? Ui._winScreen! : Ui._loseScreen!;
+        var other = end == Key.W ? Ui._loseScreen! : Ui._winScreen!;
+        Assert.True(shown.ActiveSelf);
+        Assert.False(other.ActiveSelf);
+        var button = CentreOf(ButtonOf(shown));
+
+        foreach (float wait in new[] { 0f, 0.3f, 0.3f })
+        {
+            host.StepSeconds(wait);
+            host.Tap(button);
+            host.Step(2);
+            Assert.True(shown.ActiveSelf);
+            Assert.Equal(1, ActiveLevel);
+        }
+        host.StepSeconds(ClickEvent.ARM_SECONDS - 0.6f);
+        host.Tap(button);
+        host.Step(2);
+        Assert.Equal(nextLevel, ActiveLevel);
+        Assert.False(shown.ActiveSelf);
+        Assert.Equal(completions, SettingsStore.Current.GetInt("CompletedLevels"));
+    }
+
+    [Fact]
+    public void A_pointer_held_on_a_pole_as_the_level_is_won_leaves_the_win_screen_up()
+    {
+        var host = Boot();
+        Play(host);
+        host.PressPointer(PolePoint(3));
+        host.Step();
+        Assert.Equal(State.LIFTING_UP, Poles[3].state);
+        host.PressKey(Key.W);
+        host.Step(6);
+        host.ReleasePointer();
+        host.Step();
+        // And a player still tapping there, quickly.
+        host.Tap(PolePoint(3));
+        host.Step(2);
+        host.StepSeconds(1f);
+        Assert.True(Ui._winScreen!.ActiveSelf);
+        Assert.Equal(1, ActiveLevel);
+    }
+
+    [Fact]
+    public void The_tap_that_dismisses_tap_to_play_does_not_reach_the_board()
+    {
+        var host = Boot();
+        host.StepSeconds(ClickEvent.ARM_SECONDS);
+        // Pressed and released within one frame, as a quick tap between two frames is seen.
+        host.PressPointer(PolePoint(0));
+        host.ReleasePointer();
+        host.Step(3);
+        Assert.False(Ui._tapToPlayScreen!.ActiveSelf);
+        Assert.All(Poles, p => Assert.Equal(State.IDLE, p.state));
+    }
+
+    [Fact]
+    public void A_press_on_a_screen_over_the_board_is_the_screens_and_not_the_boards()
+    {
+        var host = Boot();
+        Play(host);
+        var overlay = new SceneObject("Overlay");
+        overlay.AddComponent<Canvas>().SortOrder = 50;
+        new SceneObject("Shade", overlay.Transform).AddComponent<UiImage>().Rect.Stretch();
+        host.Step();
+        host.Tap(PolePoint(0));
+        host.Step(2);
+        Assert.Equal(State.IDLE, Poles[0].state);
+
+        EngineObject.DestroyNow(overlay);
+        host.Step();
+        host.Tap(PolePoint(0));
+        host.Step();
+        Assert.Equal(State.LIFTING_UP, Poles[0].state);
+    }
+
+    public static IEnumerable<object[]> DeveloperKeys() =>
+    [
+        [Key.N, 2, false, false, 1],
+        [Key.P, 5, false, false, 0],
+        [Key.R, 1, false, false, 0],
+        [Key.W, 1, true, false, 0],
+        [Key.L, 1, false, true, 0],
+    ];
+
+    [Theory]
+    [MemberData(nameof(DeveloperKeys))]
+    public void Developer_keys_move_between_levels_or_end_this_one(Key key, int level, bool won, bool lost, int completions)
+    {
+        var host = Boot();
+        Play(host);
+        host.PressKey(key);
+        host.Step(2);
+        Assert.Equal(level, ActiveLevel);
+        Assert.Equal(won, Ui._winScreen!.ActiveSelf);
+        Assert.Equal(lost, Ui._loseScreen!.ActiveSelf);
+        Assert.Equal(completions, SettingsStore.Current.GetInt("CompletedLevels"));
+    }
+
+    [Theory]
+    [InlineData(Key.W, Key.N, 2)]
+    [InlineData(Key.W, Key.P, 5)]
+    [InlineData(Key.L, Key.R, 1)]
+    [InlineData(Key.L, Key.N, 2)]
+    public void A_developer_key_on_a_result_screen_opens_the_level_without_the_old_screen(Key end, Key key, int level)
+    {
+        var host = Boot();
+        Play(host);
+        host.PressKey(end);
+        host.Step();
+        host.PressKey(key);
+        host.Step();
+        Assert.Equal(level, ActiveLevel);
+        Assert.False(Ui._winScreen!.ActiveSelf);
+        Assert.False(Ui._loseScreen!.ActiveSelf);
+        host.Step();
+        Assert.True(Ui._tapToPlayScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_levels_first_frame_shows_its_own_wave_and_reward_progress()
+    {
+        var host = Boot();
+        // The first frame of the first level already shows its waves.
+        Assert.Equal($"Wave 1 / {Game.enemiesPerWave.Length}", Ui._waveText!.Text);
+        Play(host);
+        while (Game.currentWave == 0)
+        {
+            DefeatOne();
+        }
+        host.Step();
+        Assert.Equal("Wave 2 / 2", Ui._waveText.Text);
+        Assert.True(Ui.progressBar!.FillAmount > 0f);
+
+        host.PressKey(Key.N);
+        host.Step();
+        // The level has loaded at the end of that frame: what is drawn now is its first frame.
+        Assert.Equal(2, ActiveLevel);
+        var next = SceneDirector.Current.Active.GetRootObjects().Select(o => o.GetComponentInChildren<GameManager>()).Single(g => g is not null)!;
+        Assert.Equal($"Wave 1 / {next.enemiesPerWave.Length}", Ui._waveText.Text);
+        Assert.Equal(0f, Ui.progressBar.FillAmount);
+    }
+
+    [Fact]
+    public void Losing_shows_the_lose_screen_and_the_wave_plays_its_victory()
+    {
+        var host = Boot();
+        Play(host);
+        host.StepSeconds(1f);
+        var enemies = Game._enemiesInWave.ToList();
+        Assert.NotEmpty(enemies);
+        host.PressKey(Key.L);
+        host.Step(2);
+        Assert.True(Ui._loseScreen!.ActiveSelf);
+        Assert.False(Ui._winScreen!.ActiveSelf);
+        Assert.All(enemies, e => Assert.True(e.GetComponentInChildren<Animator>()!.CurrentState().IsName(EnemyAnimations.Victory)));
+    }
+
+    [Theory]
+    [InlineData(1, 3, 5)]
+    [InlineData(3, 5, 9)]
+    public void Each_wave_brings_the_enemies_and_bosses_its_level_asks_for(int level, int firstWave, int secondWave)
+    {
+        var host = Boot(level);
+        Play(host);
+        Assert.Equal(firstWave, Game._enemiesInWave.Count);
+        for (int i = 0; i < firstWave; i++)
+        {
+            DefeatOne();
+        }
+        Assert.Equal(1, Game.currentWave);
+        StepUntil(host, () => Game._enemiesInWave.Count > 0);
+        Assert.Equal(secondWave, Game._enemiesInWave.Count);
+    }
+
+    [Fact]
+    public void The_reward_bar_stays_full_for_a_second_after_a_reward_then_shows_the_next_rewards_progress()
+    {
+        var host = Boot();
+        Play(host);
+        int needed = Game.enemiesToDefeatUntilReward[0];
+        for (int i = 0; i < needed; i++)
+        {
+            DefeatOne();
+        }
+        Assert.Equal(1, Game.rewardLevel);
+        Assert.Equal(1f, Ui.progressBar!.FillAmount);
+        host.StepSeconds(0.9f);
+        Assert.Equal(1f, Ui.progressBar.FillAmount);
+        host.StepSeconds(0.2f);
+        Assert.Equal(0f, Ui.progressBar.FillAmount);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using pavran;
+using Stackfire.Content;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Input;
+using Stackfire.Engine.Platform;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+
+namespace Stackfire.Game.Tests.Level;
+
+/// <summary>The desktop shell around a level: pause, the settings, the keys.</summary>
+[Collection("Engine")]
+public sealed class ShellTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "stackfire-shell-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_pause_freezes_everything_that_moves_and_resume_gives_back_the_time_scale_exactly(int speed)
+    {
+        var host = StartLevel(settings => settings.SetInt(GameSpeed.SETTINGS_GAME_SPEED, speed));
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        Assert.Equal(speed, Time.TimeScale);
+        // Into the wave, until shells are in the air and enemies walking.
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            var now = Snapshot();
+            if (now.Enemies.Count > 0 && now.Shells.Count > 0)
+            {
+                break;
+            }
+            host.Step();
+        }
+        host.PressKey(Key.Escape);
+        host.Step();
+        var before = Snapshot();
+        Assert.NotEmpty(before.Enemies);
+        Assert.NotEmpty(before.Shells);
+
+        host.StepSeconds(2f);
+        Assert.True(GamePause.Instance!.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Popups.Get<PopupPause>()!.IsVisible());
+        var during = Snapshot();
+        Assert.Equal(before.GameTime, during.GameTime);
+        Assert.Equal(before.Enemies, during.Enemies);
+        Assert.Equal(before.Shells, during.Shells);
+        Assert.Equal(before.Turrets, during.Turrets);
+
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(GamePause.Instance.IsPaused);
+        Assert.Equal(speed, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_and_a_pause_on_the_frozen_tap_screen_resumes_it_frozen()
+    {
+        var host = StartLevel();
+        host.SetFocus(false);
+        host.Step(2);
+        Assert.True(GamePause.Instance!.IsPaused);
+        host.SetFocus(true);
+        host.StepSeconds(1f);
+        Assert.True(GamePause.Instance.IsPaused);
+        TapButton(host, Popups.Get<PopupPause>()!, "Resume");
+        Assert.False(GamePause.Instance.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(UserInterfaceManager.Instance!._tapToPlayScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_closes_the_popup_on_top_first_and_then_the_pause_menu()
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        TapButton(host, Popups.Get<PopupPause>()!, "Settings");
+        host.StepSeconds(1f);
+        var settings = Popups.Get<PopupSettings>()!;
+        Assert.True(settings.IsVisible());
+        Assert.False(Popups.Get<PopupPause>()!.IsVisible());
+
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        Assert.False(settings.IsVisible());
+        Assert.True(Popups.Get<PopupPause>()!.IsVisible());
+        Assert.True(GamePause.Instance!.IsPaused);
+
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        Assert.False(Popups.Get<PopupPause>()!.IsVisible());
+        Assert.False(GamePause.Instance.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Keys_one_to_nine_tap_the_poles_from_the_left()
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        var fromLeft = Poles().OrderBy(p => Camera.Main!.WorldToScreenPoint(p.Transform.Position).X).ToList();
+        int first = fromLeft.FindIndex(p => p.cannons.Count > 0);
+        host.PressKey(Key.Digit1 + first);
+        host.StepSeconds(0.5f);
+        Assert.True(fromLeft[first].IsTopCannonActive());
+        Assert.All(fromLeft.Where((_, i) => i != first), p => Assert.False(p.IsTopCannonActive()));
+
+        // The same key again puts it back, as a second tap on the pole would.
+        host.PressKey(Key.Digit1 + first);
+        host.StepSeconds(0.5f);
+        Assert.False(fromLeft[first].IsTopCannonActive());
+        // A key past the last pole does nothing.
+        host.PressKey(Key.Digit9);
+        host.Step(2);
+        Assert.All(fromLeft, p => Assert.False(p.IsTopCannonActive()));
+    }
+
+    [Theory]
+    [InlineData("Sound", SoundManager.SETTINGS_AUDIO, 1)]
+    [InlineData("Vibration", SoundManager.SETTINGS_VIBRATION, 0)]
+    [InlineData("Fullscreen", PopupSettings.SETTINGS_FULLSCREEN, 1)]
+    [InlineData("Speed", GameSpeed.SETTINGS_GAME_SPEED, 2)]
+    public void Each_setting_is_saved_at_once_and_read_back_at_the_next_start(string button, string key, int saved)
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        TapButton(host, Popups.Get<PopupPause>()!, "Settings");
+        host.StepSeconds(1f);
+        TapButton(host, Popups.Get<PopupSettings>()!, button);
+        Assert.Equal(saved, SettingsStore.Open(new EngineLog(), SettingsPath).GetInt(key, -1));
+
+        host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        switch (button)
+        {
+            case "Sound":
+                Assert.Equal(SoundManager.VolumeState.ONLY_FX, SoundManager.instance!.getVolumeState());
+                break;
+            case "Vibration":
+                Assert.False(SoundManager.instance!.getVibration());
+                break;
+            case "Fullscreen":
+                Assert.True(AppWindow.Current.Fullscreen);
+                break;
+            default:
+                Assert.Equal(2f, Time.TimeScale);
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_base_bar_drops_on_every_hit_its_trail_follows_and_the_next_level_shows_its_own_base_full()
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        var display = UserInterfaceManager.Instance!.GetComponent<Stackfire.Content.Interface.BaseHealthDisplay>()!;
+        var playerBase = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<PlayerBaseHealth>()).Single();
+        Assert.Equal(1f, display._fill!.FillAmount);
+
+        playerBase.DealDamage(playerBase.maxHealth * 0.25f, false);
+        host.Step();
+        Assert.Equal(0.75f, display._fill.FillAmount, 3);
+        Assert.True(display._trail!.FillAmount > 0.9f, "the trail shows the hit at first");
+        host.StepSeconds(1f);
+        Assert.Equal(0.75f, display._trail.FillAmount, 3);
+        playerBase.DealDamage(playerBase.maxHealth * 0.25f, false);
+        host.Step();
+        Assert.Equal(0.5f, display._fill.FillAmount, 3);
+
+        host.LoadScene(2);
+        host.StepSeconds(1f);
+        Assert.Equal(1f, display._fill.FillAmount);
+    }
+
+    private string SettingsPath => Path.Combine(_folder, "settings.json");
+
+    private HeadlessHost StartLevel(Action<SettingsStore>? prepare = null)
+    {
+        var settings = SettingsStore.Open(new EngineLog(), SettingsPath);
+        prepare?.Invoke(settings);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings);
+        host.LoadScene("Loading");
+        host.StepSeconds(1.5f);
+        Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+        return host;
+    }
+
+    private static void TapButton(HeadlessHost host, BasePopup popup, string name)
+    {
+        var button = popup.GetComponentsInChildren<UIButton>().Single(b => b.SceneObject.Name == name);
+        host.Tap(button.GetComponent<Stackfire.Engine.UI.UiImage>()!.Rect.ScreenRect.Center);
+        host.StepSeconds(0.2f);
+    }
+
+    private static List<CannonPole> Poles() =>
+        [.. SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<CannonPole>())];
+
+    private static (float GameTime, List<Vector3> Enemies, List<Vector3> Shells, List<Quaternion> Turrets) Snapshot()
+    {
+        var roots = SceneDirector.Current.Active.GetRootObjects();
+        return (Time.GameTime,
+            [.. roots.SelectMany(o => o.GetComponentsInChildren<EnemyAI>()).Select(e => e.Transform.Position)],
+            [.. roots.SelectMany(o => o.GetComponentsInChildren<ProjectileMoveScript>()).Select(s => s.Transform.Position)],
+            [.. roots.SelectMany(o => o.GetComponentsInChildren<AutomaticRotation>()).Select(r => r._turret!.Rotation)]);
+    }
+}
