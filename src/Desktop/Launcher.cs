@@ -55,7 +55,7 @@ internal static class Launcher
         ReplayWriter? recorder = null;
         if (options.Record is string record)
         {
-            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels));
+            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels), options.Developer);
             recorder = ReplayWriter.Create(record, start, out string? cannot);
             if (recorder is null)
             {
@@ -136,7 +136,7 @@ internal static class Launcher
     private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         var host = new HeadlessHost(catalog, null, seed);
-        Prepare(host.Context, settings, options.Data);
+        Prepare(host.Context, settings, options);
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
@@ -149,7 +149,7 @@ internal static class Launcher
     {
         var context = new EngineContext(catalog, null, seed);
         context.MakeCurrent();
-        Prepare(context, settings, options.Data);
+        Prepare(context, settings, options);
         var (width, height) = options.Size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         // The start scene is built on another thread while this one opens the window, then the context comes back here.
         var loading = Task.Run(() =>
@@ -173,9 +173,11 @@ internal static class Launcher
         return host.Run(options.Frames, options.Screenshot, stop);
     }
 
-    /// <summary>The log on the terminal, the settings file and the analytics file of a run.</summary>
-    private static void Prepare(EngineContext context, string settings, string? data)
+    /// <summary>The log on the terminal, the settings file, the analytics file and the developer keys of a run.</summary>
+    private static void Prepare(EngineContext context, string settings, PlayOptions options)
     {
+        string? data = options.Data;
+        context.DeveloperMode = options.Developer;
         context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
         context.Settings = SettingsStore.Open(context.Log, settings);
         context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath(ApplicationName) : Path.Combine(data, AnalyticsPackage.FileName);

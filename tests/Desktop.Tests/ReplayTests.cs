@@ -72,10 +72,19 @@ public sealed class ReplayTests : IDisposable
         {
             host.Tap(new Vector2(640, 360));
             run(30);
+            // The window loses the focus, which pauses; Escape resumes; W wins at once.
+            host.SetFocus(false);
+            run(2);
+            host.SetFocus(true);
+            run(30);
+            host.PressKey(Key.Escape);
+            run(30);
             host.PressKey(Key.W);
             run(30);
             Assert.True(GameManager.Instance!.isGameFinished);
-        });
+        }, developer: true);
+        Assert.Contains("\"dev\":true", File.ReadLines(file).First(), StringComparison.Ordinal);
+        Assert.Contains("\"unfocused\":true", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.Contains("\"keys\":[\"W\"]", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
         Assert.True(GameManager.Instance!.isGameFinished);
@@ -101,10 +110,11 @@ public sealed class ReplayTests : IDisposable
     });
 
     /// <summary>Boots the game into level 1 while recording, plays it as told, and returns the hash it ended with.</summary>
-    private static string Record(string file, Action<HeadlessHost, Action<int>> play)
+    private static string Record(string file, Action<HeadlessHost, Action<int>> play, bool developer = false)
     {
         var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
-        using var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null), out _)!;
+        host.Context.DeveloperMode = developer;
+        using var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null, developer), out _)!;
         host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
         host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);
         int frame = 0;

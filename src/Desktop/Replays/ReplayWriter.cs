@@ -7,8 +7,8 @@ namespace Stackfire.Desktop.Replays;
 /// Writes a recording as JSON lines: the header
 /// <c>{"format":"stackfire-replay","version":1,"seed":7,"scene":null,"settings":null,"levels":null}</c>, then one line a
 /// frame <c>{"t":0.016666668,"w":1280,"h":720,"x":640,"y":360,"held":false,"down":false,"up":false}</c>
-/// (with <c>"keys"</c>, <c>"orientation"</c> and <c>"paused"</c> only when there are keys, an
-/// orientation or a pause), and last <c>{"frames":N}</c>, so a file cut short is told from a whole one.
+/// (with <c>"keys"</c>, <c>"orientation"</c>, <c>"paused"</c> and <c>"unfocused"</c> only when there are keys, an
+/// orientation, a pause or a window without the focus; a header has <c>"dev":true</c> when the developer keys worked), and last <c>{"frames":N}</c>, so a file cut short is told from a whole one.
 /// </summary>
 internal sealed class ReplayWriter : IDisposable
 {
@@ -56,6 +56,10 @@ internal sealed class ReplayWriter : IDisposable
                 }
                 json.WriteEndObject();
             }
+            if (start.Developer)
+            {
+                json.WriteBoolean("dev", true);
+            }
         });
         return writer;
     }
@@ -89,6 +93,10 @@ internal sealed class ReplayWriter : IDisposable
             if (frame.Paused)
             {
                 json.WriteBoolean("paused", true);
+            }
+            if (!frame.HasFocus)
+            {
+                json.WriteBoolean("unfocused", true);
             }
         });
     }

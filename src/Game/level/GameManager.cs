@@ -32,6 +32,8 @@ public sealed class GameManager : Component
     internal float _waveSpawnDelay = 2f;
     /// <summary>The level's own name, shown on its tap-to-play screen.</summary>
     internal string levelName = "";
+    /// <summary>Game seconds the level has been in play, for its result screen.</summary>
+    internal float playSeconds;
 
     public static GameManager? Instance
     {
@@ -159,7 +161,18 @@ public sealed class GameManager : Component
         }
     }
 
-    protected override void OnFrame() => CheckForDebugKeys();
+    protected override void OnFrame()
+    {
+        if (!isGameFinished)
+        {
+            playSeconds += Time.DeltaTime;
+        }
+        // On a desktop keyboard any player reaches these keys, and a stray P throws a level away.
+        if (EngineContext.Current.DeveloperMode)
+        {
+            CheckForDebugKeys();
+        }
+    }
 
     private void CheckForDebugKeys()
     {
