@@ -37,9 +37,9 @@ internal static class Launcher
             ReportRefused(levels);
             return 1;
         }
-        if (!options.Headless && !Display.Reachable())
+        if (!options.Headless && Display.Problem() is string noWindow)
         {
-            Console.Error.WriteLine(Display.Missing);
+            Console.Error.WriteLine(noWindow);
             return 2;
         }
         var catalog = CreateCatalog(levels);

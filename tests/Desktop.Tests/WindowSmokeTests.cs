@@ -92,6 +92,19 @@ public sealed class WindowSmokeTests
         });
     }
 
+    [SkippableFact]
+    public void A_display_without_opengl_says_so_and_exits_with_status_2()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
+        InTemporaryFolder(folder =>
+        {
+            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24 -extension GLX", "dotnet", Executable, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")]);
+            Assert.Equal(2, code);
+            Assert.Equal(Display.NoOpenGl, output.TrimEnd());
+        });
+    }
+
     public static IEnumerable<object[]> BadCommandLines() =>
     [
         [new[] { "--settings", "" }, 2, "--settings needs a file name, not an empty value."],
