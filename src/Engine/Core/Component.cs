@@ -104,11 +104,6 @@ public abstract class Component : EngineObject
     protected static T Clone<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject =>
         Cloning.Clone(original, position, rotation, parent);
 
-    /// <summary>Called on a fresh clone after its fields were remapped, before any other call; for per-instance state.</summary>
-    protected internal virtual void OnCloned()
-    {
-    }
-
     protected internal virtual void OnCreate()
     {
     }
