@@ -70,6 +70,26 @@ public sealed class WindowSmokeTests
         });
     }
 
+    [SkippableFact]
+    public void A_click_that_goes_down_and_up_between_two_frames_is_still_a_press_and_a_release()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null || FindOnPath("xdotool") is null, "xvfb-run or xdotool is not installed");
+        InTemporaryFolder(folder =>
+        {
+            string recording = Path.Combine(folder, "run.jsonl");
+            string settings = Path.Combine(folder, "settings.json");
+            // xdotool sends the press and the release at once, so both reach the window between two frames.
+            string script = $"dotnet '{Executable}' --frames 240 --settings '{settings}' --record '{recording}' & "
+                + "xdotool search --sync --name Stackfire >/dev/null; xdotool mousemove 640 300 mousedown 1 mouseup 1; wait";
+            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script]);
+            Assert.True(code == 0, output);
+            var frames = File.ReadLines(recording).Where(l => l.Contains("\"down\":true", StringComparison.Ordinal)).ToList();
+            var click = Assert.Single(frames);
+            Assert.Contains("\"up\":true", click, StringComparison.Ordinal);
+        });
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":987")]
