@@ -37,9 +37,9 @@ internal static class Launcher
             ReportRefused(levels);
             return 1;
         }
-        if (!options.Headless && !Display.Reachable())
+        if (!options.Headless && Display.Problem() is string noWindow)
         {
-            Console.Error.WriteLine(Display.Missing);
+            Console.Error.WriteLine(noWindow);
             return 2;
         }
         var catalog = CreateCatalog(levels);
@@ -55,7 +55,7 @@ internal static class Launcher
         ReplayWriter? recorder = null;
         if (options.Record is string record)
         {
-            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels));
+            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels), options.Developer);
             recorder = ReplayWriter.Create(record, start, out string? cannot);
             if (recorder is null)
             {
@@ -65,9 +65,21 @@ internal static class Launcher
         }
         using (recorder)
         {
+            // Ctrl+C while recording ends the run after the frame, so the recording is whole.
+            using var interrupted = new CancellationTokenSource();
+            ConsoleCancelEventHandler stop = (_, e) =>
+            {
+                e.Cancel = true;
+                interrupted.Cancel();
+            };
+            if (recorder is not null)
+            {
+                Console.CancelKeyPress += stop;
+            }
             int status = options.Headless
-                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder)
-                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder);
+                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder, interrupted.Token)
+                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder, interrupted.Token);
+            Console.CancelKeyPress -= stop;
             if (recorder is not null && status == 0)
             {
                 Console.WriteLine($"Recorded to {options.Record}.");
@@ -121,23 +133,23 @@ internal static class Launcher
         return catalog.TryFind(requested, out scene, out index);
     }
 
-    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         var host = new HeadlessHost(catalog, null, seed);
-        Prepare(host.Context, settings, options.Data);
+        Prepare(host.Context, settings, options);
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
         }
         host.Context.Scenes.LoadNow(scene, index);
-        return HeadlessRun.Run(host, options.Frames);
+        return HeadlessRun.Run(host, options.Frames, stop);
     }
 
-    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         var context = new EngineContext(catalog, null, seed);
         context.MakeCurrent();
-        Prepare(context, settings, options.Data);
+        Prepare(context, settings, options);
         var (width, height) = options.Size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         // The start scene is built on another thread while this one opens the window, then the context comes back here.
         var loading = Task.Run(() =>
@@ -158,12 +170,14 @@ internal static class Launcher
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
         }
-        return host.Run(options.Frames, options.Screenshot);
+        return host.Run(options.Frames, options.Screenshot, stop);
     }
 
-    /// <summary>The log on the terminal, the settings file and the analytics file of a run.</summary>
-    private static void Prepare(EngineContext context, string settings, string? data)
+    /// <summary>The log on the terminal, the settings file, the analytics file and the developer keys of a run.</summary>
+    private static void Prepare(EngineContext context, string settings, PlayOptions options)
     {
+        string? data = options.Data;
+        context.DeveloperMode = options.Developer;
         context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
         context.Settings = SettingsStore.Open(context.Log, settings);
         context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath(ApplicationName) : Path.Combine(data, AnalyticsPackage.FileName);

@@ -40,6 +40,7 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
     /// <summary>Broken rules, each counted once a level.</summary>
     public int Problems { get; private set; }
 
+    /// <summary>The heap when the first level has loaded, so the start and the end compare like with like.</summary>
     public long HeapAtStart { get; private set; }
 
     public long HeapAtEnd { get; private set; }
@@ -63,6 +64,8 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
     {
         // The host the tests and the headless command run on; its captured log keeps only the latest lines.
         var host = new HeadlessHost(GameScenes.CreateCatalog(set), seed: seed, frameTime: RandomPlayer.FrameSeconds);
+        // The random player moves on with the developer keys, as a tester would.
+        host.Context.DeveloperMode = true;
         var context = host.Context;
         var log = new FaultCount();
         context.Log.AddSink(log);
@@ -76,8 +79,7 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
         Scene? watched = null;
         long levelStart = 0;
         var clock = Stopwatch.StartNew();
-        HeapAtStart = Heap();
-        output.WriteLine($"soak: {levels} levels, seed {seed}; heap at the start {Megabytes(HeapAtStart)}");
+        output.WriteLine($"soak: {levels} levels, seed {seed}");
         while (Levels < levels)
         {
             float seconds = player.Next(context);
@@ -93,6 +95,11 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
                 watched = active;
                 levelStart = Frames;
                 _seenThisLevel.Clear();
+                if (active.BuildIndex > 0 && HeapAtStart == 0)
+                {
+                    HeapAtStart = Heap();
+                    output.WriteLine($"first level loaded: heap {Megabytes(HeapAtStart)}");
+                }
                 if (active.BuildIndex > 0)
                 {
                     board.Watch(active);

@@ -178,7 +178,7 @@ internal sealed class Lifetime(EngineContext context)
         }
         catch (Exception e)
         {
-            context.Log.Exception(e);
+            context.Loop.ReportFault(e);
         }
     }
 }

@@ -10,9 +10,11 @@ namespace Stackfire.Engine.Rendering;
 public sealed class ParticleEffect : Component
 {
     private Particle[] _particles = [];
+    [NotCloned]
     private int _count;
     private float _time;
     private float _rateCarry;
+    [NotCloned]
     private RandomSource? _random;
     private bool _firstStep;
 
@@ -131,13 +133,6 @@ public sealed class ParticleEffect : Component
         RenderWorld.Current.Effects.Remove(this);
         IsEmitting = false;
         _count = 0;
-    }
-
-    protected internal override void OnCloned()
-    {
-        _particles = [];
-        _count = 0;
-        _random = null;
     }
 
     private void Advance(float dt)

@@ -108,4 +108,21 @@ public sealed class ParticleEffectTests
         Assert.Equal(1f - p.Age, p.Color.A, 3);
         Assert.InRange(p.Age, 0.45f, 0.6f);
     }
+
+    [Fact]
+    public void A_clone_of_a_playing_effect_starts_without_the_originals_particles()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.EmissionRate = 0f;
+            e.Bursts.Add(new ParticleBurst(0f, 30));
+            e.StartLifetime = 10f;
+        });
+        host.Step();
+
+        var clone = Cloning.Clone(effect);
+
+        Assert.Equal(0, clone.ParticleCount);
+        Assert.Equal(30, effect.ParticleCount);
+    }
 }
