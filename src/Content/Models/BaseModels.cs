@@ -29,9 +29,14 @@ public static class BaseModels
         for (int state = 0; state < names.Length; state++)
         {
             var model = ModelParts.Group(names[state], root.Transform);
-            var groups = new ColorGroups();
-            Castle(groups, state);
-            renderers.AddRange(groups.Attach(model.Transform));
+            int shown = state;
+            var castle = SharedMeshes.Get(SharedMeshes.Key("Castle", shown), () =>
+            {
+                var groups = new ColorGroups();
+                Castle(groups, shown);
+                return groups.Build();
+            });
+            renderers.AddRange(ColorGroups.Attach(castle, model.Transform));
             AddEffects(model.Transform, state);
             model.SetActive(state == Intact);
             models[state] = model;
