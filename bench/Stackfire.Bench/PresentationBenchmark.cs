@@ -26,24 +26,7 @@ internal sealed class PresentationBenchmark : IBenchmark
 
     public string Description => "drawn frame, 500 lit meshes, 8 lights, 2,000 particles, against a bare Raylib-cs loop (needs a display)";
 
-    public void Run()
-    {
-        if (!Measure.HasDisplay())
-        {
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Stackfire bench");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            Compare();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public void Run() => Measure.InWindow(Width, Height, Compare);
 
     private static void Compare()
     {
