@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Navigation;
 using Stackfire.Engine.Scenes;
 
 namespace Stackfire.Bench;
 
-/// <summary>A level's frame with 10 to 1,000 enemies walking in at once, the cannons turning and firing at them.</summary>
+/// <summary>A level's frame with 10 to 1,000 enemies walking in at once, the cannons turning towards them.</summary>
 internal sealed class CrowdBenchmark : IBenchmark
 {
     private static readonly int[] Crowds = [10, 100, 300, 1000];
@@ -43,11 +44,13 @@ internal sealed class CrowdBenchmark : IBenchmark
         {
             playerBase.Enabled = false;
         }
-        var points = game._enemySpawnPoints;
+        // A level's board, but ground wide enough for a thousand to walk in without standing on each other;
+        // they come as a wave does, a block of rows 1.5 units apart beyond the spawn point.
+        NavigationWorld.Current.Mesh = NavigationMesh.Build([[new(-40f, -9f), new(40f, -9f), new(40f, 90f), new(-40f, 90f)]], [], 0.5f);
+        var point = game._enemySpawnPoints[0];
         for (int i = game._enemiesInWave.Count; i < crowd; i++)
         {
-            var point = points[i % points.Length];
-            NavigationQuery.SamplePosition(point.Position, 100f, out var position);
+            var position = new Vector3((i % 40 - 19.5f) * 1.5f, 0f, point.Position.Z + 10f + i / 40 * 1.5f);
             var enemy = Cloning.Clone(template, position, point.Rotation);
             enemy.Transform.SetParent(game._enemyWaveHolder!.Transform, worldPositionStays: true);
             enemy.spawnPoint = point;

@@ -9,6 +9,7 @@ namespace Stackfire.Bench;
 internal sealed class LevelsBenchmark : IBenchmark
 {
     private const int Levels = 5;
+    private static readonly int FirstLevel = 1;
     private const float FrameTime = 1f / 60f;
     private const int MaxFrames = 60 * 60 * 4;
     private const int Runs = 5;
@@ -21,11 +22,11 @@ internal sealed class LevelsBenchmark : IBenchmark
     {
         // One play of each level warms every code path first, and traces where every enemy walked.
         var traces = new string[Levels + 1];
-        for (int level = 1; level <= Levels; level++)
+        for (int level = FirstLevel; level <= Levels; level++)
         {
             traces[level] = Trace(level);
         }
-        for (int level = 1; level <= Levels; level++)
+        for (int level = FirstLevel; level <= Levels; level++)
         {
             var runs = Enumerable.Range(0, Runs).Select(_ => Play(level)).OrderBy(r => r.MeanFrame).ToList();
             var median = runs[Runs / 2];

@@ -53,5 +53,36 @@ internal static class Measure
         }
     }
 
+    /// <summary>Whether a window can open here; says how to get one when not.</summary>
+    public static bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return true;
+        }
+        Console.WriteLine("skipped: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+        return false;
+    }
+
+    /// <summary>Runs <paramref name="action"/> with a window of <paramref name="width"/> × <paramref name="height"/> open and no frame-rate cap; skips it without a display.</summary>
+    public static void InWindow(int width, int height, Action action)
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(width, height, "Stackfire bench");
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
     public static string Ms(double seconds) => $"{seconds * 1000.0:0.000} ms";
 }

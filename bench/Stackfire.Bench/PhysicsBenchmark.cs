@@ -1,11 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Physics;
 
 namespace Stackfire.Bench;
 
-/// <summary>One physics step with 1,000 moving balls among 200 fixed boxes: the grid broadphase against all pairs, in the same run.</summary>
+/// <summary>
+/// One physics step with 1,000 moving balls among 200 fixed boxes: the grid broadphase against all pairs, each
+/// timed on the same frozen scene and checked to find the same pairs.
+/// </summary>
 internal sealed class PhysicsBenchmark : IBenchmark
 {
     private const int Balls = 1000;
@@ -37,23 +41,64 @@ internal sealed class PhysicsBenchmark : IBenchmark
         }
         var world = PhysicsWorld.Current;
         var bodies = world.Bodies;
-        // Balls that leave the field bounce back in, so both broadphases see the same crowd however long they run.
-        void Step()
+        // Spread the crowd over a few seconds of motion, then freeze it: every measured step starts from this
+        // same scene, so the two broadphases are timed on the same pairs.
+        for (int i = 0; i < 100; i++)
         {
             world.Step(Clock.FixedDeltaTime);
             KeepInField(bodies);
         }
+        var frozen = Freeze(bodies);
+        void Restore() => Thaw(bodies, frozen);
+        void Step()
+        {
+            Restore();
+            world.Step(Clock.FixedDeltaTime);
+        }
 
+        var gridPairs = new List<(Collider A, Collider B)>();
+        var allPairs = new List<(Collider A, Collider B)>();
         world.Broadphase = BroadphaseMode.SpatialHash;
         double grid = Measure.Median(Step);
-        int gridPairs = world.LastPairCount;
+        world.CopyLastPairs(gridPairs);
         double bytes = Measure.BytesPerCall(Step, calls: 500);
         world.Broadphase = BroadphaseMode.AllPairs;
-        double allPairs = Measure.Median(Step);
-        int allPairsCount = world.LastPairCount;
+        double all = Measure.Median(Step);
+        world.CopyLastPairs(allPairs);
+        // The restore is part of each timed call; take it out of both.
+        double restore = Measure.Median(Restore);
 
-        Console.WriteLine($"grid step {Measure.Ms(grid)} ({gridPairs} pairs), all-pairs step {Measure.Ms(allPairs)} ({allPairsCount} pairs), " +
-            $"{allPairs / grid:0.0}x faster, allocated {bytes:0.0} bytes per grid step");
+        bool same = gridPairs.Select(Key).ToHashSet().SetEquals(allPairs.Select(Key));
+        Console.WriteLine($"grid step {Measure.Ms(grid - restore)}, all-pairs step {Measure.Ms(all - restore)}, " +
+            $"{(all - restore) / (grid - restore):0.0}x faster; {gridPairs.Count} grid pairs and {allPairs.Count} all-pairs pairs, " +
+            $"{(same ? "the same" : "NOT the same")}; allocated {bytes:0.0} bytes per grid step");
+        if (!same)
+        {
+            Environment.ExitCode = 1;
+        }
+    }
+
+    /// <summary>A pair by its colliders, whichever way round the broadphase listed them.</summary>
+    private static (int, int) Key((Collider A, Collider B) pair)
+    {
+        int a = RuntimeHelpers.GetHashCode(pair.A), b = RuntimeHelpers.GetHashCode(pair.B);
+        return a < b ? (a, b) : (b, a);
+    }
+
+    private static (Vector3 Position, Quaternion Rotation, Vector3 Velocity, Vector3 Spin)[] Freeze(IReadOnlyList<RigidBody> bodies) =>
+        [.. bodies.Select(b => (b.Position, b.Rotation, b.Velocity, b.AngularVelocity))];
+
+    private static void Thaw(IReadOnlyList<RigidBody> bodies, (Vector3 Position, Quaternion Rotation, Vector3 Velocity, Vector3 Spin)[] frozen)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var state = frozen[i];
+            body.Position = state.Position;
+            body.Rotation = state.Rotation;
+            body.Velocity = state.Velocity;
+            body.AngularVelocity = state.Spin;
+        }
     }
 
     private static void KeepInField(IReadOnlyList<RigidBody> bodies)

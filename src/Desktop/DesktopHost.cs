@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Stackfire.Desktop.Audio;
+using Stackfire.Desktop.Input;
 using Stackfire.Desktop.Rendering;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
@@ -11,34 +12,29 @@ namespace Stackfire.Desktop;
 /// <summary>Drives the engine loop from a Raylib-cs window: its clock, its input, its drawing.</summary>
 internal sealed class DesktopHost : IDisposable
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
     private const int DefaultFrameRate = 60;
 
     private readonly EngineContext _context;
     private readonly InputFrame _input = new();
     private readonly SceneRenderer _renderer;
     private readonly AudioOutput _audio;
+    private readonly PointerEvents _pointer = new();
+    private readonly bool _hearsEveryClick;
     private int _appliedFrameRate = int.MinValue;
     private bool _minimised;
     private bool _fullscreen;
 
-    private DesktopHost(EngineContext context)
+    /// <summary>Runs <paramref name="context"/> in the window that <see cref="DesktopWindow"/> opened.</summary>
+    public DesktopHost(EngineContext context)
     {
         _context = context;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 320);
         _renderer = new SceneRenderer(context);
         _audio = new AudioOutput(context);
-    }
-
-    /// <summary>Opens the window; none when it could not be made.</summary>
-    public static DesktopHost? Open(EngineContext context, int width = DefaultWidth, int height = DefaultHeight)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, "Stackfire");
-        return Raylib.IsWindowReady() ? new DesktopHost(context) : null;
+        _hearsEveryClick = MouseButtonHook.TryInstall(_pointer, out string problem);
+        if (!_hearsEveryClick)
+        {
+            context.Log.Info($"Clicks are read once a frame ({problem}): a click shorter than a frame may be missed.");
+        }
     }
 
     /// <summary>Called before every frame with the input and the real seconds it runs with, as a recorder needs them.</summary>
@@ -47,13 +43,13 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The window is minimised, so the app is paused.</summary>
     public bool Minimised => _minimised;
 
-    /// <summary>Runs until the window closes or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
-    public int Run(int? frames, string? screenshot)
+    /// <summary>Runs until the window closes, <paramref name="stop"/> is cancelled or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
+    public int Run(int? frames, string? screenshot, CancellationToken stop = default)
     {
         bool first = true;
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || stop.IsCancellationRequested)
             {
                 break;
             }
@@ -93,7 +89,6 @@ internal sealed class DesktopHost : IDisposable
     {
         _audio.Dispose();
         _renderer.Dispose();
-        Raylib.CloseWindow();
     }
 
     private void ApplyFrameRate()
@@ -131,10 +126,19 @@ internal sealed class DesktopHost : IDisposable
 
     private void ReadInput()
     {
-        _input.PointerPosition = Raylib.GetMousePosition();
-        _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        _input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var position = Raylib.GetMousePosition();
+        if (!_hearsEveryClick)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                _pointer.Record(true, position);
+            }
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                _pointer.Record(false, position);
+            }
+        }
+        _pointer.Fill(_input, Raylib.IsMouseButtonDown(MouseButton.Left), position);
         _input.ScreenWidth = Raylib.GetScreenWidth();
         _input.ScreenHeight = Raylib.GetScreenHeight();
         _input.HasFocus = Raylib.IsWindowFocused();

@@ -3,42 +3,49 @@ using System.Runtime.InteropServices;
 namespace Stackfire.Desktop;
 
 /// <summary>
-/// Whether a window can be opened. A DISPLAY that is set but has no server behind it is asked before
-/// the window library starts, since that library does not survive failing to reach it.
+/// Whether a window can be opened. The X server named by DISPLAY is asked before the window library
+/// starts, since that library does not survive failing to reach it or to make a window on it.
 /// </summary>
 internal static partial class Display
 {
     public const string Missing = "stackfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset, or no server answers); run under a virtual screen with 'xvfb-run -a stackfire' or use --headless.";
 
-    public static bool Reachable()
+    public const string NoOpenGl = "stackfire: the display has no OpenGL (its X server lacks the GLX extension), so no window can be drawn; use a server with GLX or --headless.";
+
+    /// <summary>The line that says why no window can be opened; none when one can.</summary>
+    public static string? Problem()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return XServerAnswers();
+            return AskXServer();
         }
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? Missing : null;
     }
 
-    private static bool XServerAnswers()
+    private static string? AskXServer()
     {
         try
         {
             nint display = XOpenDisplay(0);
             if (display == 0)
             {
-                return false;
+                return Missing;
             }
+            bool glx = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
             _ = XCloseDisplay(display);
-            return true;
+            return glx ? null : NoOpenGl;
         }
         catch (DllNotFoundException)
         {
-            return false;
+            return Missing;
         }
     }
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);

@@ -29,15 +29,17 @@ internal static class Launcher
             Console.Error.WriteLine($"stackfire: {problem}");
             return 2;
         }
+        // The sound bank is made ready on another thread while the level files are read and the window opens.
+        SoundBank.BuildInBackground(options.Data ?? UserFolders.Cache(ApplicationName));
         var levels = LevelSet.Load(options.Levels);
         if (!levels.IsPlayable)
         {
             ReportRefused(levels);
             return 1;
         }
-        if (!options.Headless && !Display.Reachable())
+        if (!options.Headless && Display.Problem() is string noWindow)
         {
-            Console.Error.WriteLine(Display.Missing);
+            Console.Error.WriteLine(noWindow);
             return 2;
         }
         var catalog = CreateCatalog(levels);
@@ -53,7 +55,7 @@ internal static class Launcher
         ReplayWriter? recorder = null;
         if (options.Record is string record)
         {
-            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels));
+            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels), options.Developer);
             recorder = ReplayWriter.Create(record, start, out string? cannot);
             if (recorder is null)
             {
@@ -63,9 +65,21 @@ internal static class Launcher
         }
         using (recorder)
         {
+            // Ctrl+C while recording ends the run after the frame, so the recording is whole.
+            using var interrupted = new CancellationTokenSource();
+            ConsoleCancelEventHandler stop = (_, e) =>
+            {
+                e.Cancel = true;
+                interrupted.Cancel();
+            };
+            if (recorder is not null)
+            {
+                Console.CancelKeyPress += stop;
+            }
             int status = options.Headless
-                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder)
-                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder);
+                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder, interrupted.Token)
+                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder, interrupted.Token);
+            Console.CancelKeyPress -= stop;
             if (recorder is not null && status == 0)
             {
                 Console.WriteLine($"Recorded to {options.Record}.");
@@ -119,41 +133,51 @@ internal static class Launcher
         return catalog.TryFind(requested, out scene, out index);
     }
 
-    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         var host = new HeadlessHost(catalog, null, seed);
-        Prepare(host.Context, settings, options.Data);
+        Prepare(host.Context, settings, options);
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
         }
         host.Context.Scenes.LoadNow(scene, index);
-        return HeadlessRun.Run(host, options.Frames);
+        return HeadlessRun.Run(host, options.Frames, stop);
     }
 
-    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder)
+    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         var context = new EngineContext(catalog, null, seed);
         context.MakeCurrent();
-        Prepare(context, settings, options.Data);
-        var (width, height) = options.Size ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
-        using var host = DesktopHost.Open(context, width, height);
-        if (host is null)
+        Prepare(context, settings, options);
+        var (width, height) = options.Size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        // The start scene is built on another thread while this one opens the window, then the context comes back here.
+        var loading = Task.Run(() =>
+        {
+            context.MakeCurrent();
+            context.Scenes.LoadNow(scene, index);
+        });
+        using var window = DesktopWindow.Open(width, height, DesktopWindow.WantsMultisampling(context.Settings));
+        loading.GetAwaiter().GetResult();
+        context.MakeCurrent();
+        if (window is null)
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
+        using var host = new DesktopHost(context);
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
         }
-        context.Scenes.LoadNow(scene, index);
-        return host.Run(options.Frames, options.Screenshot);
+        return host.Run(options.Frames, options.Screenshot, stop);
     }
 
-    /// <summary>The log on the terminal, the settings file and the analytics file of a run.</summary>
-    private static void Prepare(EngineContext context, string settings, string? data)
+    /// <summary>The log on the terminal, the settings file, the analytics file and the developer keys of a run.</summary>
+    private static void Prepare(EngineContext context, string settings, PlayOptions options)
     {
+        string? data = options.Data;
+        context.DeveloperMode = options.Developer;
         context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
         context.Settings = SettingsStore.Open(context.Log, settings);
         context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath(ApplicationName) : Path.Combine(data, AnalyticsPackage.FileName);

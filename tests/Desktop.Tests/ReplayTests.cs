@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Stackfire.Content.Scenes;
 using Stackfire.Desktop.Replays;
 using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Input;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
 
@@ -63,40 +64,71 @@ public sealed class ReplayTests : IDisposable
     private const string Header = """{"format":"stackfire-replay","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""";
     private const string Frame = """{"t":0.016666668,"w":1280,"h":720,"x":0,"y":0,"held":false,"down":false,"up":false}""";
 
-    private static string RecordAPlayedLevel(string file)
+    [Fact]
+    public void A_recorded_developer_key_replays_to_the_same_end()
+    {
+        string file = Path.Combine(_folder, "won.jsonl");
+        string recorded = Record(file, (host, run) =>
+        {
+            host.Tap(new Vector2(640, 360));
+            run(30);
+            // The window loses the focus, which pauses; Escape resumes; W wins at once.
+            host.SetFocus(false);
+            run(2);
+            host.SetFocus(true);
+            run(30);
+            host.PressKey(Key.Escape);
+            run(30);
+            host.PressKey(Key.W);
+            run(30);
+            Assert.True(GameManager.Instance!.isGameFinished);
+        }, developer: true);
+        Assert.Contains("\"dev\":true", File.ReadLines(file).First(), StringComparison.Ordinal);
+        Assert.Contains("\"unfocused\":true", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.Contains("\"keys\":[\"W\"]", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
+        Assert.True(GameManager.Instance!.isGameFinished);
+    }
+
+    private static string RecordAPlayedLevel(string file) => Record(file, (host, run) =>
+    {
+        host.Tap(new Vector2(640, 360));
+        run(5);
+        var poles = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<CannonPole>()).ToList();
+        var (from, to) = poles.SelectMany(a => poles.Where(b => a != b && a.cannons.Count > 0 && b.cannons.Count > 0
+            && a.cannons[^1].cannonLevel == b.cannons[^1].cannonLevel).Select(b => (a, b))).First();
+        int level = to.cannons[^1].cannonLevel;
+        foreach (var pole in new[] { from, to })
+        {
+            var screen = Camera.Main!.WorldToScreenPoint(pole.Transform.Position + new Vector3(0, 1f, 0));
+            host.Tap(new Vector2(screen.X, screen.Y));
+            run(20);
+        }
+        run(60);
+        Assert.Equal(level + 1, to.cannons[^1].cannonLevel);
+        run(600);
+    });
+
+    /// <summary>Boots the game into level 1 while recording, plays it as told, and returns the hash it ended with.</summary>
+    private static string Record(string file, Action<HeadlessHost, Action<int>> play, bool developer = false)
     {
         var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
-        using (var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null), out _)!)
+        host.Context.DeveloperMode = developer;
+        using var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null, developer), out _)!;
+        host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
+        host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);
+        int frame = 0;
+        void Run(int frames)
         {
-            host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
-            host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);
-            int frame = 0;
-            void Run(int frames)
+            for (int i = 0; i < frames; i++, frame++)
             {
-                for (int i = 0; i < frames; i++, frame++)
-                {
-                    host.FrameTime = frame % 3 == 0 ? 1f / 45f : 1f / 70f;
-                    host.Step();
-                }
+                host.FrameTime = frame % 3 == 0 ? 1f / 45f : 1f / 70f;
+                host.Step();
             }
-            Run(120);
-            host.Tap(new Vector2(640, 360));
-            Run(5);
-            var poles = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<CannonPole>()).ToList();
-            var (from, to) = poles.SelectMany(a => poles.Where(b => a != b && a.cannons.Count > 0 && b.cannons.Count > 0
-                && a.cannons[^1].cannonLevel == b.cannons[^1].cannonLevel).Select(b => (a, b))).First();
-            int level = to.cannons[^1].cannonLevel;
-            foreach (var pole in new[] { from, to })
-            {
-                var screen = Camera.Main!.WorldToScreenPoint(pole.Transform.Position + new Vector3(0, 1f, 0));
-                host.Tap(new Vector2(screen.X, screen.Y));
-                Run(20);
-            }
-            Run(60);
-            Assert.Equal(level + 1, to.cannons[^1].cannonLevel);
-            Run(600);
-            return StateHash.Of(host.Context.Scenes);
         }
+        Run(120);
+        play(host, Run);
+        return StateHash.Of(host.Context.Scenes);
     }
 
     private string HashOfReplay(string[] lines)

@@ -13,7 +13,7 @@ public sealed class WindowSmokeTests
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    /// <summary>Runs a program with the user's configuration and data folders pointed into <paramref name="folder"/>.</summary>
+    /// <summary>Runs a program with the user's configuration, data and cache folders pointed into <paramref name="folder"/>.</summary>
     private static (int Code, string Output) Run(string folder, string fileName, IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null)
     {
         var info = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -23,6 +23,7 @@ public sealed class WindowSmokeTests
         }
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
         adjust?.Invoke(info);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -69,6 +70,26 @@ public sealed class WindowSmokeTests
         });
     }
 
+    [SkippableFact]
+    public void A_click_that_goes_down_and_up_between_two_frames_is_still_a_press_and_a_release()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null || FindOnPath("xdotool") is null, "xvfb-run or xdotool is not installed");
+        InTemporaryFolder(folder =>
+        {
+            string recording = Path.Combine(folder, "run.jsonl");
+            string settings = Path.Combine(folder, "settings.json");
+            // xdotool sends the press and the release at once, so both reach the window between two frames.
+            string script = $"dotnet '{Executable}' --frames 240 --settings '{settings}' --record '{recording}' & "
+                + "xdotool search --sync --name Stackfire >/dev/null; xdotool mousemove 640 300 mousedown 1 mouseup 1; wait";
+            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script]);
+            Assert.True(code == 0, output);
+            var frames = File.ReadLines(recording).Where(l => l.Contains("\"down\":true", StringComparison.Ordinal)).ToList();
+            var click = Assert.Single(frames);
+            Assert.Contains("\"up\":true", click, StringComparison.Ordinal);
+        });
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":987")]
@@ -88,6 +109,20 @@ public sealed class WindowSmokeTests
             Assert.Equal(2, code);
             Assert.Equal(Display.Missing, output.TrimEnd());
             Assert.Contains("xvfb-run", output, StringComparison.Ordinal);
+        });
+    }
+
+    [SkippableFact]
+    public void A_display_without_opengl_says_so_and_exits_with_status_2()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
+        InTemporaryFolder(folder =>
+        {
+            // An auth file of its own: xvfb-run's own temporary folder is sometimes not removable when the command ends this quickly.
+            var (code, output) = Run(folder, xvfb!, ["-a", "-f", Path.Combine(folder, "auth"), "-s", "-screen 0 1280x720x24 -extension GLX", "dotnet", Executable, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")]);
+            Assert.True(code == 2, output);
+            Assert.Equal(Display.NoOpenGl, output.TrimEnd());
         });
     }
 
@@ -149,6 +184,42 @@ public sealed class WindowSmokeTests
                 Assert.True(replayCode == 0, replayed);
                 Assert.Equal(recorded, replayed.TrimEnd().Split('\n')[^1]);
             }
+        });
+    }
+
+    [Fact]
+    public void Ctrl_c_while_recording_ends_the_run_with_a_whole_recording()
+    {
+        InTemporaryFolder(folder =>
+        {
+            string recording = Path.Combine(folder, "run.jsonl");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Executable, "--headless", "--record", recording, "--settings", Path.Combine(folder, "settings.json"), "--data", folder })
+            {
+                info.ArgumentList.Add(a);
+            }
+            using var process = Process.Start(info)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            var waited = Stopwatch.StartNew();
+            while (!(File.Exists(recording) && new FileInfo(recording).Length > 10_000) && waited.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(50);
+            }
+            using (var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+            if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the recording run did not stop on Ctrl+C");
+            }
+            string output = stdout.Result + stderr.Result;
+            Assert.True(process.ExitCode == 0, output);
+            var (code, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
+            Assert.True(code == 0, replayed);
+            Assert.Equal(HashLine(output), replayed.TrimEnd().Split('\n')[^1]);
         });
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfire.Content.Widgets;
+using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.UI;
@@ -14,10 +15,16 @@ public static class GameInterface
 {
     public const string ObjectName = "Game Interface";
 
-    public static readonly string[] WinPhrases =
-    [
-        "Magnificent!", "Unstoppable!", "Flawless defence!", "What a stack!", "They never stood a chance!", "Brilliant merging!",
-    ];
+    /// <summary>Praise for a win that left the base untouched.</summary>
+    public static readonly string[] FlawlessPhrases = ["Flawless defence!", "Not a scratch on the walls!", "They never stood a chance!"];
+
+    /// <summary>Praise for a win with half the base or more standing.</summary>
+    public static readonly string[] SolidPhrases = ["Magnificent!", "What a stack!", "Brilliant merging!", "Well held!"];
+
+    /// <summary>Praise for a win by a hair.</summary>
+    public static readonly string[] NarrowPhrases = ["Phew, just in time!", "By the skin of the walls!", "That was close!"];
+
+    public static IEnumerable<string> WinPhrases => FlawlessPhrases.Concat(SolidPhrases).Concat(NarrowPhrases);
 
     public static UserInterfaceManager Create()
     {
@@ -86,6 +93,7 @@ public static class GameInterface
         var click = screen.SceneObject.AddComponent<ClickEvent>();
         click.Sounds = false;
         click.onClick.AddListener(manager.HideTapScreen);
+        Default(screen.SceneObject, manager.HideTapScreen);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }
@@ -177,6 +185,26 @@ public static class GameInterface
         }
     }
 
+    /// <summary>The screen's one control that Space and Enter press, armed like the control itself.</summary>
+    private static void Default(SceneObject control, Action press)
+    {
+        var key = control.AddComponent<DefaultControl>();
+        key.armSeconds = ClickEvent.ARM_SECONDS;
+        key.onPress.AddListener(press);
+    }
+
+    /// <summary>What a result screen tells, and its slide in; added before the praise so the praise is drawn from the outcome's list.</summary>
+    private static ResultScreen Result(SceneObject screen, bool won, UiText summary)
+    {
+        var animator = screen.AddComponent<Animator>();
+        animator.Controller = PopupTemplates.Slides;
+        animator.UnscaledTime = true;
+        var result = screen.AddComponent<ResultScreen>();
+        result._won = won;
+        result._summary = summary;
+        return result;
+    }
+
     private static HudPlacement Placement(UiRect rect, float fontSize = 0f) => new(rect.AnchorMin, rect.Size, rect.Position, fontSize);
 
     private static SceneObject WinScreen(Transform canvas, UserInterfaceManager manager, out RichLabel nextLevel)
@@ -186,14 +214,22 @@ public static class GameInterface
         panel.Color = Ui.Panel;
         Trim(panel.Transform, Ui.Accent);
         Ui.Text<UiLabel>("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 130), new Vector2(0, 50), "VICTORY!", 110, bold: true).Color = Ui.Accent;
-        var phrase = Ui.Text<RichLabel>("Phrase", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 185), "", 64);
-        Ui.Text<UiLabel>("Up next", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 290), "UP NEXT", 34);
-        nextLevel = Ui.Text<RichLabel>("Next level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 70), new Vector2(0, 340), "Level 2", 56, bold: true);
-        var button = Ui.Button("Next button", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -50), "NEXT", new Color(0.2f, 0.7f, 0.35f));
+        var phrase = Ui.Text<RichLabel>("Phrase", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 180), "", 64);
+        var summary = Ui.Text<UiLabel>("Summary", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 268), "", 36);
+        summary.Color = new Color(0.8f, 0.85f, 0.95f);
+        Ui.Text<UiLabel>("Up next", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 330), "UP NEXT", 30);
+        nextLevel = Ui.Text<RichLabel>("Next level", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 70), new Vector2(0, 370), "Level 2", 56, bold: true);
+        var button = Ui.Button("Next button", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -50), "NEXT", TouchButtonTemplate.Green);
         button.onClick.AddListener(manager.WinButtonPressed);
+        Default(button.SceneObject, manager.WinButtonPressed);
+        var result = Result(screen.SceneObject, won: true, summary);
         var praise = screen.SceneObject.AddComponent<DynamicWinText>();
         praise._winTextPhrases = [.. WinPhrases];
         praise._winPhraseText = phrase;
+        result._praise = praise;
+        result._flawlessPhrases = [.. FlawlessPhrases];
+        result._solidPhrases = [.. SolidPhrases];
+        result._narrowPhrases = [.. NarrowPhrases];
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }
@@ -205,9 +241,13 @@ public static class GameInterface
         panel.Color = Ui.Panel;
         Trim(panel.Transform, new Color(1f, 0.4f, 0.35f));
         Ui.Text<UiLabel>("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 130), new Vector2(0, 60), "BASE DESTROYED", 96, bold: true).Color = new Color(1f, 0.4f, 0.35f);
-        Ui.Text<UiLabel>("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 70), new Vector2(0, 200), "Merge cannons to hit harder.", 46);
-        var button = Ui.Button("Retry button", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -50), "TRY AGAIN", new Color(0.85f, 0.35f, 0.25f));
+        var summary = Ui.Text<UiLabel>("Summary", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 190), "", 36);
+        summary.Color = new Color(0.8f, 0.85f, 0.95f);
+        Ui.Text<RichLabel>("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(940, 70), new Vector2(0, 250), RuleLine, 38);
+        var button = Ui.Button("Retry button", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -50), "TRY AGAIN", TouchButtonTemplate.Orange);
         button.onClick.AddListener(manager.LoseButtonPressed);
+        Default(button.SceneObject, manager.LoseButtonPressed);
+        Result(screen.SceneObject, won: false, summary);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }

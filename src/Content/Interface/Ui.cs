@@ -1,4 +1,6 @@
 using System.Numerics;
+using pavran;
+using Stackfire.Content.Widgets;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.UI;
@@ -38,12 +40,16 @@ internal static class Ui
         return label;
     }
 
-    public static ClickEvent Button(string name, Transform parent, Vector2 anchor, Vector2 position, string caption, Color color)
+    /// <summary>A screen's big button. It takes no press for <see cref="ClickEvent.ARM_SECONDS"/> after it appears, so a player still tapping at what was on screen before does not press it by surprise.</summary>
+    public static UIButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, string caption, Color color)
     {
-        var image = Element<UiImage>(name, parent, anchor, new Vector2(420, 120), position);
-        image.Color = color;
-        Text<UiLabel>("Caption", image.Transform, new Vector2(0.5f), new Vector2(400, 100), Vector2.Zero, caption, 58, bold: true);
-        return image.SceneObject.AddComponent<ClickEvent>();
+        var button = TouchButtonTemplate.Build(parent, name, caption, new Vector2(420, 120), color);
+        button.GetComponent<UiImage>()!.Rect.Place(anchor, anchor, new Vector2(420, 120), position);
+        TouchButtonTemplate.Caption(button).FontSize = 58;
+        button.armSeconds = ClickEvent.ARM_SECONDS;
+        // The screen changes at the click itself, not after the release animation.
+        button.invokeOnlyOnRelease = true;
+        return button;
     }
 
     public static SceneObject Canvas(string name, int sortOrder)

@@ -6,20 +6,39 @@ namespace Stackfire.Content.Sounds;
 
 /// <summary>
 /// Every clip of the game, made by our own synthesis and named by its asset name: the interface effects,
-/// the combat sounds and the music. Built once, on first use, and shared.
+/// the combat sounds and the music. Built once, on first use or in the background from the start, and shared.
 /// </summary>
 public static class SoundBank
 {
     /// <summary>The pitch of the marimba note in hertz (C5).</summary>
     public const double MarimbaPitch = Marimba.Fundamental;
 
-    private static readonly Lazy<AudioClip[]> LazyClips = new(Build);
+    private static readonly Lazy<AudioClip[]> LazyClips = new(() => _background is { } building ? building.Result : Build());
+    private static Task<AudioClip[]>? _background;
 
     /// <summary>The clips to hand to the sound manager's waveforms.</summary>
     public static IReadOnlyList<AudioClip> Clips => LazyClips.Value;
 
     /// <summary>A copy of the clips as the array the sound manager takes.</summary>
     public static AudioClip?[] Waveforms() => [.. LazyClips.Value];
+
+    /// <summary>
+    /// Starts building the bank on another thread, from <paramref name="cacheFolder"/> when it holds this
+    /// synthesiser's bank, else by synthesis (then stored there), so a start need not wait for it.
+    /// </summary>
+    public static void BuildInBackground(string cacheFolder)
+    {
+        _background ??= Task.Run(() =>
+        {
+            if (SoundCache.TryRead(cacheFolder) is { } cached)
+            {
+                return cached;
+            }
+            var clips = Build();
+            SoundCache.Write(cacheFolder, clips);
+            return clips;
+        });
+    }
 
     private static AudioClip[] Build()
     {

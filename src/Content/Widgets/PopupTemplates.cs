@@ -58,7 +58,9 @@ public static class PopupTemplates
         var (root, panel) = Frame("Pause Popup", MenuSize(4));
         var popup = root.AddComponent<PopupPause>();
         MenuTitle(panel, "PAUSED");
-        MenuButton(panel, "Resume", "Resume", TouchButtonTemplate.Green, 0).onClick.AddListener(popup.onResume);
+        var resume = MenuButton(panel, "Resume", "Resume", TouchButtonTemplate.Green, 0);
+        resume.onClick.AddListener(popup.onResume);
+        resume.SceneObject.AddComponent<DefaultControl>().onPress.AddListener(popup.onResume);
         MenuButton(panel, "Restart", "Restart level", TouchButtonTemplate.Orange, 1).onClick.AddListener(popup.onRestart);
         MenuButton(panel, "Settings", "Settings", TouchButtonTemplate.Slate, 2).onClick.AddListener(popup.onSettings);
         MenuButton(panel, "Quit", "Quit", TouchButtonTemplate.Slate, 3).onClick.AddListener(popup.onQuit);

@@ -36,14 +36,19 @@ internal sealed unsafe class AudioOutput : IDisposable
         {
             return;
         }
-        var sources = _context.GetSystem<AudioWorld>().Sources;
-        for (int i = 0; i < sources.Count; i++)
+        var world = _context.GetSystem<AudioWorld>();
+        for (int i = 0; i < world.Sources.Count; i++)
         {
-            Follow(sources[i]);
+            Follow(world.Sources[i]);
+        }
+        // A destroyed object's sound plays on until the engine lets it go.
+        for (int i = 0; i < world.Finishing.Count; i++)
+        {
+            Follow(world.Finishing[i]);
         }
         foreach (var (source, voice) in _voices)
         {
-            if (!source.IsActiveAndEnabled)
+            if (!source.IsActiveAndEnabled && !world.Finishing.Contains(source))
             {
                 if (voice.Playing is Sound playing)
                 {

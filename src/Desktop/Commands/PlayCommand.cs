@@ -51,6 +51,8 @@ internal sealed class PlayCommand
 
     private readonly Option<string?> _record = OptionKinds.Path("--record", "FILE", "record the seed, the frame times and the input of every frame into FILE, for 'stackfire replay'");
 
+    private readonly Option<bool> _dev = new("--dev") { Description = "turn on the developer keys: N next level, P previous level, R replay, W win, L lose" };
+
     private readonly Option<int?> _seed = OptionKinds.WholeNumber("--seed", "N", "seed the random numbers");
 
     private readonly Option<string?> _levels = LevelsOption.Create();
@@ -61,7 +63,7 @@ internal sealed class PlayCommand
     {
         Command = new RootCommand("Stackfire, a merge-and-defend game. With no subcommand, plays it.")
         {
-            _scene, _headless, _frames, _screenshot, _size, _settings, _data, _seed, _levels, _record, _exportSounds,
+            _scene, _headless, _frames, _screenshot, _size, _settings, _data, _seed, _levels, _record, _dev, _exportSounds,
         };
         Command.Validators.Add(result =>
         {
@@ -95,6 +97,7 @@ internal sealed class PlayCommand
             Data = result.GetValue(_data),
             Seed = result.GetValue(_seed),
             Record = result.GetValue(_record),
+            Developer = result.GetValue(_dev),
             ExportSounds = result.GetValue(_exportSounds),
             Levels = result.GetValue(_levels),
         };

@@ -19,6 +19,9 @@ internal sealed record PlayOptions
 
     public string? Record { get; init; }
 
+    /// <summary>The developer keys (N, P, R, W, L) work.</summary>
+    public bool Developer { get; init; }
+
     public string? ExportSounds { get; init; }
 
     /// <summary>A designer's folder of level files, played instead of the built-in levels.</summary>

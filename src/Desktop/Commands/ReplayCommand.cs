@@ -9,7 +9,7 @@ internal static class ReplayCommand
     public static Command Create()
     {
         var file = OptionKinds.PathArgument("FILE", "a recording made with 'stackfire --record FILE'");
-        var command = new Command("replay", "Play a recording back headless; the last line is 'state hash: <hex>', the same on every run of the same file.")
+        var command = new Command("replay", "play a recording back headless; the last line is 'state hash: <hex>', the same on every run of the same file")
         {
             file,
         };

@@ -15,6 +15,8 @@ internal static class StackfireCommandLine
         ReplayCommand.Create,
         DurabilityCommand.Create,
         WriteSettingsCommand.Create,
+        SoakCommand.Create,
+        AutoplayCommand.Create,
     ];
 
     /// <summary>Builds the whole command tree: the play command as root, its subcommands under it.</summary>

@@ -15,10 +15,10 @@ internal sealed record ReplayFile(ReplayStart Start, IReadOnlyList<ReplayFrame> 
 }
 
 /// <summary>
-/// How a recorded run started: its seed, its start scene, the settings file's text if there was one, and
-/// a designer's level files by name (none for the built-in levels).
+/// How a recorded run started: its seed, its start scene, the settings file's text if there was one,
+/// a designer's level files by name (none for the built-in levels) and whether the developer keys worked.
 /// </summary>
-internal sealed record ReplayStart(int Seed, string? Scene, string? Settings, IReadOnlyDictionary<string, string>? Levels);
+internal sealed record ReplayStart(int Seed, string? Scene, string? Settings, IReadOnlyDictionary<string, string>? Levels, bool Developer = false);
 
 /// <summary>One frame as the host read it: its real seconds, the input and whether the app was paused.</summary>
 internal sealed record ReplayFrame(
@@ -31,11 +31,12 @@ internal sealed record ReplayFrame(
     bool Released,
     IReadOnlyList<Key> Keys,
     DeviceOrientation? Orientation,
-    bool Paused)
+    bool Paused,
+    bool HasFocus = true)
 {
     public static ReplayFrame Of(InputFrame input, float seconds, bool paused) => new(
         seconds, input.ScreenWidth, input.ScreenHeight, input.PointerPosition, input.PointerHeld,
-        input.PointerPressed, input.PointerReleased, [.. input.KeysPressed], input.Orientation, paused);
+        input.PointerPressed, input.PointerReleased, [.. input.KeysPressed], input.Orientation, paused, input.HasFocus);
 
     /// <summary>Fills <paramref name="input"/> with this frame's input.</summary>
     public void CopyTo(InputFrame input)
@@ -49,5 +50,6 @@ internal sealed record ReplayFrame(
         input.KeysPressed.Clear();
         input.KeysPressed.AddRange(Keys);
         input.Orientation = Orientation;
+        input.HasFocus = HasFocus;
     }
 }

@@ -7,8 +7,8 @@ namespace Stackfire.Desktop.Replays;
 /// <summary>Reads a recording written by <see cref="ReplayWriter"/>, refusing anything else with the line and the reason.</summary>
 internal static class ReplayReader
 {
-    private static readonly HashSet<string> HeaderFields = ["format", "version", "seed", "scene", "settings", "levels"];
-    private static readonly HashSet<string> FrameFields = ["t", "w", "h", "x", "y", "held", "down", "up", "keys", "orientation", "paused"];
+    private static readonly HashSet<string> HeaderFields = ["format", "version", "seed", "scene", "settings", "levels", "dev"];
+    private static readonly HashSet<string> FrameFields = ["t", "w", "h", "x", "y", "held", "down", "up", "keys", "orientation", "paused", "unfocused"];
 
     /// <summary>The recording in <paramref name="path"/>; none, with a one-line reason, when it cannot be read or is damaged.</summary>
     public static ReplayFile? Read(string path, out string? problem)
@@ -115,7 +115,8 @@ internal static class ReplayReader
         {
             throw new DamagedFieldException($"version {version} recordings cannot be read by this build (it reads version {ReplayFile.Version}).");
         }
-        return new ReplayStart(fields.Whole("seed", int.MinValue), fields.Text("scene", optional: true), fields.Text("settings", optional: true), Levels(fields));
+        return new ReplayStart(fields.Whole("seed", int.MinValue), fields.Text("scene", optional: true), fields.Text("settings", optional: true), Levels(fields),
+            fields.Has("dev", out _) && fields.Flag("dev"));
     }
 
     private static Dictionary<string, string>? Levels(Fields fields)
@@ -165,7 +166,8 @@ internal static class ReplayReader
         return new ReplayFrame(
             seconds, fields.Whole("w", 1), fields.Whole("h", 1), new Vector2(fields.Number("x"), fields.Number("y")),
             fields.Flag("held"), fields.Flag("down"), fields.Flag("up"), keys, orientation,
-            fields.Has("paused", out _) && fields.Flag("paused"));
+            fields.Has("paused", out _) && fields.Flag("paused"),
+            !(fields.Has("unfocused", out _) && fields.Flag("unfocused")));
     }
 
     /// <summary>Typed reads of one line's fields, each refusing a missing or wrong value by name.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Stackfire.Desktop.Replays;
@@ -6,11 +7,14 @@ namespace Stackfire.Desktop.Replays;
 /// Writes a recording as JSON lines: the header
 /// <c>{"format":"stackfire-replay","version":1,"seed":7,"scene":null,"settings":null,"levels":null}</c>, then one line a
 /// frame <c>{"t":0.016666668,"w":1280,"h":720,"x":640,"y":360,"held":false,"down":false,"up":false}</c>
-/// (with <c>"keys"</c>, <c>"orientation"</c> and <c>"paused"</c> only when there are keys, an
-/// orientation or a pause), and last <c>{"frames":N}</c>, so a file cut short is told from a whole one.
+/// (with <c>"keys"</c>, <c>"orientation"</c>, <c>"paused"</c> and <c>"unfocused"</c> only when there are keys, an
+/// orientation, a pause or a window without the focus; a header has <c>"dev":true</c> when the developer keys worked), and last <c>{"frames":N}</c>, so a file cut short is told from a whole one.
 /// </summary>
 internal sealed class ReplayWriter : IDisposable
 {
+    // The file is read by people too: quotes and non-ASCII letters in settings and level texts stay as they are.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly StreamWriter _file;
     private readonly MemoryStream _line = new();
     private int _frames;
@@ -52,6 +56,10 @@ internal sealed class ReplayWriter : IDisposable
                 }
                 json.WriteEndObject();
             }
+            if (start.Developer)
+            {
+                json.WriteBoolean("dev", true);
+            }
         });
         return writer;
     }
@@ -86,6 +94,10 @@ internal sealed class ReplayWriter : IDisposable
             {
                 json.WriteBoolean("paused", true);
             }
+            if (!frame.HasFocus)
+            {
+                json.WriteBoolean("unfocused", true);
+            }
         });
     }
 
@@ -112,7 +124,7 @@ internal sealed class ReplayWriter : IDisposable
     private void WriteLine(Action<Utf8JsonWriter> fields)
     {
         _line.SetLength(0);
-        using (var json = new Utf8JsonWriter(_line))
+        using (var json = new Utf8JsonWriter(_line, Options))
         {
             json.WriteStartObject();
             fields(json);

@@ -62,6 +62,7 @@ internal static class Replayer
             }
             problem = null;
             var host = new HeadlessHost(catalog, null, replay.Start.Seed);
+            host.Context.DeveloperMode = replay.Start.Developer;
             host.Context.Log.AddSink(new ErrorsOnly(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected)));
             string settings = Path.Combine(folder, "settings.json");
             if (replay.Start.Settings is string text)

@@ -9,6 +9,7 @@ namespace Stackfire.Engine.Animation;
 public sealed class Animator : Component
 {
     private readonly List<int> _triggers = [];
+    [NotCloned]
     private ClipPose? _pose;
     private AnimatorState? _state;
     private float _stateTime;
@@ -81,11 +82,6 @@ public sealed class Animator : Component
     protected internal override void OnEnable() => AnimationWorld.Current.Animators.Add(this);
 
     protected internal override void OnDisable() => AnimationWorld.Current.Animators.Remove(this);
-
-    protected internal override void OnCloned()
-    {
-        _pose = null;
-    }
 
     private void Play(int stateHash, int layer, float normalizedTime, string? name)
     {

@@ -5,6 +5,7 @@ namespace Stackfire.Engine.Animation;
 /// <summary>Plays one clip on its object without states: play, stop, rewind and sample by hand.</summary>
 public sealed class ClipAnimation : Component
 {
+    [NotCloned]
     private ClipPose? _pose;
 
     public AnimationClip? Clip { get; set; }
@@ -77,6 +78,4 @@ public sealed class ClipAnimation : Component
         AnimationWorld.Current.Clips.Remove(this);
         IsPlaying = false;
     }
-
-    protected internal override void OnCloned() => _pose = null;
 }

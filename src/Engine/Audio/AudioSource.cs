@@ -37,13 +37,16 @@ public sealed class AudioSource : Component
             {
                 return false;
             }
-            if (Loop && ReferenceEquals(PlayingClip, Clip))
+            if (IsLooping)
             {
                 return true;
             }
             return Now - _startedAt < _lengthSeconds;
         }
     }
+
+    /// <summary>Whether what is playing is the source's own clip on a loop.</summary>
+    public bool IsLooping => Loop && ReferenceEquals(PlayingClip, Clip);
 
     /// <summary>Plays the source's clip from the start.</summary>
     public void Play()
@@ -91,7 +94,17 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDisable()
     {
-        Stop();
-        AudioWorld.Current.Sources.Remove(this);
+        var world = AudioWorld.Current;
+        world.Sources.Remove(this);
+        // A destroyed object's last sound plays out (a shell's hit outlives the shell); a disabled source, or a
+        // loop that would never end, falls silent.
+        if (IsBeingDestroyed && IsPlaying && !IsLooping)
+        {
+            world.Finishing.Add(this);
+        }
+        else
+        {
+            Stop();
+        }
     }
 }

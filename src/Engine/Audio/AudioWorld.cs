@@ -2,10 +2,16 @@ using Stackfire.Engine.Core;
 
 namespace Stackfire.Engine.Audio;
 
-/// <summary>The live audio sources of the running host, for the audio backend to play.</summary>
+/// <summary>The audio sources of the running host, for the audio backend to play.</summary>
 public sealed class AudioWorld : EngineSystem
 {
     public static AudioWorld Current => EngineContext.Current.GetSystem<AudioWorld>();
 
+    /// <summary>The live sources.</summary>
     public List<AudioSource> Sources { get; } = [];
+
+    /// <summary>Sources whose objects were destroyed while a sound played: each stays here until its sound ends.</summary>
+    public List<AudioSource> Finishing { get; } = [];
+
+    public override void Frame() => Finishing.RemoveAll(static source => !source.IsPlaying);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
@@ -7,12 +6,15 @@ namespace Stackfire.Engine.Core;
 
 /// <summary>
 /// Clones templates and scene objects. A clone is an independent copy: fields that point inside the
-/// original hierarchy point inside the copy, arrays and lists are copied, other values are shared.
+/// original hierarchy point inside the copy; arrays, lists, dictionaries and sets are copied (their
+/// items remapped the same way, dictionaries and sets keeping their comparer); scene events copy
+/// themselves; fields marked <see cref="NotClonedAttribute"/> start empty; other values are shared.
 /// Cloning a component clones its whole object and returns the copy's component.
 /// </summary>
 public static class Cloning
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+    private static readonly ConcurrentDictionary<Type, ClonePlan> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> CollectionCopiers = new();
 
     /// <summary>Clones at a world position and rotation, optionally under a parent.</summary>
     public static T Clone<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
@@ -73,10 +75,6 @@ public static class Cloning
             RemapFields(copy, map);
             copy.SceneObject.AddComponentCopy(copy);
         }
-        foreach (var (_, copy) in pairs)
-        {
-            copy.OnCloned();
-        }
         return (copyRoot, map);
     }
 
@@ -105,7 +103,12 @@ public static class Cloning
 
     private static void RemapFields(Component copy, CloneMap map)
     {
-        foreach (var field in FieldsOf(copy.GetType()))
+        var plan = PlanOf(copy.GetType());
+        foreach (var (field, empty) in plan.Emptied)
+        {
+            field.SetValue(copy, empty);
+        }
+        foreach (var field in plan.Remapped)
         {
             var value = field.GetValue(copy);
             if (value is null)
@@ -141,26 +144,89 @@ public static class Cloning
                     }
                 }
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var element in list)
-                {
-                    listCopy.Add(element is null || element.GetType().IsValueType ? element : RemapValue(element, map));
-                }
-                return listCopy;
             default:
-                return value;
+                var copier = CollectionCopiers.GetOrAdd(value.GetType(), CopierFor);
+                return copier is null ? value : copier(value, map);
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => Fields.GetOrAdd(type, static t =>
+    /// <summary>The copier of a list, dictionary or set type; none for any other type, whose values are shared.</summary>
+    private static Func<object, CloneMap, object>? CopierFor(Type type)
     {
-        var list = new List<FieldInfo>();
+        if (!type.IsGenericType)
+        {
+            return null;
+        }
+        var definition = type.GetGenericTypeDefinition();
+        string? copy = definition == typeof(List<>) ? nameof(CopyList)
+            : definition == typeof(Dictionary<,>) ? nameof(CopyDictionary)
+            : definition == typeof(HashSet<>) ? nameof(CopySet)
+            : null;
+        if (copy is null)
+        {
+            return null;
+        }
+        var method = typeof(Cloning).GetMethod(copy, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type.GetGenericArguments());
+        return method.CreateDelegate<Func<object, CloneMap, object>>();
+    }
+
+    private static List<T> CopyList<T>(object value, CloneMap map)
+    {
+        var original = (List<T>)value;
+        var copy = new List<T>(original.Count);
+        foreach (var item in original)
+        {
+            copy.Add(RemapItem(item, map));
+        }
+        return copy;
+    }
+
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(object value, CloneMap map) where TKey : notnull
+    {
+        var original = (Dictionary<TKey, TValue>)value;
+        var copy = new Dictionary<TKey, TValue>(original.Count, original.Comparer);
+        foreach (var (key, item) in original)
+        {
+            copy.Add(RemapItem(key, map), RemapItem(item, map));
+        }
+        return copy;
+    }
+
+    private static HashSet<T> CopySet<T>(object value, CloneMap map)
+    {
+        var original = (HashSet<T>)value;
+        var copy = new HashSet<T>(original.Count, original.Comparer);
+        foreach (var item in original)
+        {
+            copy.Add(RemapItem(item, map));
+        }
+        return copy;
+    }
+
+    private static T RemapItem<T>(T item, CloneMap map) =>
+        item is null || item.GetType().IsValueType ? item : (T)RemapValue(item, map);
+
+    private static ClonePlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var remapped = new List<FieldInfo>();
+        var emptied = new List<(FieldInfo, object?)>();
         for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
         {
-            list.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.FieldType.IsValueType));
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsDefined(typeof(NotClonedAttribute)))
+                {
+                    emptied.Add((field, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null));
+                }
+                else if (!field.FieldType.IsValueType)
+                {
+                    remapped.Add(field);
+                }
+            }
         }
-        return [.. list];
+        return new ClonePlan([.. remapped], [.. emptied]);
     });
+
+    /// <summary>How a component type's fields are cloned: remapped (reference fields) or emptied (marked not cloned).</summary>
+    private sealed record ClonePlan(FieldInfo[] Remapped, (FieldInfo Field, object? Empty)[] Emptied);
 }

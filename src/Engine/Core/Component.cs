@@ -10,8 +10,9 @@ namespace Stackfire.Engine.Core;
 /// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object;</item>
 /// <item><see cref="OnStart"/> once, before the first every-frame call, for enabled components only;</item>
 /// <item><see cref="OnFixedStep"/> every physics step (0.02 s of game time; zero or more times per frame), contact calls after each step;</item>
-/// <item><see cref="OnFrame"/> once per frame, also while the time scale is 0, then <see cref="OnLateFrame"/>;</item>
-/// <item>due timed routines and delayed calls;</item>
+/// <item><see cref="OnFrame"/> once per frame, also while the time scale is 0;</item>
+/// <item>due timed routines, then due delayed calls, then the engine systems' frame work (navigation, animation, effects, audio);</item>
+/// <item><see cref="OnLateFrame"/> once per frame;</item>
 /// <item><see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroyed"/> once when destroyed,
 /// <see cref="OnAppPause"/> when the app is paused or resumed.</item>
 /// </list>
@@ -48,7 +49,7 @@ public abstract class Component : EngineObject
             _enabled = value;
             if (SceneObject is not null && !SceneObject.IsDestroyed)
             {
-                SceneObject.RefreshComponent(this);
+                EngineContext.Current.Lifetime.RefreshComponent(this);
             }
         }
     }
@@ -87,7 +88,8 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed routine owned by this component; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator steps) => EngineContext.Current.Routines.Start(this, steps);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    /// <summary>Stops <paramref name="routine"/>; none does nothing.</summary>
+    public static void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => EngineContext.Current.Routines.StopAll(this);
 
@@ -102,11 +104,6 @@ public abstract class Component : EngineObject
     /// <summary>Clones an object or a component's object; see <see cref="Cloning"/>.</summary>
     protected static T Clone<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject =>
         Cloning.Clone(original, position, rotation, parent);
-
-    /// <summary>Called on a fresh clone after its fields were remapped, before any other call; for per-instance state.</summary>
-    protected internal virtual void OnCloned()
-    {
-    }
 
     protected internal virtual void OnCreate()
     {
@@ -144,5 +141,12 @@ public abstract class Component : EngineObject
     {
     }
 
-    private protected override void OnDestroying() => SceneObject.RemoveComponent(this);
+    /// <summary>True from the start of the component's destruction, so its disable call can tell it from a plain disable.</summary>
+    protected bool IsBeingDestroyed { get; private set; }
+
+    private protected override void OnDestroying()
+    {
+        IsBeingDestroyed = true;
+        SceneObject.RemoveComponent(this);
+    }
 }

@@ -57,7 +57,7 @@ internal sealed class DelayedCallScheduler(EngineContext context)
             }
             catch (Exception ex)
             {
-                context.Log.Exception(ex);
+                context.Loop.ReportFault(ex);
             }
         }
     }

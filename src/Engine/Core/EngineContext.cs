@@ -51,6 +51,9 @@ public sealed class EngineContext
     /// <summary>True when running inside the authoring tools; the game itself always runs with false.</summary>
     public bool IsEditor { get; set; }
 
+    /// <summary>The run was started for a developer, who may use the shortcuts a player must not stumble on.</summary>
+    public bool DeveloperMode { get; set; }
+
     internal RunValues RunValues { get; } = new();
 
     internal Lifetime Lifetime { get; }

@@ -71,6 +71,12 @@ public sealed class FrameLoop
         }
     }
 
+    /// <summary>
+    /// Logs a fault the engine caught from component code and went on: the first time with its stack,
+    /// a repeat as a count now and then (<see cref="RepeatedFaultLog"/>).
+    /// </summary>
+    internal void ReportFault(Exception fault) => _faults.Report(fault);
+
     internal void AddSystem(EngineSystem system)
     {
         int rank = SystemOrder.RankOf(system.GetType());

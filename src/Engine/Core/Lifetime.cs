@@ -108,7 +108,7 @@ internal sealed class Lifetime(EngineContext context)
         }
     }
 
-    public void ObjectDestroyed(SceneObject obj)
+    public static void ObjectDestroyed(SceneObject obj)
     {
         var components = obj.Components.ToArray();
         foreach (var c in components)
@@ -178,7 +178,7 @@ internal sealed class Lifetime(EngineContext context)
         }
         catch (Exception e)
         {
-            context.Log.Exception(e);
+            context.Loop.ReportFault(e);
         }
     }
 }

@@ -63,7 +63,7 @@ internal sealed class RoutineScheduler(EngineContext context)
         catch (Exception e)
         {
             routine.Stop();
-            context.Log.Exception(e);
+            context.Loop.ReportFault(e);
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed class SceneEvent : ICloneRemappable
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                EngineContext.Current.Loop.ReportFault(e);
             }
         }
     }
@@ -63,7 +63,7 @@ public sealed class SceneEvent<T> : ICloneRemappable
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                EngineContext.Current.Loop.ReportFault(e);
             }
         }
     }

@@ -205,8 +205,6 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RefreshComponent(Component component) => EngineContext.Current.Lifetime.RefreshComponent(component);
-
     internal void RemoveComponent(Component component)
     {
         EngineContext.Current.Lifetime.ComponentDestroyed(component);
@@ -226,7 +224,7 @@ public sealed class SceneObject : EngineObject
 
     internal void SetActiveSelfSilently(bool active) => _activeSelf = active;
 
-    private protected override void OnDestroying() => EngineContext.Current.Lifetime.ObjectDestroyed(this);
+    private protected override void OnDestroying() => Lifetime.ObjectDestroyed(this);
 
     private void Collect<T>(List<T> list, bool includeInactive) where T : class
     {

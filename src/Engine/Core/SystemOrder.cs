@@ -1,5 +1,5 @@
-using Stackfire.Engine.Audio;
 using Stackfire.Engine.Animation;
+using Stackfire.Engine.Audio;
 using Stackfire.Engine.Navigation;
 using Stackfire.Engine.Physics;
 using Stackfire.Engine.Platform;

@@ -57,7 +57,7 @@ public sealed class NavigationMesh
             var pb = ToVector(points[b]);
             var pc = ToVector(points[c]);
             var centroid = (pa + pb + pc) / 3f;
-            if (!areas.Any(area => PolygonOffset.Contains(area, centroid)) || blocked.Any(o => PolygonOffset.Contains(o, centroid)))
+            if (!areas.Any(area => Polygon.Contains(area, centroid)) || blocked.Any(o => Polygon.Contains(o, centroid)))
             {
                 continue;
             }

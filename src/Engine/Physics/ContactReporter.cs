@@ -178,7 +178,7 @@ internal sealed class ContactReporter
             }
             catch (Exception exception)
             {
-                EngineContext.Current.Log.Exception(exception);
+                EngineContext.Current.Loop.ReportFault(exception);
             }
         }
         _listeners.Clear();

@@ -48,6 +48,16 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Pairs of colliders the broadphase handed to the narrowphase in the last step.</summary>
     public int LastPairCount => _pairs.Count;
 
+    /// <summary>Fills <paramref name="pairs"/> with the last step's broadphase pairs, to check one broadphase against the other.</summary>
+    public void CopyLastPairs(List<(Collider A, Collider B)> pairs)
+    {
+        pairs.Clear();
+        foreach (var pair in _pairs)
+        {
+            pairs.Add((_colliders[pair.A], _colliders[pair.B]));
+        }
+    }
+
     public override void FixedStep() => Step(Clock.FixedDeltaTime);
 
     /// <summary>Advances the world by one physics step of <paramref name="dt"/> seconds; the frame loop does this every fixed step.</summary>

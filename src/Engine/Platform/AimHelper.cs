@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Stackfire.Engine.Core;
 
@@ -7,5 +8,6 @@ namespace Stackfire.Engine.Platform;
 public sealed class AimHelper
 {
     /// <summary>Turns <paramref name="obj"/> so that its forward axis points at <paramref name="point"/>, keeping world up.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The package's helper is an object that a cannon hands its shells.")]
     public void AimAt(SceneObject obj, Vector3 point) => obj.Transform.LookAt(point);
 }

@@ -5,6 +5,8 @@ namespace Stackfire.Engine.Rendering;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
+    // A clone must not share the original's own material instance.
+    [NotCloned]
     private Material? _own;
 
     public Mesh? Mesh { get; set; }
@@ -28,15 +30,6 @@ public sealed class MeshRenderer : Component
         {
             _own = value;
             SharedMaterial = value;
-        }
-    }
-
-    protected internal override void OnCloned()
-    {
-        // A clone must not share the original's own instance.
-        if (_own is not null)
-        {
-            _own = null;
         }
     }
 

@@ -5,16 +5,16 @@ namespace Stackfire.Engine.Rendering;
 /// <summary>One live particle of an effect, in world space.</summary>
 public struct Particle
 {
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Lifetime;
-    public float StartSize;
-    public Color StartColor;
+    public Vector3 Position { get; set; }
+    public Vector3 Velocity { get; set; }
+    public float Age { get; set; }
+    public float Lifetime { get; set; }
+    public float StartSize { get; set; }
+    public Color StartColor { get; set; }
 
     /// <summary>Size now, after the effect's size over lifetime.</summary>
-    public float Size;
+    public float Size { get; set; }
 
     /// <summary>Colour now, after the effect's colour over lifetime.</summary>
-    public Color Color;
+    public Color Color { get; set; }
 }

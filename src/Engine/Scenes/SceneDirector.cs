@@ -150,7 +150,7 @@ public sealed class SceneDirector
         }
         catch (Exception e)
         {
-            _context.Log.Exception(e);
+            _context.Loop.ReportFault(e);
         }
         finally
         {
@@ -163,7 +163,7 @@ public sealed class SceneDirector
         }
         catch (Exception e)
         {
-            _context.Log.Exception(e);
+            _context.Loop.ReportFault(e);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Stackfire.Engine.Storage;
@@ -56,7 +57,8 @@ internal static class NativeFileSystem
         }
         int flushed = Native.fsync(handle);
         int error = Marshal.GetLastPInvokeError();
-        Native.close(handle);
+        // The data is on disk once fsync succeeded; a failed close loses nothing.
+        _ = Native.close(handle);
         if (flushed != 0)
         {
             throw Failure(error);
@@ -65,6 +67,7 @@ internal static class NativeFileSystem
 
     private static IOException Failure(int error) => new(Marshal.GetPInvokeErrorMessage(error));
 
+    [SuppressMessage("Globalization", "CA2101", Justification = "Paths go as UTF-8 (LPUTF8Str), as libc takes them.")]
     private static class Native
     {
         [DllImport("libc", SetLastError = true)]

@@ -9,6 +9,9 @@ public static class UserFolders
     /// <summary>$XDG_DATA_HOME/<paramref name="applicationName"/>, else ~/.local/share/<paramref name="applicationName"/>.</summary>
     public static string Data(string applicationName) => Under("XDG_DATA_HOME", Path.Combine(".local", "share"), applicationName);
 
+    /// <summary>$XDG_CACHE_HOME/<paramref name="applicationName"/>, else ~/.cache/<paramref name="applicationName"/>: what may be thrown away and made again.</summary>
+    public static string Cache(string applicationName) => Under("XDG_CACHE_HOME", ".cache", applicationName);
+
     private static string Under(string variable, string fallbackInHome, string applicationName)
     {
         string? root = Environment.GetEnvironmentVariable(variable);

@@ -4,5 +4,5 @@ namespace Stackfire.Engine.UI;
 public interface IPointerClickListener
 {
     /// <summary>The pointer went down and came up on this element.</summary>
-    void OnPointerClick(PointerEvent pointer);
+    void OnPointerClick(PointerEvent pointerEvent);
 }

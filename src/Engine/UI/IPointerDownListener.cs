@@ -4,5 +4,5 @@ namespace Stackfire.Engine.UI;
 public interface IPointerDownListener
 {
     /// <summary>The pointer went down on this element.</summary>
-    void OnPointerDown(PointerEvent pointer);
+    void OnPointerDown(PointerEvent pointerEvent);
 }

@@ -4,5 +4,5 @@ namespace Stackfire.Engine.UI;
 public interface IPointerEnterListener
 {
     /// <summary>The pointer came over this element.</summary>
-    void OnPointerEnter(PointerEvent pointer);
+    void OnPointerEnter(PointerEvent pointerEvent);
 }

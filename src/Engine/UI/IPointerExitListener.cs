@@ -4,5 +4,5 @@ namespace Stackfire.Engine.UI;
 public interface IPointerExitListener
 {
     /// <summary>The pointer left this element.</summary>
-    void OnPointerExit(PointerEvent pointer);
+    void OnPointerExit(PointerEvent pointerEvent);
 }

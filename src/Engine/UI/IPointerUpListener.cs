@@ -4,5 +4,5 @@ namespace Stackfire.Engine.UI;
 public interface IPointerUpListener
 {
     /// <summary>The pointer came up after going down on this element, wherever it is now.</summary>
-    void OnPointerUp(PointerEvent pointer);
+    void OnPointerUp(PointerEvent pointerEvent);
 }

@@ -6,6 +6,7 @@ namespace Stackfire.Engine.UI;
 /// <summary>Something drawn in a UI rectangle (on the same object, added when missing), with a colour.</summary>
 public abstract class UiGraphic : Component
 {
+    [NotCloned]
     private UiRect? _rect;
 
     public Color Color { get; set; } = Color.White;
@@ -29,6 +30,4 @@ public abstract class UiGraphic : Component
     }
 
     protected internal override void OnCreate() => _ = Rect;
-
-    protected internal override void OnCloned() => _rect = null;
 }

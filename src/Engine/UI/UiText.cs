@@ -1,9 +1,12 @@
+using Stackfire.Engine.Core;
+
 namespace Stackfire.Engine.UI;
 
 /// <summary>Text drawn in a UI rectangle as styled runs, at a size in canvas units.</summary>
 public abstract class UiText : UiGraphic
 {
     private string _text = "";
+    [NotCloned]
     private List<TextRun>? _runs;
 
     protected UiText() => RaycastTarget = false;
@@ -38,10 +41,4 @@ public abstract class UiText : UiGraphic
 
     /// <summary>Splits <paramref name="text"/> into runs.</summary>
     protected abstract List<TextRun> MakeRuns(string text);
-
-    protected internal override void OnCloned()
-    {
-        base.OnCloned();
-        _runs = null;
-    }
 }

@@ -224,7 +224,7 @@ public sealed class UiWorld : EngineSystem
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e);
+                    EngineContext.Current.Loop.ReportFault(e);
                 }
             }
         }

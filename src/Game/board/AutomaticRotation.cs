@@ -12,6 +12,8 @@ public sealed class AutomaticRotation : Component
     internal float _rotationSpeed = 25f;
     internal Transform? _turret;
     private Transform? _currentEnemyTransform;
+    private int _searchFrame = -1;
+    private Vector3 _searchedFrom;
 
     /// <summary>The transform that turns: the turret part, or the cannon itself when it has none.</summary>
     public Transform Turning => IsAlive(_turret) ? _turret : Transform;
@@ -29,7 +31,13 @@ public sealed class AutomaticRotation : Component
             TurnTowards(WorldForward);
             return false;
         }
-        _currentEnemyTransform = game.FindNearestEnemy(Transform);
+        // Enemies move only between the frame calls: a shot in the frame of a turning step takes the same one.
+        if (_searchFrame != Time.FrameCount || _searchedFrom != Transform.Position || !IsAlive(_currentEnemyTransform))
+        {
+            _currentEnemyTransform = game.FindNearestEnemy(Transform);
+            _searchFrame = Time.FrameCount;
+            _searchedFrom = Transform.Position;
+        }
         var enemy = _currentEnemyTransform.Position;
         var direction = new Vector3(enemy.X - Transform.Position.X, 0, enemy.Z - Transform.Position.Z);
         TurnTowards(direction);

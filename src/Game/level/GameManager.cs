@@ -32,6 +32,8 @@ public sealed class GameManager : Component
     internal float _waveSpawnDelay = 2f;
     /// <summary>The level's own name, shown on its tap-to-play screen.</summary>
     internal string levelName = "";
+    /// <summary>Game seconds the level has been in play, for its result screen.</summary>
+    internal float playSeconds;
 
     public static GameManager? Instance
     {
@@ -49,11 +51,7 @@ public sealed class GameManager : Component
             return;
         }
         _enemiesDefeated += enemy.pointsWhenKilled;
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
-        }
+        OnInterface(ui => ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]));
         var board = CannonManager.Instance;
         if (_enemiesDefeated >= enemiesToDefeatUntilReward[rewardLevel] && IsAlive(board) && board.CanLevelUp())
         {
@@ -81,11 +79,7 @@ public sealed class GameManager : Component
         isGameFinished = true;
         SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
         SoundManager.instance.playUISound(SoundManager.SoundClipId.WIN_PHRASE, 1);
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.ShowWinScreen();
-        }
+        OnInterface(ui => ui.ShowWinScreen());
         AnalyticsPackage.Current.GameFinished(true, _enemiesDefeated, LevelText);
     }
 
@@ -104,14 +98,20 @@ public sealed class GameManager : Component
         SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
         SoundManager.instance.playUISound(SoundManager.SoundClipId.LOSS_PHRASE, 1);
         AnalyticsPackage.Current.GameFinished(false, _enemiesDefeated, LevelText);
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.ShowLoseScreen();
-        }
+        OnInterface(ui => ui.ShowLoseScreen());
     }
 
     public bool AreAllEnemiesDead() => _enemiesInWave.Count == 0;
+
+    /// <summary>Tells the game screens, when they exist: a level also runs without them.</summary>
+    private static void OnInterface(Action<UserInterfaceManager> tell)
+    {
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            tell(ui);
+        }
+    }
 
     public Transform FindNearestEnemy(Transform transform1)
     {
@@ -132,11 +132,13 @@ public sealed class GameManager : Component
     /// <summary>The screens outlive the level, so they show this level's wave and reward progress from its first frame.</summary>
     protected override void OnCreate()
     {
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui) && rewardLevel < enemiesToDefeatUntilReward.Count)
+        if (rewardLevel < enemiesToDefeatUntilReward.Count)
         {
-            ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
-            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
+            OnInterface(ui =>
+            {
+                ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
+                ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
+            });
         }
     }
 
@@ -151,15 +153,25 @@ public sealed class GameManager : Component
         AnalyticsPackage.Current.GameStarted(LevelText);
         SpawnNextWave();
         _enemiesDefeatedToAddForNextReward = enemiesToDefeatUntilReward[^1] - enemiesToDefeatUntilReward[^2];
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
+        OnInterface(ui =>
         {
             ui.ShowTapScreen();
             ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
-        }
+        });
     }
 
-    protected override void OnFrame() => CheckForDebugKeys();
+    protected override void OnFrame()
+    {
+        if (!isGameFinished)
+        {
+            playSeconds += Time.DeltaTime;
+        }
+        // On a desktop keyboard any player reaches these keys, and a stray P throws a level away.
+        if (EngineContext.Current.DeveloperMode)
+        {
+            CheckForDebugKeys();
+        }
+    }
 
     private void CheckForDebugKeys()
     {
@@ -198,11 +210,7 @@ public sealed class GameManager : Component
 
     private void UpdateProgressAfterLevelUp()
     {
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
-        }
+        OnInterface(ui => ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]));
     }
 
     private void OnWaveComplete()
@@ -213,11 +221,7 @@ public sealed class GameManager : Component
             OnGameWin();
             return;
         }
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
-        }
+        OnInterface(ui => ui.UpdateWaveText(currentWave, enemiesPerWave.Length));
         // A level that has ended (the base fell with the wave's last enemy) brings no further wave.
         if (!isGameFinished)
         {

@@ -4,7 +4,7 @@ using Stackfire.Engine.Input;
 
 /// <summary>
 /// The keys of the desktop shell: Escape closes the popup on top (the back path) or, with none open,
-/// pauses the level; F11 turns fullscreen on or off anywhere.
+/// pauses the level; Space and Enter press the screen's one control; F11 turns fullscreen on or off anywhere.
 /// </summary>
 public sealed class ShellKeys : Component
 {
@@ -20,6 +20,10 @@ public sealed class ShellKeys : Component
         if (input.WasPressed(Key.Escape))
         {
             Back();
+        }
+        if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter))
+        {
+            DefaultControl.PressTopmost();
         }
     }
 

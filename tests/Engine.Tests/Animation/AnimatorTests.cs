@@ -158,4 +158,19 @@ public sealed class AnimatorTests
         Assert.False(anim.IsPlaying);
         Assert.Equal(1f, anim.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void A_clone_of_a_playing_animator_moves_its_own_object()
+    {
+        var (host, animator) = Make(c => c.AddState("Grow", Clip("Grow", 2f)));
+        host.Step(5);
+        float before = animator.Transform.LocalScale.X;
+
+        var clone = Cloning.Clone(animator);
+        animator.Enabled = false;
+        host.Step(5);
+
+        Assert.Equal(before, animator.Transform.LocalScale.X, 3);
+        Assert.True(clone.Transform.LocalScale.X > before + 0.2f, $"the clone stayed at {clone.Transform.LocalScale.X}");
+    }
 }

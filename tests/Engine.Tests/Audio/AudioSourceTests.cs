@@ -51,4 +51,38 @@ public sealed class AudioSourceTests
         Assert.True(source.IsPlaying);
         Assert.NotEqual(version, source.PlayVersion);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_sound_outlives_its_destroyed_object_but_a_disabled_or_looping_source_falls_silent(bool loop, bool heard)
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        var source = new SceneObject("Shell").AddComponent<AudioSource>();
+        source.Clip = OneSecond();
+        source.Loop = loop;
+        source.Play();
+        host.Step();
+        EngineObject.Destroy(source.SceneObject);
+        host.Step();
+
+        Assert.Equal(heard, AudioWorld.Current.Finishing.Contains(source));
+        Assert.Equal(heard, source.IsPlaying);
+        host.StepSeconds(1f);
+        Assert.False(source.IsPlaying);
+        Assert.Empty(AudioWorld.Current.Finishing);
+    }
+
+    [Fact]
+    public void A_disabled_source_stops_at_once()
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        var source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = OneSecond();
+        source.Play();
+        host.Step();
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+        Assert.Empty(AudioWorld.Current.Finishing);
+    }
 }

@@ -40,6 +40,56 @@ public sealed class CloningTests
     }
 
     [Fact]
+    public void Dictionaries_and_sets_are_copied_with_their_comparer_and_their_items_remapped()
+    {
+        _ = new HeadlessHost();
+        var outsider = new SceneObject("outsider");
+        var template = SceneObject.CreateTemplate("board");
+        var pole = new SceneObject("pole", template.Transform);
+        var index = template.AddComponent<Indexed>();
+        index.ByName["Pole"] = pole;
+        index.ByName["Outside"] = outsider;
+        index.Heights[pole] = 2;
+        index.Seen.Add(pole);
+        index.Seen.Add(outsider);
+
+        var clone = Cloning.Clone(index);
+        var clonePole = clone.Transform.GetChild(0).SceneObject;
+        clone.ByName["Extra"] = clonePole;
+        clone.Seen.Clear();
+
+        Assert.NotSame(index.ByName, clone.ByName);
+        Assert.Same(clonePole, clone.ByName["POLE"]);
+        Assert.Same(outsider, clone.ByName["outside"]);
+        Assert.Equal(2, clone.Heights[clonePole]);
+        Assert.False(clone.Heights.ContainsKey(pole));
+        Assert.Equal(2, index.ByName.Count);
+        Assert.Equal([pole, outsider], index.Seen);
+
+        var again = Cloning.Clone(index);
+        Assert.Equal([again.Transform.GetChild(0).SceneObject, outsider], again.Seen);
+    }
+
+    [Fact]
+    public void Fields_marked_not_cloned_start_empty_and_unmarked_objects_are_shared()
+    {
+        _ = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("cache");
+        var cached = template.AddComponent<Cached>();
+        cached.Lookups = [1, 2];
+        cached.Hits = 7;
+        cached.Settings = new object();
+
+        var clone = Cloning.Clone(cached);
+
+        Assert.Null(clone.Lookups);
+        Assert.Equal(0, clone.Hits);
+        Assert.Same(cached.Settings, clone.Settings);
+        Assert.Equal([1, 2], cached.Lookups);
+        Assert.Equal(7, cached.Hits);
+    }
+
+    [Fact]
     public void A_clone_under_a_parent_keeps_its_local_placement_or_its_world_placement()
     {
         _ = new HeadlessHost();
@@ -70,6 +120,24 @@ public sealed class CloningTests
         Assert.False(component);
         Assert.Null(obj.GetComponent<Linked>());
         host.Step();
+    }
+
+    private sealed class Indexed : Component
+    {
+        public readonly Dictionary<string, SceneObject> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<SceneObject, int> Heights = [];
+        public readonly HashSet<SceneObject> Seen = [];
+    }
+
+    private sealed class Cached : Component
+    {
+        [NotCloned]
+        public List<int>? Lookups;
+
+        [NotCloned]
+        public int Hits;
+
+        public object? Settings;
     }
 
     private sealed class Linked : Component

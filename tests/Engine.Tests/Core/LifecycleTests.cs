@@ -223,30 +223,28 @@ public sealed class LifecycleTests
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_fault_repeated_every_frame_is_logged_once_with_its_stack_then_counted_now_and_then()
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("late frame")]
+    [InlineData("scene event")]
+    public void A_fault_repeated_every_frame_is_logged_once_with_its_stack_then_counted_now_and_then(string place)
     {
-        Faulty? frame = null, late = null;
+        Faulty? faulty = null;
         var host = HostWithScene(_ =>
         {
-            frame = new SceneObject("frame").AddComponent<Faulty>();
-            late = new SceneObject("late").AddComponent<Faulty>();
-            late.InLateFrame = true;
+            faulty = new SceneObject("faulty").AddComponent<Faulty>();
+            faulty.Place = place;
         });
         host.StepSeconds(25);
-        frame!.Failing = false;
-        late!.Failing = false;
+        faulty!.Failing = false;
         host.StepSeconds(11);
 
         var lines = host.Log.Lines.Where(l => l.Level == LogLevel.Exception).Select(l => l.Message).ToList();
-        Assert.Equal(2, lines.Count(l => l.Contains("   at ", StringComparison.Ordinal)));
-        Assert.True(lines.Count <= 2 + 2 * 3, string.Join("\n", lines));
-        foreach (string message in new[] { "frame fault", "late fault" })
-        {
-            var counts = lines.Where(l => l.Contains(message, StringComparison.Ordinal) && !l.Contains("   at ", StringComparison.Ordinal))
-                .Select(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"again (\d+) times").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
-            Assert.Equal(frame.Throws - 1, counts.Sum());
-        }
+        Assert.Single(lines, l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.True(lines.Count <= 1 + 3, string.Join("\n", lines));
+        var counts = lines.Skip(1).Select(l => int.Parse(
+            System.Text.RegularExpressions.Regex.Match(l, @"again (\d+) times").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(faulty.Throws - 1, counts.Sum());
     }
 
     [Fact]
@@ -299,22 +297,43 @@ public sealed class LifecycleTests
 
     private sealed class Faulty : Component
     {
+        private readonly SceneEvent _event = new();
+
+        public Faulty() => _event.AddListener(Fail);
+
         public bool Failing { get; set; } = true;
 
-        public bool InLateFrame { get; set; }
+        /// <summary>Where it throws: "frame", "late frame", or "scene event" (a callback it invokes every frame).</summary>
+        public string Place { get; set; } = "frame";
 
         public int Throws { get; private set; }
 
-        protected internal override void OnFrame() => Fail(late: false);
-
-        protected internal override void OnLateFrame() => Fail(late: true);
-
-        private void Fail(bool late)
+        protected internal override void OnFrame()
         {
-            if (Failing && late == InLateFrame)
+            if (Place == "frame")
+            {
+                Fail();
+            }
+            else if (Place == "scene event")
+            {
+                _event.Invoke();
+            }
+        }
+
+        protected internal override void OnLateFrame()
+        {
+            if (Place == "late frame")
+            {
+                Fail();
+            }
+        }
+
+        private void Fail()
+        {
+            if (Failing)
             {
                 Throws++;
-                throw new InvalidOperationException(late ? "late fault" : "frame fault");
+                throw new InvalidOperationException($"{Place} fault");
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Platform;
 using State = CannonPole.AnimationState;
 
 namespace Stackfire.Game.Tests.Board;
@@ -7,6 +8,86 @@ namespace Stackfire.Game.Tests.Board;
 [Collection("Engine")]
 public sealed class CannonPoleTests
 {
+    /// <summary>Runs a board event and returns the clips it started and how many vibrations it made.</summary>
+    private static (List<string> Sounds, int Vibrations) Heard(BoardFixture board, Action happen)
+    {
+        board.TakeSounds();
+        int vibrations = 0;
+        Vibration.Current.Vibrated += _ => vibrations++;
+        happen();
+        return (board.TakeSounds(), vibrations);
+    }
+
+    [Theory]
+    [InlineData("lift", "ui-scroll", 1)]
+    [InlineData("drop", "ui-scroll", 1)]
+    [InlineData("land", "button_out", 0)]
+    [InlineData("merge", "button_confirm", 0)]
+    [InlineData("merge end", null, 1)]
+    [InlineData("win", "marimba_note", 0)]
+    [InlineData("loss", "marimba_note", 0)]
+    public void Each_game_event_makes_its_sound_and_vibration(string happening, string? sound, int vibrations)
+    {
+        var board = BoardFixture.Create(0.5f, true, [0], [0], []);
+        var game = GameManager.Instance!;
+        void Lift(int pole)
+        {
+            board.TapPole(pole);
+            board.StepUntil(() => board.Poles[pole].state == State.HELD_POSITION);
+        }
+        void FlyTo(int pole)
+        {
+            board.TapPole(pole);
+            board.StepUntil(() => board.Poles[pole].state != State.TRANSFERING_TO_THIS_POLE);
+        }
+        if (happening is "drop" or "land" or "merge")
+        {
+            Lift(0);
+        }
+        if (happening == "merge end")
+        {
+            Lift(0);
+            FlyTo(1);
+            board.StepUntil(() => board.Poles[1].state == State.MERGING_END);
+        }
+        var (sounds, vibrated) = Heard(board, () =>
+        {
+            switch (happening)
+            {
+                case "lift":
+                    board.TapPole(0);
+                    break;
+                case "drop":
+                    board.TapPole(0);
+                    break;
+                case "land":
+                    FlyTo(2);
+                    break;
+                case "merge":
+                    FlyTo(1);
+                    break;
+                case "merge end":
+                    board.Settle();
+                    break;
+                case "win":
+                    game.OnGameWin();
+                    break;
+                case "loss":
+                    game.OnGameOver();
+                    break;
+            }
+        });
+        if (sound is null)
+        {
+            Assert.Empty(sounds);
+        }
+        else
+        {
+            Assert.Contains(sounds, n => n.StartsWith(sound, StringComparison.Ordinal));
+        }
+        Assert.Equal(vibrations, vibrated);
+    }
+
     [Fact]
     public void A_tapped_pole_lifts_its_top_cannon_above_every_stack_and_holds_it()
     {
@@ -20,6 +101,23 @@ public sealed class CannonPoleTests
         Assert.True(board.Poles[0].IsTopCannonActive());
         // The tallest stack: 0.8 + two cannons of 0.5 below the top, plus the top's 0.5, plus half a unit.
         Assert.Equal(0.8f + 1.5f + 0.5f, cannon.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_pole_without_its_manager_skips_the_managers_part_and_still_drops_back()
+    {
+        var board = BoardFixture.Create([0, 0], [0]);
+        EngineObject.DestroyNow(board.Manager);
+        var pole = board.Poles[0];
+
+        pole.OnCannonPoleClick();
+        board.Host.Step(10);
+        Assert.Equal(State.LIFTING_UP, pole.state);
+        pole.OnCannonPoleClick();
+        board.Settle();
+
+        Assert.Equal(State.IDLE, pole.state);
+        Assert.DoesNotContain(board.Host.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

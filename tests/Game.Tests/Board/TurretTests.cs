@@ -74,4 +74,24 @@ public sealed class TurretTests
         board.AddEnemy(cannon.Transform.Position + new Vector3(-4f, 0, 3f), "Second");
         Assert.Same(first.Transform, GameManager.Instance!.FindNearestEnemy(cannon.Transform));
     }
+
+    [Fact]
+    public void A_finished_game_holds_the_board_still_the_cannons_neither_turn_nor_fire_and_taps_do_nothing()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0], [0]);
+        var cannon = board.Poles[0].GetTopCannon()!;
+        board.AddEnemy(cannon.Transform.Position + new Vector3(5f, 0, 2f));
+        GameManager.Instance!.isGameFinished = true;
+        var facing = cannon.Transform.Rotation;
+        board.TapPole(0);
+        board.Host.StepSeconds(1.5f);
+        Assert.Equal(CannonPole.AnimationState.IDLE, board.Poles[0].state);
+        Assert.False(cannon._cannonShootParticles.IsEmitting);
+        Assert.Equal(facing, cannon.Transform.Rotation);
+
+        GameManager.Instance.isGameFinished = false;
+        board.Host.StepSeconds(0.6f);
+        Assert.True(cannon._cannonShootParticles.IsEmitting);
+        Assert.NotEqual(facing, cannon.Transform.Rotation);
+    }
 }

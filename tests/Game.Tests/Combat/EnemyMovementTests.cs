@@ -59,8 +59,11 @@ public sealed class EnemyMovementTests
         var stranger = new SceneObject("Crate").AddComponent<Stackfire.Engine.Physics.BoxCollider>();
         box.OnTriggerEnter(stranger);
         Assert.True(EngineObject.IsAlive(enemy));
+        var health = enemy.GetComponent<EnemyHealth>()!;
         box.OnTriggerEnter(enemy.GetComponent<Stackfire.Engine.Physics.CapsuleCollider>()!);
-        Assert.True(enemy.GetComponent<EnemyHealth>()!.isDead);
+        Assert.True(health.isDead);
+        // An instant kill, not damage: health and bar stay as they were.
+        Assert.Equal(health.maxHealth, health.CurrentHealth);
         board.Host.Step();
         Assert.False(EngineObject.IsAlive(enemy));
     }

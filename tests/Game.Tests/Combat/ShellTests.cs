@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfire.Content.Models;
 using Stackfire.Content.Templates;
+using Stackfire.Engine.Audio;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
 using Stackfire.Engine.Rendering;
@@ -86,6 +87,22 @@ public sealed class ShellTests
         Assert.False(trail.GetComponent<ParticleEffect>()!.IsEmitting);
     }
 
+    [Fact]
+    public void A_shells_hit_sound_plays_to_its_end_after_the_shell_is_gone()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        Wall("Ground block", "Untagged", 3f);
+        board.Host.Step();
+        var shell = Fire();
+        var source = shell.SceneObject.AddComponent<AudioSource>();
+        shell.hitSFX = new AudioClip("hit", new float[8000], 8000);
+        board.Host.StepSeconds(0.4f);
+        Assert.False(EngineObject.IsAlive(shell));
+        Assert.True(source.IsPlaying);
+        board.Host.StepSeconds(1f);
+        Assert.False(source.IsPlaying);
+    }
+
     [Theory]
     [InlineData(100f, 0f)]
     [InlineData(90f, 0.1f)]
@@ -102,15 +119,39 @@ public sealed class ShellTests
         }
     }
 
+    [Theory]
+    [InlineData("Enemy", 1)]
+    [InlineData("Untagged", 0)]
+    public void A_shell_hits_once_and_damages_only_what_is_tagged_enemy(string tag, int hits)
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        // Two targets in one place: the shell meets both in the same step.
+        var targets = new[] { Wall("Front", tag, 4f), Wall("Twin", tag, 4f) }.Select(w => w.AddComponent<EnemyHealth>()).ToList();
+        GameManager.Instance!._enemiesInWave.AddRange(targets);
+        board.Host.Step();
+        var shell = Fire();
+        board.StepUntil(() => shell.collided);
+        Assert.Single(SceneObjectsNamed("Hit"));
+        board.Host.Step();
+        Assert.False(EngineObject.IsAlive(shell));
+        float dealt = targets.Sum(t => 100f - t.CurrentHealth);
+        Assert.Equal(hits * ShellTemplate.DamageFor(0), dealt);
+    }
+
     [Fact]
     public void A_shell_lives_until_its_lifetime_is_passed()
     {
         var board = BoardFixture.Create(0.5f, true, [0]);
+        board.Host.FrameTime = 0.25f;
         var shell = Fire();
         shell.lifeTime = 0.5f;
-        board.Host.Step(29);
-        Assert.True(EngineObject.IsAlive(shell));
+        // Exactly its lifetime after two frames: not yet passed.
         board.Host.Step(2);
+        Assert.True(EngineObject.IsAlive(shell));
+        board.Host.Step();
         Assert.False(EngineObject.IsAlive(shell));
     }
+
+    private static List<SceneObject> SceneObjectsNamed(string name) =>
+        [.. Stackfire.Engine.Scenes.SceneDirector.Current.Active.GetRootObjects().Where(o => o.Name == name)];
 }

@@ -27,12 +27,13 @@ public sealed class GameFlowTests
     private static int ActiveLevel => SceneDirector.Current.Active.BuildIndex;
 
     /// <summary>Boots into <paramref name="level"/> (with as many earlier wins) and waits on its tap-to-play screen.</summary>
-    private static HeadlessHost Boot(int level = 1)
+    private static HeadlessHost Boot(int level = 1, bool developer = true)
     {
         var settings = SettingsStore.InMemory(new EngineLog());
         settings.SetInt("CurrentLevel", level);
         settings.SetInt("CompletedLevels", level - 1);
         var host = new HeadlessHost(GameScenes.CreateCatalog(), settings);
+        host.Context.DeveloperMode = developer;
         host.LoadScene("Loading");
         StepUntil(host, () => ActiveLevel == level && GameManager.Instance is not null);
         host.Step();
@@ -61,7 +62,7 @@ public sealed class GameFlowTests
 
     private static Vector2 CentreOf(SceneObject control) => control.GetComponent<UiImage>()!.Rect.ScreenRect.Center;
 
-    private static SceneObject ButtonOf(SceneObject screen) => screen.GetComponentsInChildren<ClickEvent>(true).Single().SceneObject;
+    private static SceneObject ButtonOf(SceneObject screen) => screen.GetComponentsInChildren<pavran.UIButton>(true).Single().SceneObject;
 
     private static List<CannonPole> Poles => CannonManager.Instance!.GetComponentsInChildren<CannonPole>();
 
@@ -86,18 +87,17 @@ public sealed class GameFlowTests
         var other = end == Key.W ? Ui._loseScreen! : Ui._winScreen!;
         Assert.True(shown.ActiveSelf);
         Assert.False(other.ActiveSelf);
-        var button = CentreOf(ButtonOf(shown));
-
+        // The panel slides in, so the button is tapped where it is at each moment.
         foreach (float wait in new[] { 0f, 0.3f, 0.3f })
         {
             host.StepSeconds(wait);
-            host.Tap(button);
+            host.Tap(CentreOf(ButtonOf(shown)));
             host.Step(2);
             Assert.True(shown.ActiveSelf);
             Assert.Equal(1, ActiveLevel);
         }
         host.StepSeconds(ClickEvent.ARM_SECONDS - 0.6f);
-        host.Tap(button);
+        host.Tap(CentreOf(ButtonOf(shown)));
         host.Step(2);
         Assert.Equal(nextLevel, ActiveLevel);
         Assert.False(shown.ActiveSelf);
@@ -165,6 +165,24 @@ public sealed class GameFlowTests
         [Key.W, 1, true, false, 0],
         [Key.L, 1, false, true, 0],
     ];
+
+    [Theory]
+    [InlineData(Key.N)]
+    [InlineData(Key.P)]
+    [InlineData(Key.R)]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    public void Developer_keys_do_nothing_for_a_player(Key key)
+    {
+        var host = Boot(developer: false);
+        Play(host);
+        host.PressKey(key);
+        host.Step(2);
+        Assert.Equal(1, ActiveLevel);
+        Assert.False(Ui._winScreen!.ActiveSelf);
+        Assert.False(Ui._loseScreen!.ActiveSelf);
+        Assert.False(Game.isGameFinished);
+    }
 
     [Theory]
     [MemberData(nameof(DeveloperKeys))]

@@ -194,6 +194,74 @@ public sealed class ShellTests : IDisposable
         Assert.Equal(1f, display._fill.FillAmount);
     }
 
+    [Fact]
+    public void Space_and_enter_press_the_one_control_on_screen_once_it_takes_presses()
+    {
+        var host = StartLevel();
+        var ui = UserInterfaceManager.Instance!;
+        host.Context.DeveloperMode = true;
+        host.StepSeconds(1f);
+        host.PressKey(Key.Space);
+        host.Step(2);
+        Assert.False(ui._tapToPlayScreen!.ActiveSelf);
+
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.False(GamePause.Instance!.IsPaused);
+
+        host.PressKey(Key.L);
+        host.Step();
+        Assert.True(ui._loseScreen!.ActiveSelf);
+        // Not yet: a key held from the play just before must not throw the screen away.
+        host.PressKey(Key.Space);
+        host.Step(2);
+        Assert.True(ui._loseScreen.ActiveSelf);
+        host.StepSeconds(1f);
+        host.PressKey(Key.Space);
+        host.Step(2);
+        Assert.False(ui._loseScreen.ActiveSelf);
+        Assert.True(ui._tapToPlayScreen.ActiveSelf);
+        Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(0f, "Flawless")]
+    [InlineData(0.3f, "Solid")]
+    [InlineData(0.7f, "Narrow")]
+    public void The_win_screen_slides_in_tells_how_it_went_and_praises_by_the_outcome(float damage, string outcome)
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        var playerBase = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<PlayerBaseHealth>()).Single();
+        if (damage > 0f)
+        {
+            playerBase.DealDamage(playerBase.maxHealth * damage, false);
+        }
+        host.StepSeconds(3f);
+        GameManager.Instance!.OnGameWin();
+        host.Step();
+        var screen = UserInterfaceManager.Instance!._winScreen!;
+        var panel = screen.Transform.GetChild(0).SceneObject.GetComponent<Stackfire.Engine.UI.UiRect>()!;
+        Assert.True(panel.Position.Y > 500f, "the panel starts below its place");
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, panel.Position.Y, 1);
+
+        var phrases = outcome switch
+        {
+            "Flawless" => Stackfire.Content.Interface.GameInterface.FlawlessPhrases,
+            "Solid" => Stackfire.Content.Interface.GameInterface.SolidPhrases,
+            _ => Stackfire.Content.Interface.GameInterface.NarrowPhrases,
+        };
+        var texts = screen.GetComponentsInChildren<Stackfire.Engine.UI.UiText>().Select(t => t.Text).ToList();
+        Assert.Contains(texts, t => phrases.Any(p => t.Contains(p, StringComparison.Ordinal)));
+        int left = (int)MathF.Round((1f - damage) * 100f);
+        int waves = GameManager.Instance.enemiesPerWave.Length;
+        Assert.Contains(texts, t => t.StartsWith($"All {waves} waves held  ·  base {left}%  ·  0:0", StringComparison.Ordinal));
+    }
+
     private string SettingsPath => Path.Combine(_folder, "settings.json");
 
     private HeadlessHost StartLevel(Action<SettingsStore>? prepare = null)

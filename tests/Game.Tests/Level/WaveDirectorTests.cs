@@ -103,6 +103,7 @@ public sealed class WaveDirectorTests
     public void The_first_end_of_the_game_holds_and_the_other_is_ignored(Key first, Key second, bool won)
     {
         var board = Board();
+        board.Host.Context.DeveloperMode = true;
         var game = GameManager.Instance!;
         board.Host.PressKey(first);
         board.Host.Step();

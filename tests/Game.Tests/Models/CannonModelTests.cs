@@ -2,8 +2,8 @@ using System.Numerics;
 using Stackfire.Content.Models;
 using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
-using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Rendering;
 
 namespace Stackfire.Game.Tests.Models;
 

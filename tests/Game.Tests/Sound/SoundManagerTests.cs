@@ -216,6 +216,35 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void A_second_fade_starts_again_from_full_volume()
+    {
+        var manager = SoundFixture.Create();
+        manager.playLoop(SoundClipId.MUSIC);
+        manager.stopLoop();
+        _host.Step(51);
+        Assert.False(manager.loop.IsPlaying);
+        manager.playLoop(SoundClipId.MUSIC);
+        Assert.True(manager.stopLoop());
+        _host.Step();
+        Assert.True(manager.loop.IsPlaying);
+        Assert.Equal(0.98f, manager.loop.Volume, 4);
+    }
+
+    [Fact]
+    public void The_fade_is_scaled_by_the_music_volume()
+    {
+        var manager = SoundFixture.Create();
+        manager.setVolumeState(SoundManager.VolumeState.ONLY_FX, false);
+        manager.playLoop(SoundClipId.MUSIC);
+        manager.stopLoop();
+        for (int frame = 0; frame < 50; frame++)
+        {
+            _host.Step();
+            Assert.Equal(0f, manager.loop.Volume);
+        }
+    }
+
+    [Fact]
     public void A_new_music_clip_starts_when_the_fade_of_the_old_one_ends()
     {
         var manager = SoundFixture.Create();

@@ -33,7 +33,10 @@ public sealed class PopupQueueTests
         var journal = new List<string>();
         var probes = new Dictionary<string, Probes.Probe>
         {
-            ["A"] = Popups.Get<Probes.A>()!, ["B"] = Popups.Get<Probes.B>()!, ["C"] = Popups.Get<Probes.C>()!, ["D"] = Popups.Get<Probes.D>()!,
+            ["A"] = Popups.Get<Probes.A>()!,
+            ["B"] = Popups.Get<Probes.B>()!,
+            ["C"] = Popups.Get<Probes.C>()!,
+            ["D"] = Popups.Get<Probes.D>()!,
         };
         foreach (var popup in probes.Values)
         {

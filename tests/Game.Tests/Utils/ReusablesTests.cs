@@ -35,6 +35,19 @@ public sealed class ReusablesTests
         Assert.Same(second, _pool.Next());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_returned_object_is_the_next_lent_even_with_another_one_free(int returned)
+    {
+        var items = new[] { Pooled("a"), Pooled("b"), Pooled("c") };
+        var lent = new[] { _pool.Next()!, _pool.Next()! };
+        var free = items.Single(i => !lent.Contains(i));
+        _pool.Return(lent[returned]);
+        Assert.Same(lent[returned], _pool.Next());
+        Assert.Same(free, _pool.Next());
+    }
+
     [Fact]
     public void Registering_twice_or_into_a_full_pool_warns_and_keeps_one_slot_each()
     {

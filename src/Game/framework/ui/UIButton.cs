@@ -40,10 +40,15 @@ public sealed class UIButton : Component, IPointerDownListener, IPointerUpListen
     public bool playSounds = true;
     public int index = 0;
 
+    /// <summary>Real seconds the button is on screen before it takes a press; 0 takes one at once.</summary>
+    public float armSeconds = 0f;
+
     private UiImage? img;
     private bool pointerInside;
     private float timer;
     private Vector3 initialScale;
+    private float _armedAt;
+    private bool _pressTaken = true;
 
     /// <summary>Unscaled time of the last pointer-down on any button.</summary>
     internal static float lastTouchTime
@@ -86,6 +91,12 @@ public sealed class UIButton : Component, IPointerDownListener, IPointerUpListen
 
     public void OnPointerDown(PointerEvent pointer)
     {
+        // A press before the button is armed is no press at all: no look, no sound, no click after it.
+        _pressTaken = Time.UnscaledTime >= _armedAt;
+        if (!_pressTaken)
+        {
+            return;
+        }
         setTouchTime();
         if (timer > 0f)
         {
@@ -117,6 +128,10 @@ public sealed class UIButton : Component, IPointerDownListener, IPointerUpListen
 
     public void OnPointerClick(PointerEvent pointer)
     {
+        if (!_pressTaken)
+        {
+            return;
+        }
         if (invokeOnlyOnRelease)
         {
             ExecuteClick();
@@ -177,6 +192,8 @@ public sealed class UIButton : Component, IPointerDownListener, IPointerUpListen
             img.Transform.LocalScale = initialScale * ease(DOWN_SCALE, DOWN_SCALE + RELEASE_GROWTH, x);
         }
     }
+
+    protected override void OnEnable() => _armedAt = Time.UnscaledTime + armSeconds;
 
     protected override void OnDisable() => Release();
 

@@ -1,0 +1,29 @@
+using Raylib_cs;
+
+namespace Stackfire.Bench;
+
+/// <summary>The start-up yardstick: a Raylib-cs window that opens, draws one empty frame and closes.</summary>
+internal sealed class EmptyWindowBenchmark : IBenchmark
+{
+    public string Name => "empty-window";
+
+    public string Description => "opens an empty Raylib-cs window, draws one frame, closes (what start-up is measured against; needs a display)";
+
+    public void Run()
+    {
+        if (!Measure.HasDisplay())
+        {
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var t = System.Diagnostics.Stopwatch.StartNew();
+        if (Environment.GetEnvironmentVariable("FLAGS") == "1") Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        if (Environment.GetEnvironmentVariable("FLAGS") == "2") Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "empty");
+        Console.Error.WriteLine($"window {t.ElapsedMilliseconds} ms, process {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        Raylib.CloseWindow();
+    }
+}
