@@ -119,8 +119,9 @@ public sealed class WindowSmokeTests
         Skip.If(xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
         InTemporaryFolder(folder =>
         {
-            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24 -extension GLX", "dotnet", Executable, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")]);
-            Assert.Equal(2, code);
+            // An auth file of its own: xvfb-run's own temporary folder is sometimes not removable when the command ends this quickly.
+            var (code, output) = Run(folder, xvfb!, ["-a", "-f", Path.Combine(folder, "auth"), "-s", "-screen 0 1280x720x24 -extension GLX", "dotnet", Executable, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")]);
+            Assert.True(code == 2, output);
             Assert.Equal(Display.NoOpenGl, output.TrimEnd());
         });
     }

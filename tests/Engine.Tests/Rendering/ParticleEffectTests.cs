@@ -171,4 +171,45 @@ public sealed class ParticleEffectTests
 
         Assert.InRange(effect.ParticleCount, before - 2, before + 2);
     }
+
+    [Fact]
+    public void An_applied_recipe_sets_every_setting_and_the_effect_keeps_its_own_bursts()
+    {
+        var (_, effect) = Effect(_ => { });
+        var recipe = new ParticleRecipe
+        {
+            Duration = 3f,
+            Looping = true,
+            EmissionRate = 4f,
+            Bursts = [new ParticleBurst(0.5f, 7)],
+            Shape = EmitterShape.Sphere,
+            ShapeRadius = 0.6f,
+            ShapeAngle = 12f,
+            StartLifetime = new ValueRange(0.5f, 0.7f),
+            StartSpeed = new ValueRange(1f, 3f),
+            StartSize = new ValueRange(0.3f, 0.4f),
+            StartColor = new Color(0.2f, 0.4f, 0.6f),
+            SizeOverLifetime = new ValueRange(1f, 0.5f),
+            ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f)),
+            GravityModifier = 0.3f,
+            MaxParticles = 50,
+            Sprite = Sprite.SoftDisc("Recipe", 8),
+        };
+
+        effect.Apply(recipe);
+        effect.Bursts.Add(new ParticleBurst(1f, 1));
+
+        foreach (var setting in typeof(ParticleRecipe).GetProperties().Where(p => p.CanWrite))
+        {
+            var applied = typeof(ParticleEffect).GetProperty(setting.Name)!.GetValue(effect);
+            if (setting.Name == nameof(ParticleRecipe.Bursts))
+            {
+                Assert.Equal([new ParticleBurst(0.5f, 7), new ParticleBurst(1f, 1)], (List<ParticleBurst>)applied!);
+                continue;
+            }
+            Assert.True(Equals(setting.GetValue(recipe), applied), $"{setting.Name} was not applied");
+            Assert.False(Equals(setting.GetValue(ParticleRecipe.Default), applied), $"{setting.Name} is the default in the test recipe");
+        }
+        Assert.Single(recipe.Bursts);
+    }
 }
