@@ -3,8 +3,8 @@ using System.Collections;
 namespace Stackfire.Engine.Core;
 
 /// <summary>
-/// The latest items added, at most <see cref="Capacity"/>, oldest first: a record that a long run
-/// keeps adding to without growing for ever. <see cref="Dropped"/> counts the items pushed out.
+/// The latest items added, at most the capacity given, oldest first: a record that a long run keeps
+/// adding to without growing for ever.
 /// </summary>
 public sealed class RecentItems<T> : IReadOnlyList<T>
 {
@@ -17,12 +17,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         _items = new T[capacity];
     }
 
-    public int Capacity => _items.Length;
-
     public int Count { get; private set; }
-
-    /// <summary>Items pushed out by newer ones since the last clear.</summary>
-    public long Dropped { get; private set; }
 
     public T this[int index]
     {
@@ -44,7 +39,6 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         }
         _items[_first] = item;
         _first = (_first + 1) % _items.Length;
-        Dropped++;
     }
 
     public void Clear()
@@ -52,7 +46,6 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         Array.Clear(_items);
         _first = 0;
         Count = 0;
-        Dropped = 0;
     }
 
     public IEnumerator<T> GetEnumerator()
