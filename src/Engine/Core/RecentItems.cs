@@ -8,16 +8,20 @@ namespace Stackfire.Engine.Core;
 /// </summary>
 public sealed class RecentItems<T> : IReadOnlyList<T>
 {
-    private readonly T[] _items;
+    // Grows up to the capacity as items come, so a short run does not pay for a long one's room.
+    private const int FirstRoom = 16;
+
+    private T[] _items;
     private int _first;
 
     public RecentItems(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        _items = new T[capacity];
+        Capacity = capacity;
+        _items = new T[Math.Min(capacity, FirstRoom)];
     }
 
-    public int Capacity => _items.Length;
+    public int Capacity { get; }
 
     public int Count { get; private set; }
 
@@ -36,9 +40,14 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
 
     public void Add(T item)
     {
-        if (Count < _items.Length)
+        if (Count < Capacity)
         {
-            _items[(_first + Count) % _items.Length] = item;
+            if (Count == _items.Length)
+            {
+                // Not yet full, so nothing has wrapped: the items stand in order from the start.
+                Array.Resize(ref _items, Math.Min(Capacity, _items.Length * 2));
+            }
+            _items[Count] = item;
             Count++;
             return;
         }
