@@ -3,30 +3,26 @@ using System.Collections;
 namespace Stackfire.Engine.Core;
 
 /// <summary>
-/// The latest items added, at most <see cref="Capacity"/>, oldest first: a record that a long run
-/// keeps adding to without growing for ever. <see cref="Dropped"/> counts the items pushed out.
+/// The latest items added, at most the capacity given, oldest first: a record that a long run keeps
+/// adding to without growing for ever.
 /// </summary>
 public sealed class RecentItems<T> : IReadOnlyList<T>
 {
     // Grows up to the capacity as items come, so a short run does not pay for a long one's room.
     private const int FirstRoom = 16;
 
+    private readonly int _capacity;
     private T[] _items;
     private int _first;
 
     public RecentItems(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        Capacity = capacity;
+        _capacity = capacity;
         _items = new T[Math.Min(capacity, FirstRoom)];
     }
 
-    public int Capacity { get; }
-
     public int Count { get; private set; }
-
-    /// <summary>Items pushed out by newer ones since the last clear.</summary>
-    public long Dropped { get; private set; }
 
     public T this[int index]
     {
@@ -40,12 +36,12 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
 
     public void Add(T item)
     {
-        if (Count < Capacity)
+        if (Count < _capacity)
         {
             if (Count == _items.Length)
             {
                 // Not yet full, so nothing has wrapped: the items stand in order from the start.
-                Array.Resize(ref _items, Math.Min(Capacity, _items.Length * 2));
+                Array.Resize(ref _items, Math.Min(_capacity, _items.Length * 2));
             }
             _items[Count] = item;
             Count++;
@@ -53,7 +49,6 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         }
         _items[_first] = item;
         _first = (_first + 1) % _items.Length;
-        Dropped++;
     }
 
     public void Clear()
@@ -61,7 +56,6 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         Array.Clear(_items);
         _first = 0;
         Count = 0;
-        Dropped = 0;
     }
 
     public IEnumerator<T> GetEnumerator()
