@@ -11,19 +11,23 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
     private readonly T[] _items;
     private int _first;
 
+    /// <summary>A store of the latest <paramref name="capacity"/> items.</summary>
     public RecentItems(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         _items = new T[capacity];
     }
 
+    /// <summary>How many items are kept at most.</summary>
     public int Capacity => _items.Length;
 
+    /// <summary>How many items are kept now.</summary>
     public int Count { get; private set; }
 
     /// <summary>Items pushed out by newer ones since the last clear.</summary>
     public long Dropped { get; private set; }
 
+    /// <summary>The kept item at <paramref name="index"/>, oldest first.</summary>
     public T this[int index]
     {
         get
@@ -34,6 +38,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         }
     }
 
+    /// <summary>Keeps <paramref name="item"/>, forgetting the oldest when full.</summary>
     public void Add(T item)
     {
         if (Count < _items.Length)
@@ -47,6 +52,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         Dropped++;
     }
 
+    /// <summary>Forgets every item.</summary>
     public void Clear()
     {
         Array.Clear(_items);
@@ -55,6 +61,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         Dropped = 0;
     }
 
+    /// <summary>The kept items, oldest first.</summary>
     public IEnumerator<T> GetEnumerator()
     {
         for (int i = 0; i < Count; i++)

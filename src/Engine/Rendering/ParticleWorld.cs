@@ -10,6 +10,7 @@ public sealed class ParticleWorld : EngineSystem
     /// <summary>Seeds for the effects' own random numbers, so that effects never shift the game's random sequence.</summary>
     internal int NextSeed() => _seed++;
 
+    /// <inheritdoc/>
     public override void Frame()
     {
         var effects = RenderWorld.Current.Effects;
