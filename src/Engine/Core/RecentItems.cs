@@ -3,8 +3,8 @@ using System.Collections;
 namespace Stackfire.Engine.Core;
 
 /// <summary>
-/// The latest items added, at most <see cref="Capacity"/>, oldest first: a record that a long run
-/// keeps adding to without growing for ever. <see cref="Dropped"/> counts the items pushed out.
+/// The latest items added, at most the capacity given, oldest first: a record that a long run keeps
+/// adding to without growing for ever.
 /// </summary>
 public sealed class RecentItems<T> : IReadOnlyList<T>
 {
@@ -18,14 +18,8 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         _items = new T[capacity];
     }
 
-    /// <summary>How many items are kept at most.</summary>
-    public int Capacity => _items.Length;
-
     /// <summary>How many items are kept now.</summary>
     public int Count { get; private set; }
-
-    /// <summary>Items pushed out by newer ones since the last clear.</summary>
-    public long Dropped { get; private set; }
 
     /// <summary>The kept item at <paramref name="index"/>, oldest first.</summary>
     public T this[int index]
@@ -49,7 +43,6 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         }
         _items[_first] = item;
         _first = (_first + 1) % _items.Length;
-        Dropped++;
     }
 
     /// <summary>Forgets every item.</summary>
@@ -58,7 +51,6 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         Array.Clear(_items);
         _first = 0;
         Count = 0;
-        Dropped = 0;
     }
 
     /// <summary>The kept items, oldest first.</summary>
