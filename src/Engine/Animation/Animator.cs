@@ -103,8 +103,11 @@ public sealed class Animator : Component
     private bool TakeTransition()
     {
         float normalized = NormalizedTime();
-        foreach (var t in Controller!.Transitions)
+        var transitions = Controller!.Transitions;
+        // Indexed, as every animator runs this every frame: an interface's enumerator would be allocated each time.
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is not null && !ReferenceEquals(t.From, _state))
             {
                 continue;

@@ -163,6 +163,16 @@ public sealed class ParticleEffect : Component
         RenderWorld.Current.Effects.Remove(this);
         IsEmitting = false;
         _count = 0;
+        GiveBackBuffer();
+    }
+
+    private void GiveBackBuffer()
+    {
+        if (_particles.Length > 0)
+        {
+            EngineContext.Current.GetSystem<ParticleWorld>().ReturnBuffer(_particles);
+            _particles = [];
+        }
     }
 
     private void Advance(float dt)
@@ -231,14 +241,20 @@ public sealed class ParticleEffect : Component
 
     private void EmitOne()
     {
-        if (_particles.Length != MaxParticles)
-        {
-            Array.Resize(ref _particles, Math.Max(0, MaxParticles));
-            _count = Math.Min(_count, _particles.Length);
-        }
-        if (_count >= _particles.Length)
+        int max = Math.Max(0, MaxParticles);
+        _count = Math.Min(_count, max);
+        if (_count >= max)
         {
             return;
+        }
+        if (_count == _particles.Length)
+        {
+            // Grown as the effect fills up (most live a moment and never reach their maximum), from the buffers
+            // that effects gone before gave back.
+            var grown = EngineContext.Current.GetSystem<ParticleWorld>().RentBuffer(_count + 1);
+            _particles.AsSpan(0, _count).CopyTo(grown);
+            GiveBackBuffer();
+            _particles = grown;
         }
         _random ??= new RandomSource(EngineContext.Current.GetSystem<ParticleWorld>().NextSeed());
         var (offset, direction) = StartPlacement();
