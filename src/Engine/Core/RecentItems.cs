@@ -15,6 +15,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
     private T[] _items;
     private int _first;
 
+    /// <summary>A store of the latest <paramref name="capacity"/> items.</summary>
     public RecentItems(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
@@ -22,8 +23,10 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         _items = new T[Math.Min(capacity, FirstRoom)];
     }
 
+    /// <summary>How many items are kept now.</summary>
     public int Count { get; private set; }
 
+    /// <summary>The kept item at <paramref name="index"/>, oldest first.</summary>
     public T this[int index]
     {
         get
@@ -34,6 +37,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         }
     }
 
+    /// <summary>Keeps <paramref name="item"/>, forgetting the oldest when full.</summary>
     public void Add(T item)
     {
         if (Count < _capacity)
@@ -51,6 +55,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         _first = (_first + 1) % _items.Length;
     }
 
+    /// <summary>Forgets every item.</summary>
     public void Clear()
     {
         Array.Clear(_items);
@@ -58,6 +63,7 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         Count = 0;
     }
 
+    /// <summary>The kept items, oldest first.</summary>
     public IEnumerator<T> GetEnumerator()
     {
         for (int i = 0; i < Count; i++)
