@@ -14,6 +14,7 @@ public sealed class Animator : Component
     private AnimatorState? _state;
     private float _stateTime;
 
+    /// <summary>The states and transitions the animator plays; none plays nothing.</summary>
     public AnimatorController? Controller { get; set; }
 
     /// <summary>Factor on game time.</summary>
@@ -43,8 +44,10 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Clears <paramref name="trigger"/> if it is set and not yet used.</summary>
     public void ResetTrigger(string trigger) => _triggers.Remove(AnimationHash.Of(trigger));
 
+    /// <summary>Whether <paramref name="trigger"/> is set and waiting for a transition.</summary>
     public bool IsTriggerSet(string trigger) => _triggers.Contains(AnimationHash.Of(trigger));
 
     /// <summary>What layer <paramref name="layer"/> (only 0 exists) is playing now.</summary>
@@ -79,8 +82,10 @@ public sealed class Animator : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => AnimationWorld.Current.Animators.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => AnimationWorld.Current.Animators.Remove(this);
 
     private void Play(int stateHash, int layer, float normalizedTime, string? name)

@@ -38,6 +38,7 @@ public sealed class ParticleWorld : EngineSystem
         }
     }
 
+    /// <inheritdoc/>
     public override void Frame()
     {
         var effects = RenderWorld.Current.Effects;
