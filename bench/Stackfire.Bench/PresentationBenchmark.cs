@@ -26,24 +26,7 @@ internal sealed class PresentationBenchmark : IBenchmark
 
     public string Description => "drawn frame, 500 lit meshes, 8 lights, 2,000 particles, against a bare Raylib-cs loop (needs a display)";
 
-    public void Run()
-    {
-        if (!Measure.HasDisplay())
-        {
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Stackfire bench");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            Compare();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public void Run() => Measure.InWindow(Width, Height, Compare);
 
     private static void Compare()
     {
@@ -96,15 +79,17 @@ internal sealed class PresentationBenchmark : IBenchmark
             var obj = new SceneObject("Effect");
             obj.Transform.Position = new Vector3(i * 8f - 12f, 1f, 4f);
             obj.Transform.LookAt(obj.Transform.Position + Vector3.UnitY);
-            var effect = obj.AddComponent<ParticleEffect>();
-            effect.Looping = true;
-            effect.Duration = 2f;
-            effect.MaxParticles = ParticlesPerEffect;
-            effect.EmissionRate = ParticlesPerEffect / 1.5f;
-            effect.StartLifetime = 1.5f;
-            effect.StartSpeed = new ValueRange(2f, 4f);
-            effect.ColorOverLifetime = new ColorRange(EngineColor.White, EngineColor.White.WithAlpha(0f));
-            effect.StartColor = new EngineColor(1f, 0.7f, 0.3f);
+            obj.AddComponent<ParticleEffect>().Apply(new ParticleRecipe
+            {
+                Looping = true,
+                Duration = 2f,
+                MaxParticles = ParticlesPerEffect,
+                EmissionRate = ParticlesPerEffect / 1.5f,
+                StartLifetime = 1.5f,
+                StartSpeed = new ValueRange(2f, 4f),
+                ColorOverLifetime = new ColorRange(EngineColor.White, EngineColor.White.WithAlpha(0f)),
+                StartColor = new EngineColor(1f, 0.7f, 0.3f),
+            });
         }
     }
 

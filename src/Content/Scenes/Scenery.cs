@@ -25,13 +25,15 @@ internal static class Scenery
         collider.Center = new Vector3(0, -0.25f, 0);
         ground.AddComponent<NavigationSurface>().Mesh = mesh;
 
+        // The rest never moves: built under one root and merged into a few meshes.
+        var dressing = new SceneObject("Scenery").Transform;
         var corners = new List<Vector3>();
         foreach (var spawn in spawns)
         {
             if (mesh.FindPath(spawn, basePosition, corners))
             {
                 // The path's corners start after the spawn point.
-                BoardDressing.Path(null, [spawn, .. corners], RoadWidth);
+                BoardDressing.Path(dressing, [spawn, .. corners], RoadWidth);
             }
         }
 
@@ -42,42 +44,43 @@ internal static class Scenery
             var center = new Vector3((min.X + max.X) / 2f, 0, (min.Y + max.Y) / 2f);
             // A crate only suits a small block; a big one gets a mossy top with a little copse on it.
             bool big = MathF.Min(size.X, size.Z) > 3f;
-            BoardDressing.ObstacleBlock(null, center, size, big ? 2 * i + 1 : i);
+            BoardDressing.ObstacleBlock(dressing, center, size, big ? 2 * i + 1 : i);
             if (big)
             {
-                Copse(center with { Y = ObstacleHeight }, size, i);
+                Copse(dressing, center with { Y = ObstacleHeight }, size, i);
             }
         }
         foreach (var outline in walkable)
         {
-            Border(outline);
+            Border(dressing, outline);
         }
-        Woods(walkable);
+        Woods(dressing, walkable);
+        SceneryMerge.Merge(dressing.SceneObject);
     }
 
-    private static void Copse(Vector3 top, Vector3 size, int seed)
+    private static void Copse(Transform dressing, Vector3 top, Vector3 size, int seed)
     {
         var random = new Random(11 + seed);
         int trees = Math.Clamp((int)(size.X * size.Z / 12f), 2, 5);
         for (int t = 0; t < trees; t++)
         {
             var at = top + new Vector3((random.NextSingle() - 0.5f) * size.X * 0.6f, 0, (random.NextSingle() - 0.5f) * size.Z * 0.6f);
-            BoardDressing.Tree(null, at, 2f + random.NextSingle(), seed * 7 + t);
+            BoardDressing.Tree(dressing, at, 2f + random.NextSingle(), seed * 7 + t);
         }
-        BoardDressing.Rock(null, top + new Vector3(size.X * 0.3f, 0, -size.Z * 0.3f), 0.6f, seed);
+        BoardDressing.Rock(dressing, top + new Vector3(size.X * 0.3f, 0, -size.Z * 0.3f), 0.6f, seed);
     }
 
     /// <summary>Fences down the long sides of a walkable area, just outside it.</summary>
-    private static void Border(IReadOnlyList<Vector2> outline)
+    private static void Border(Transform dressing, IReadOnlyList<Vector2> outline)
     {
         var (min, max) = Bounds(outline);
         const float gap = 0.4f;
-        BoardDressing.Fence(null, new Vector3(min.X - gap, 0, min.Y), new Vector3(min.X - gap, 0, max.Y));
-        BoardDressing.Fence(null, new Vector3(max.X + gap, 0, max.Y), new Vector3(max.X + gap, 0, min.Y));
+        BoardDressing.Fence(dressing, new Vector3(min.X - gap, 0, min.Y), new Vector3(min.X - gap, 0, max.Y));
+        BoardDressing.Fence(dressing, new Vector3(max.X + gap, 0, max.Y), new Vector3(max.X + gap, 0, min.Y));
     }
 
     /// <summary>Trees and rocks scattered on a grid outside the walkable area, the same for every run.</summary>
-    private static void Woods(List<IReadOnlyList<Vector2>> walkable)
+    private static void Woods(Transform dressing, List<IReadOnlyList<Vector2>> walkable)
     {
         var random = new Random(3);
         int seed = 0;
@@ -95,11 +98,11 @@ internal static class Scenery
                 var at = new Vector3(p.X, 0, p.Y);
                 if (roll < 0.5f)
                 {
-                    BoardDressing.Tree(null, at, 2.2f + random.NextSingle() * 1.6f, seed++);
+                    BoardDressing.Tree(dressing, at, 2.2f + random.NextSingle() * 1.6f, seed++);
                 }
                 else if (roll < 0.62f)
                 {
-                    BoardDressing.Rock(null, at, 0.5f + random.NextSingle() * 0.7f, seed++);
+                    BoardDressing.Rock(dressing, at, 0.5f + random.NextSingle() * 0.7f, seed++);
                 }
             }
         }
