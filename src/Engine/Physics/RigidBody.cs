@@ -222,17 +222,6 @@ public sealed class RigidBody : Component
         _acceleration = Vector3.Zero;
     }
 
-    /// <summary>World-space inverse inertia applied to <paramref name="v"/>.</summary>
-    internal Vector3 ApplyInverseInertia(Vector3 v, Quaternion rotation)
-    {
-        if (_kinematic)
-        {
-            return Vector3.Zero;
-        }
-        var local = Vector3.Transform(v, Quaternion.Conjugate(rotation));
-        return Vector3.Transform(local * UnitInverseInertia / _mass, rotation);
-    }
-
     /// <inheritdoc/>
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
 
