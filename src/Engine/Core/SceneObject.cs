@@ -177,9 +177,10 @@ public sealed class SceneObject : EngineObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = child.SceneObject;
+            var o = children[i].SceneObject;
             if (!includeInactive && !o._activeSelf)
             {
                 continue;
@@ -224,9 +225,10 @@ public sealed class SceneObject : EngineObject
     internal void MoveToScene(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.MoveToScene(scene);
+            children[i].SceneObject.MoveToScene(scene);
         }
     }
 
@@ -249,9 +251,11 @@ public sealed class SceneObject : EngineObject
                 list.Add(match);
             }
         }
-        foreach (var child in Transform.Children)
+        // Indexed: a list behind its interface would allocate an enumerator at every level of every search.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.Collect(list, includeInactive);
+            children[i].SceneObject.Collect(list, includeInactive);
         }
     }
 }
