@@ -131,9 +131,13 @@ public sealed class GameManager : Component
         return nearest.Transform;
     }
 
-    /// <summary>The screens outlive the level, so they show this level's wave and reward progress from its first frame.</summary>
+    /// <summary>
+    /// The screens outlive the level, so they show this level's tap-to-play screen, wave and reward progress
+    /// from its first picture, drawn before its first frame.
+    /// </summary>
     protected override void OnCreate()
     {
+        OnInterface(ui => ui.ShowTapScreenOf(this));
         if (rewardLevel < enemiesToDefeatUntilReward.Count)
         {
             OnInterface(ui =>

@@ -262,6 +262,32 @@ public sealed class ShellTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    public void The_next_level_is_first_seen_behind_its_tap_to_play_screen(Key end)
+    {
+        var host = StartLevel();
+        var ui = UserInterfaceManager.Instance!;
+        host.Context.DeveloperMode = true;
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(end);
+        host.StepSeconds(1f);
+        var level = SceneDirector.Current.Active;
+        host.PressKey(Key.Space);
+        // The host draws after each frame: the frame that loads the level must already show its screen.
+        for (int frame = 0; frame < 60 && ReferenceEquals(SceneDirector.Current.Active, level); frame++)
+        {
+            host.Step();
+        }
+        Assert.NotSame(level, SceneDirector.Current.Active);
+        Assert.True(ui._tapToPlayScreen!.ActiveSelf);
+        Assert.False(ui._winScreen!.ActiveSelf || ui._loseScreen!.ActiveSelf);
+        var next = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<GameManager>()).Single();
+        Assert.Equal(next.levelName, ui._levelNameText!.Text);
+    }
+
+    [Theory]
     [InlineData(0f, "Flawless")]
     [InlineData(0.3f, "Solid")]
     [InlineData(0.7f, "Narrow")]
