@@ -12,7 +12,7 @@ namespace Stackfire.Bench;
 /// </summary>
 internal sealed class AutoplayBenchmark : IBenchmark
 {
-    private const int RunsForSpeedUp = 8;
+    private const int RunsForSpeedUp = 16;
     private const int RunsForReport = 100;
     private const double ReportBudget = 60;
 
@@ -45,10 +45,16 @@ internal sealed class AutoplayBenchmark : IBenchmark
             jobs.Count, one, all, cores, speedUp, speedUp / cores));
 
         var report = Jobs(RunsForReport, 1);
+        var pausedBefore = GC.GetTotalPauseDuration();
+        int collections = GC.CollectionCount(0);
+        double cpuBefore = Environment.CpuUsage.TotalTime.TotalSeconds;
         double seconds = Time(() => AutoplayRunner.PlayAll(report, cores, catalog));
+        double cpu = Environment.CpuUsage.TotalTime.TotalSeconds - cpuBefore;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "full report, {0} runs on {1} threads: {2:0.0} s (budget {3:0} s); load average after: {4}",
-            report.Count, cores, seconds, ReportBudget, LoadAverage()));
+            "full report, {0} runs on {1} threads: {2:0.0} s (budget {3:0} s), {4:0} s of processor time ({5:0.0} cores busy); " +
+            "{6} collections pausing the threads {7:0.0} s in all; load average after: {8}",
+            report.Count, cores, seconds, ReportBudget, cpu, cpu / seconds,
+            GC.CollectionCount(0) - collections, (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds, LoadAverage()));
     }
 
     private static double Time(Action action)

@@ -30,7 +30,7 @@ public static class BaseModels
         {
             var model = ModelParts.Group(names[state], root.Transform);
             int shown = state;
-            var castle = SharedMeshes.Get(SharedMeshes.Key("Castle", shown), () =>
+            var castle = SharedArt.Get(SharedArt.Key("Castle", shown), () =>
             {
                 var groups = new ColorGroups();
                 Castle(groups, shown);

@@ -14,9 +14,9 @@ public static class BoardDressing
     public static SceneObject Ground(Transform? parent, float width, float depth)
     {
         var ground = new SceneObject("Ground", parent);
-        ModelParts.Attach("Grass", ground.Transform, SharedMeshes.Get(SharedMeshes.Key("Grass", width, depth), () => Primitives.Box(new Vector3(width, 0.2f, depth))),
+        ModelParts.Attach("Grass", ground.Transform, SharedArt.Get(SharedArt.Key("Grass", width, depth), () => Primitives.Box(new Vector3(width, 0.2f, depth))),
             ModelPalette.Grass, 0f, new Vector3(0, -0.1f, 0));
-        ModelParts.Attach("Soil", ground.Transform, SharedMeshes.Get(SharedMeshes.Key("Soil", width, depth), () => Primitives.Box(new Vector3(width + 0.3f, 0.6f, depth + 0.3f))),
+        ModelParts.Attach("Soil", ground.Transform, SharedArt.Get(SharedArt.Key("Soil", width, depth), () => Primitives.Box(new Vector3(width + 0.3f, 0.6f, depth + 0.3f))),
             ModelPalette.GrassDark, 0f, new Vector3(0, -0.35f, 0));
         return ground;
     }
@@ -29,9 +29,9 @@ public static class BoardDressing
             throw new ArgumentException("A path needs at least two points.", nameof(points));
         }
         var path = new SceneObject("Path", parent);
-        string way = string.Join(';', points.Select(p => SharedMeshes.Key("", p.X, p.Z)));
-        ModelParts.Attach("Edge", path.Transform, SharedMeshes.Get(SharedMeshes.Key("Path edge", width, way), () => Strip(points, width + 0.3f, PathLift / 2f)), ModelPalette.PathEdge);
-        ModelParts.Attach("Sand", path.Transform, SharedMeshes.Get(SharedMeshes.Key("Path sand", width, way), () => Strip(points, width, PathLift)), ModelPalette.Path);
+        string way = string.Join(';', points.Select(p => SharedArt.Key("", p.X, p.Z)));
+        ModelParts.Attach("Edge", path.Transform, SharedArt.Get(SharedArt.Key("Path edge", width, way), () => Strip(points, width + 0.3f, PathLift / 2f)), ModelPalette.PathEdge);
+        ModelParts.Attach("Sand", path.Transform, SharedArt.Get(SharedArt.Key("Path sand", width, way), () => Strip(points, width, PathLift)), ModelPalette.Path);
         return path;
     }
 
@@ -41,7 +41,7 @@ public static class BoardDressing
         var rock = new SceneObject("Rock", parent);
         rock.Transform.LocalPosition = position;
         rock.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, seed * 47f % 360f, 0);
-        ModelParts.Attach("Stone", rock.Transform, SharedMeshes.Get(SharedMeshes.Key("Rock", seed), () => MeshShapes.Rock(seed)), seed % 2 == 0 ? ModelPalette.Rock : ModelPalette.RockDark, 0f, new Vector3(0, size * 0.2f, 0))
+        ModelParts.Attach("Stone", rock.Transform, SharedArt.Get(SharedArt.Key("Rock", seed), () => MeshShapes.Rock(seed)), seed % 2 == 0 ? ModelPalette.Rock : ModelPalette.RockDark, 0f, new Vector3(0, size * 0.2f, 0))
             .Transform.LocalScale = new Vector3(size);
         return rock;
     }
@@ -52,9 +52,9 @@ public static class BoardDressing
         var tree = new SceneObject("Tree", parent);
         tree.Transform.LocalPosition = position;
         float trunk = height * 0.4f;
-        ModelParts.Attach("Trunk", tree.Transform, SharedMeshes.Get(SharedMeshes.Key("Trunk", height), () => Faceted(Primitives.Cylinder(height * 0.07f, height * 0.05f, trunk, 7))),
+        ModelParts.Attach("Trunk", tree.Transform, SharedArt.Get(SharedArt.Key("Trunk", height), () => Faceted(Primitives.Cylinder(height * 0.07f, height * 0.05f, trunk, 7))),
             ModelPalette.Bark, 0f, new Vector3(0, trunk / 2f, 0));
-        ModelParts.Attach("Leaves", tree.Transform, SharedMeshes.Get(SharedMeshes.Key("Leaves", height, seed), () => Leaves(height, trunk, seed)),
+        ModelParts.Attach("Leaves", tree.Transform, SharedArt.Get(SharedArt.Key("Leaves", height, seed), () => Leaves(height, trunk, seed)),
             seed % 3 == 0 ? ModelPalette.LeavesLight : ModelPalette.Leaves);
         return tree;
     }
@@ -81,7 +81,7 @@ public static class BoardDressing
         float length = delta.Length();
         fence.Transform.LocalPosition = new Vector3(from.X, 0, from.Z);
         fence.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-delta.Z, delta.X));
-        ModelParts.AttachHere(fence, SharedMeshes.Get(SharedMeshes.Key("Fence", length), () => FenceMesh(length)), ModelPalette.FenceWood);
+        ModelParts.AttachHere(fence, SharedArt.Get(SharedArt.Key("Fence", length), () => FenceMesh(length)), ModelPalette.FenceWood);
         return fence;
     }
 
@@ -111,10 +111,10 @@ public static class BoardDressing
     {
         var block = new SceneObject("Obstacle", parent);
         block.Transform.LocalPosition = position;
-        ModelParts.Attach("Stone", block.Transform, SharedMeshes.Get(SharedMeshes.Key("Stone", size.X, size.Y, size.Z), () => BevelBox(size, 0.08f)),
+        ModelParts.Attach("Stone", block.Transform, SharedArt.Get(SharedArt.Key("Stone", size.X, size.Y, size.Z), () => BevelBox(size, 0.08f)),
             ModelPalette.Stone, 0f, new Vector3(0, size.Y / 2f, 0));
         bool crate = seed % 2 == 0;
-        var top = SharedMeshes.Get(SharedMeshes.Key(crate ? "Crate" : "Moss", size.X, size.Y, size.Z), () => BlockTop(size, crate));
+        var top = SharedArt.Get(SharedArt.Key(crate ? "Crate" : "Moss", size.X, size.Y, size.Z), () => BlockTop(size, crate));
         ModelParts.Attach(crate ? "Crate" : "Moss", block.Transform, top, crate ? ModelPalette.Crate : ModelPalette.GrassDark);
         return block;
     }

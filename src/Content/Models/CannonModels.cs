@@ -90,7 +90,7 @@ public static class CannonModels
     }
 
     // A cannon level's parts are the same every time it is built.
-    private static Mesh Shared(CannonDesign d, string part, Func<Mesh> make) => SharedMeshes.Get(SharedMeshes.Key("Cannon " + part, d.Level), make);
+    private static Mesh Shared(CannonDesign d, string part, Func<Mesh> make) => SharedArt.Get(SharedArt.Key("Cannon " + part, d.Level), make);
 
     private static Mesh DrumMesh(CannonDesign d, float h)
     {

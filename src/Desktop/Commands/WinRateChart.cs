@@ -48,7 +48,7 @@ internal static class WinRateChart
         plot.Axes.SetLimits(-0.6, levels.Count - 0.4, 0, 105);
         plot.Title("Win rate by level and bot (95 % interval)");
         plot.YLabel("win rate (%)");
-        plot.ShowLegend(Alignment.UpperRight);
+        plot.ShowLegend(Edge.Right);
         plot.SavePng(path, Width, Height);
     }
 }

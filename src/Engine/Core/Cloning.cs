@@ -87,15 +87,18 @@ public static class Cloning
         copy.Transform.CopyLocal(original.Transform);
         map.Add(original, copy);
         map.Add(original.Transform, copy.Transform);
-        foreach (var c in original.Components)
+        var components = original.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var componentCopy = c.CopyForClone(copy);
             map.Add(c, componentCopy);
             pairs.Add((c, componentCopy));
         }
-        foreach (var child in original.Transform.Children)
+        var children = original.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var childCopy = CopyObject(child.SceneObject, map, pairs);
+            var childCopy = CopyObject(children[i].SceneObject, map, pairs);
             copy.Transform.AttachClonedChild(childCopy.Transform);
         }
         return copy;

@@ -32,6 +32,7 @@ public sealed class NavigationMesh
     /// <summary>The clearance the mesh keeps from obstacles and the walkable area's edge.</summary>
     public float AgentRadius { get; }
 
+    /// <summary>How many walkable triangles the mesh has.</summary>
     public int TriangleCount => _indices.Length / 3;
 
     /// <summary>

@@ -81,6 +81,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _time;
 
+    /// <summary>How many particles are alive.</summary>
     public int ParticleCount => _count;
 
     /// <summary>The live particles, for drawing.</summary>
@@ -145,6 +146,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         RenderWorld.Current.Effects.Add(this);
@@ -155,11 +157,22 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         RenderWorld.Current.Effects.Remove(this);
         IsEmitting = false;
         _count = 0;
+        GiveBackBuffer();
+    }
+
+    private void GiveBackBuffer()
+    {
+        if (_particles.Length > 0)
+        {
+            EngineContext.Current.GetSystem<ParticleWorld>().ReturnBuffer(_particles);
+            _particles = [];
+        }
     }
 
     private void Advance(float dt)
@@ -228,14 +241,20 @@ public sealed class ParticleEffect : Component
 
     private void EmitOne()
     {
-        if (_particles.Length != MaxParticles)
-        {
-            Array.Resize(ref _particles, Math.Max(0, MaxParticles));
-            _count = Math.Min(_count, _particles.Length);
-        }
-        if (_count >= _particles.Length)
+        int max = Math.Max(0, MaxParticles);
+        _count = Math.Min(_count, max);
+        if (_count >= max)
         {
             return;
+        }
+        if (_count == _particles.Length)
+        {
+            // Grown as the effect fills up (most live a moment and never reach their maximum), from the buffers
+            // that effects gone before gave back.
+            var grown = EngineContext.Current.GetSystem<ParticleWorld>().RentBuffer(_count + 1);
+            _particles.AsSpan(0, _count).CopyTo(grown);
+            GiveBackBuffer();
+            _particles = grown;
         }
         _random ??= new RandomSource(EngineContext.Current.GetSystem<ParticleWorld>().NextSeed());
         var (offset, direction) = StartPlacement();

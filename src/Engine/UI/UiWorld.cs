@@ -21,8 +21,10 @@ public sealed class UiWorld : EngineSystem
     private UiGraphic? _pressed;
     private PixelRect _pressedRect;
 
+    /// <summary>The running host's user-interface system.</summary>
     public static UiWorld Current => EngineContext.Current.GetSystem<UiWorld>();
 
+    /// <summary>The enabled canvases, in draw order.</summary>
     public List<Canvas> Canvases { get; } = [];
 
     internal List<HorizontalLayout> Layouts { get; } = [];
@@ -37,12 +39,14 @@ public sealed class UiWorld : EngineSystem
         return EngineObject.IsAlive(graphic) ? graphic.SceneObject : null;
     }
 
+    /// <inheritdoc/>
     public override void Frame()
     {
         Refresh();
         DispatchPointer(InputState.Current);
     }
 
+    /// <inheritdoc/>
     public override void LateFrame() => Refresh();
 
     private void Refresh()

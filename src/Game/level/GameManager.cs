@@ -52,8 +52,10 @@ public sealed class GameManager : Component
         }
         _enemiesDefeated += enemy.pointsWhenKilled;
         OnInterface(ui => ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]));
+        // Once the level has ended, shells still in the air or enemies inside the base may finish the wave
+        // behind the result screen: their points count, but no reward and no wave change follow.
         var board = CannonManager.Instance;
-        if (_enemiesDefeated >= enemiesToDefeatUntilReward[rewardLevel] && IsAlive(board) && board.CanLevelUp())
+        if (!isGameFinished && _enemiesDefeated >= enemiesToDefeatUntilReward[rewardLevel] && IsAlive(board) && board.CanLevelUp())
         {
             if (rewardLevel == enemiesToDefeatUntilReward.Count - 1)
             {
@@ -64,7 +66,7 @@ public sealed class GameManager : Component
             CallLater(UpdateProgressAfterLevelUp, 1f);
         }
         _enemiesInWave.Remove(enemy);
-        if (_enemiesInWave.Count == 0)
+        if (_enemiesInWave.Count == 0 && !isGameFinished)
         {
             OnWaveComplete();
         }
@@ -129,9 +131,13 @@ public sealed class GameManager : Component
         return nearest.Transform;
     }
 
-    /// <summary>The screens outlive the level, so they show this level's wave and reward progress from its first frame.</summary>
+    /// <summary>
+    /// The screens outlive the level, so they show this level's tap-to-play screen, wave and reward progress
+    /// from its first picture, drawn before its first frame.
+    /// </summary>
     protected override void OnCreate()
     {
+        OnInterface(ui => ui.ShowTapScreenOf(this));
         if (rewardLevel < enemiesToDefeatUntilReward.Count)
         {
             OnInterface(ui =>
@@ -222,11 +228,7 @@ public sealed class GameManager : Component
             return;
         }
         OnInterface(ui => ui.UpdateWaveText(currentWave, enemiesPerWave.Length));
-        // A level that has ended (the base fell with the wave's last enemy) brings no further wave.
-        if (!isGameFinished)
-        {
-            CallLater(SpawnNextWave, _waveSpawnDelay);
-        }
+        CallLater(SpawnNextWave, _waveSpawnDelay);
     }
 
     private void SpawnNextWave()

@@ -34,7 +34,8 @@ public sealed class ShellKeys : Component
         if (task is not null)
         {
             var top = Popups.Get(task.Type);
-            if (IsAlive(top) && top.IsVisible() && !top.animating)
+            // A popup on its way out is already closing; one on its way in turns round, so a quick second press is not lost.
+            if (IsAlive(top) && top.IsVisible() && (!top.animating || top.IsSlidingIn))
             {
                 top.dismissByBackButton();
             }

@@ -33,7 +33,16 @@ public sealed class UserInterfaceManager : Component
     public void ShowTapScreen()
     {
         SetGameFinished(true);
-        var game = GameManager.Instance;
+        ShowTapScreenOf(GameManager.Instance);
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>
+    /// Puts up <paramref name="game"/>'s tap-to-play screen without freezing anything: a level being created
+    /// is drawn once before its first frame, and that picture must not show it unguarded.
+    /// </summary>
+    internal void ShowTapScreenOf(GameManager? game)
+    {
         if (IsAlive(_levelNameText) && IsAlive(game))
         {
             _levelNameText.Text = game.levelName;
@@ -42,7 +51,6 @@ public sealed class UserInterfaceManager : Component
         {
             _tapToPlayScreen.SetActive(true);
         }
-        Time.TimeScale = 0f;
     }
 
     public void HideTapScreen()

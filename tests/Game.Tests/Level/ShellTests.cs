@@ -109,6 +109,41 @@ public sealed class ShellTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Space)]
+    public void A_key_pressed_while_the_pause_menu_still_slides_in_resumes_the_game(Key key)
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(Key.Escape);
+        host.Step(3);
+        var menu = Popups.Get<PopupPause>()!;
+        Assert.True(menu.animating, "the menu is still sliding in");
+        host.PressKey(key);
+        host.StepSeconds(1f);
+        Assert.False(menu.IsVisible());
+        Assert.False(GamePause.Instance!.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Closing the settings while they slide in comes back to the menu, still paused.
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        TapButton(host, menu, "Settings");
+        var settings = Popups.Get<PopupSettings>()!;
+        for (int frame = 0; frame < 60 && !(settings.IsVisible() && settings.animating); frame++)
+        {
+            host.Step();
+        }
+        Assert.True(settings.animating, "the settings are still sliding in");
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1.5f);
+        Assert.False(settings.IsVisible());
+        Assert.True(menu.IsVisible());
+        Assert.True(GamePause.Instance.IsPaused);
+    }
+
     [Fact]
     public void Keys_one_to_nine_tap_the_poles_from_the_left()
     {
@@ -224,6 +259,32 @@ public sealed class ShellTests : IDisposable
         Assert.False(ui._loseScreen.ActiveSelf);
         Assert.True(ui._tapToPlayScreen.ActiveSelf);
         Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    public void The_next_level_is_first_seen_behind_its_tap_to_play_screen(Key end)
+    {
+        var host = StartLevel();
+        var ui = UserInterfaceManager.Instance!;
+        host.Context.DeveloperMode = true;
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(end);
+        host.StepSeconds(1f);
+        var level = SceneDirector.Current.Active;
+        host.PressKey(Key.Space);
+        // The host draws after each frame: the frame that loads the level must already show its screen.
+        for (int frame = 0; frame < 60 && ReferenceEquals(SceneDirector.Current.Active, level); frame++)
+        {
+            host.Step();
+        }
+        Assert.NotSame(level, SceneDirector.Current.Active);
+        Assert.True(ui._tapToPlayScreen!.ActiveSelf);
+        Assert.False(ui._winScreen!.ActiveSelf || ui._loseScreen!.ActiveSelf);
+        var next = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<GameManager>()).Single();
+        Assert.Equal(next.levelName, ui._levelNameText!.Text);
     }
 
     [Theory]
