@@ -101,8 +101,8 @@ internal sealed class PresentationBenchmark : IBenchmark
         private readonly Raylib_cs.Material _material;
         private readonly Raylib_cs.Mesh _cube;
         private readonly Raylib_cs.Mesh _sphere;
-        private readonly Matrix4x4[] _transforms;
-        private readonly Raylib_cs.Color[] _colors;
+        // Grouped once by mesh and colour, each group one instanced draw, as the renderer does every frame.
+        private readonly (Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Transforms)[] _groups;
         private readonly Vector3[] _lightPositions = new Vector3[LightCount];
         private readonly Vector3[] _lightColors = new Vector3[LightCount];
         private readonly float[] _lightRanges = new float[LightCount];
@@ -119,9 +119,9 @@ internal sealed class PresentationBenchmark : IBenchmark
             // The very same GPU meshes the engine's renderer uploaded.
             _cube = _meshes.Get(Primitives.Cube);
             _sphere = _meshes.Get(Primitives.UnitSphere);
-            _transforms = [.. world.Renderers.Select(r => Matrix4x4.Transpose(r.Transform.LocalToWorld))];
-            _colors = [.. world.Renderers.Select(r => new Raylib_cs.Color(
-                (byte)(r.SharedMaterial!.Color.R * 255), (byte)(r.SharedMaterial.Color.G * 255), (byte)(r.SharedMaterial.Color.B * 255), (byte)255))];
+            _groups = [.. world.Renderers
+                .GroupBy(r => (Cube: ReferenceEquals(r.Mesh, Primitives.Cube), Color: SceneRenderer.ToRay(r.SharedMaterial!.Color)))
+                .Select(g => (g.Key.Cube ? _cube : _sphere, g.Key.Color, g.Select(r => Matrix4x4.Transpose(r.Transform.LocalToWorld)).ToArray()))];
             for (int i = 0; i < LightCount; i++)
             {
                 _lightPositions[i] = world.Lights[i].Transform.Position;
@@ -146,11 +146,11 @@ internal sealed class PresentationBenchmark : IBenchmark
             _shader.SetLights(_lightPositions, _lightColors, _lightRanges, LightCount);
             _shader.SetViewPosition(_view.Position);
             Raylib.BeginMode3D(_view);
-            for (int i = 0; i < _transforms.Length; i++)
+            foreach (var (mesh, color, transforms) in _groups)
             {
                 _shader.SetSurface(0f, 0f, 0f);
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colors[i];
-                Raylib.DrawMesh(i % 2 == 0 ? _cube : _sphere, _material, _transforms[i]);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                Raylib.DrawMeshInstanced(mesh, _material, transforms, transforms.Length);
             }
             Rlgl.DisableDepthMask();
             var source = new Rectangle(0, 0, _disc.Width, _disc.Height);

@@ -47,12 +47,23 @@ internal sealed class MeshBatches
         }
     }
 
-    /// <summary>What the lit shader is given for a renderer's material.</summary>
-    public readonly record struct Surface(RayColor Color, float White, float Emission, float Rim)
+    /// <summary>
+    /// What the lit shader is given for a renderer's material. The colour is kept packed: raylib's colour type
+    /// compares only through boxing, which would allocate for every renderer every frame.
+    /// </summary>
+    public readonly record struct Surface(uint Rgba, float White, float Emission, float Rim)
     {
+        public RayColor Color => new((byte)(Rgba >> 24), (byte)(Rgba >> 16), (byte)(Rgba >> 8), (byte)Rgba);
+
         public static Surface Of(Stackfire.Engine.Rendering.Material? material) => material is null
-            ? new Surface(SceneRenderer.ToRay(EngineColor.White), 0f, 0f, 0f)
-            : new Surface(SceneRenderer.ToRay(material.Color), material.GetFloat(MaterialProperties.WhiteBlend), material.Emission, material.GetFloat(MaterialProperties.EffectEnabled));
+            ? new Surface(Pack(EngineColor.White), 0f, 0f, 0f)
+            : new Surface(Pack(material.Color), material.GetFloat(MaterialProperties.WhiteBlend), material.Emission, material.GetFloat(MaterialProperties.EffectEnabled));
+
+        private static uint Pack(EngineColor color)
+        {
+            var c = SceneRenderer.ToRay(color);
+            return (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+        }
     }
 
     /// <summary>One mesh with one surface, and the transforms (transposed for raylib) of its instances.</summary>
