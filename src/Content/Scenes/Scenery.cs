@@ -32,18 +32,34 @@ internal static class Scenery
         collider.Center = new Vector3(0, -0.25f, 0);
         ground.AddComponent<NavigationSurface>().Mesh = mesh;
 
-        // The rest never moves: built under one root and merged into a few meshes.
-        var dressing = new SceneObject("Scenery").Transform;
-        var corners = new List<Vector3>();
+        // The rest never moves: built under one root and merged into a few meshes, once per process for each
+        // layout, since a level looks the same every time it loads.
+        var roads = new List<List<Vector3>>();
         foreach (var spawn in spawns)
         {
+            var corners = new List<Vector3>();
             if (mesh.FindPath(spawn, basePosition, corners))
             {
                 // The path's corners start after the spawn point.
-                BoardDressing.Path(dressing, [spawn, .. corners], RoadWidth);
+                roads.Add([spawn, .. corners]);
             }
         }
+        var yard = Yard(poles, basePosition);
+        string layout = SharedArt.Key("Scenery", Points(walkable), Points(obstacles), Points(roads.Select(r => r.Select(p => new Vector2(p.X, p.Z)).ToList())),
+            Points([[yard.Min, yard.Max]]));
+        var baked = SharedArt.Get(layout, () => Bake(roads, walkable, obstacles, yard));
+        SceneryMerge.Attach(new SceneObject("Scenery"), baked);
+    }
 
+    private static IReadOnlyList<ColoredMesh> Bake(List<List<Vector3>> roads, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles,
+        (Vector2 Min, Vector2 Max) yard)
+    {
+        var parts = new SceneObject("Scenery parts");
+        var dressing = parts.Transform;
+        foreach (var road in roads)
+        {
+            BoardDressing.Path(dressing, road, RoadWidth);
+        }
         for (int i = 0; i < obstacles.Count; i++)
         {
             var (min, max) = Bounds(obstacles[i]);
@@ -61,8 +77,10 @@ internal static class Scenery
         {
             Border(dressing, outline);
         }
-        Woods(dressing, walkable, Yard(poles, basePosition));
-        SceneryMerge.Merge(dressing.SceneObject);
+        Woods(dressing, walkable, yard);
+        var baked = SceneryMerge.Bake(parts);
+        EngineObject.DestroyNow(parts);
+        return baked;
     }
 
     /// <summary>The board and the base with room around them, and all the ground between them and the camera.</summary>
@@ -72,6 +90,9 @@ internal static class Scenery
         var (min, max) = Bounds(points);
         return (new Vector2(min.X - YardMargin, WoodsNearZ), max + new Vector2(YardMargin));
     }
+
+    private static string Points(IEnumerable<IReadOnlyList<Vector2>> outlines) =>
+        string.Join('|', outlines.Select(o => string.Join(';', o.Select(p => SharedArt.Key("", p.X, p.Y)))));
 
     private static void Copse(Transform dressing, Vector3 top, Vector3 size, int seed)
     {

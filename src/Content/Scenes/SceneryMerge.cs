@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfire.Content.Models;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
 
@@ -13,7 +14,10 @@ internal static class SceneryMerge
     /// <summary>The most vertices one drawn mesh may have.</summary>
     private const int MaxVertices = ushort.MaxValue;
 
-    public static void Merge(SceneObject root)
+    public static void Merge(SceneObject root) => Attach(root, Bake(root));
+
+    /// <summary>One mesh per colour (at most <see cref="MaxVertices"/> each) of every part under <paramref name="root"/>, in the world; the parts go.</summary>
+    public static IReadOnlyList<ColoredMesh> Bake(SceneObject root)
     {
         var parts = Enumerable.Range(0, root.Transform.ChildCount).Select(i => root.Transform.GetChild(i).SceneObject).ToList();
         var groups = new Dictionary<(Color Color, float Emission), List<MeshRenderer>>();
@@ -31,6 +35,7 @@ internal static class SceneryMerge
             }
             group.Add(renderer);
         }
+        var baked = new List<ColoredMesh>();
         foreach (var ((color, emission), renderers) in groups)
         {
             var builder = new MeshBuilder("Scenery");
@@ -40,26 +45,31 @@ internal static class SceneryMerge
                 var mesh = renderer.Mesh!;
                 if (vertices + mesh.Positions.Length > MaxVertices)
                 {
-                    Attach(root, builder.Build(), color, emission);
+                    baked.Add(new ColoredMesh("Merged scenery", color, emission, builder.Build()));
                     builder = new MeshBuilder("Scenery");
                     vertices = 0;
                 }
                 builder.Append(mesh, renderer.Transform.LocalToWorld);
                 vertices += mesh.Positions.Length;
             }
-            Attach(root, builder.Build(), color, emission);
+            baked.Add(new ColoredMesh("Merged scenery", color, emission, builder.Build()));
         }
         foreach (var part in parts)
         {
             EngineObject.DestroyNow(part);
         }
+        return baked;
     }
 
-    private static void Attach(SceneObject root, Mesh mesh, Color color, float emission)
+    /// <summary>A renderer under <paramref name="root"/> for each baked mesh, each with a material of its own.</summary>
+    public static void Attach(SceneObject root, IReadOnlyList<ColoredMesh> baked)
     {
-        var merged = new SceneObject("Merged scenery", root.Transform);
-        var renderer = merged.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material("Scenery", color) { Emission = emission };
+        foreach (var part in baked)
+        {
+            var merged = new SceneObject(part.Name, root.Transform);
+            var renderer = merged.AddComponent<MeshRenderer>();
+            renderer.Mesh = part.Mesh;
+            renderer.Material = new Material("Scenery", part.Color) { Emission = part.Emission };
+        }
     }
 }

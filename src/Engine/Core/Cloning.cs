@@ -16,6 +16,11 @@ public static class Cloning
     private static readonly ConcurrentDictionary<Type, ClonePlan> Plans = new();
     private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> CollectionCopiers = new();
 
+    // Maps of clones that have finished, kept for the next clone: a game clones every shot. A stack, as a
+    // clone's creation calls may clone again before its own map is done with.
+    [ThreadStatic]
+    private static Stack<CloneMap>? _spareMaps;
+
     /// <summary>Clones at a world position and rotation, optionally under a parent.</summary>
     public static T Clone<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
     {
@@ -25,7 +30,7 @@ public static class Cloning
         copyRoot.Transform.Position = position;
         copyRoot.Transform.Rotation = rotation;
         EngineContext.Current.Lifetime.Activate(copyRoot);
-        return map.Remap(original);
+        return Finish(map, original);
     }
 
     /// <summary>Clones under a parent, keeping the original's local placement (or its world placement).</summary>
@@ -35,7 +40,7 @@ public static class Cloning
         var (copyRoot, map) = CopyHierarchy(root);
         Place(copyRoot, parent, worldPositionStays);
         EngineContext.Current.Lifetime.Activate(copyRoot);
-        return map.Remap(original);
+        return Finish(map, original);
     }
 
     private static SceneObject RootOf(EngineObject original) => original switch
@@ -67,8 +72,8 @@ public static class Cloning
 
     private static (SceneObject Root, CloneMap Map) CopyHierarchy(SceneObject root)
     {
-        var map = new CloneMap();
-        var pairs = new List<(Component Original, Component Copy)>();
+        var map = _spareMaps is { Count: > 0 } spare ? spare.Pop() : new CloneMap();
+        var pairs = map.Pairs;
         var copyRoot = CopyObject(root, map, pairs);
         foreach (var (_, copy) in pairs)
         {
@@ -76,6 +81,15 @@ public static class Cloning
             copy.SceneObject.AddComponentCopy(copy);
         }
         return (copyRoot, map);
+    }
+
+    /// <summary>The copy of <paramref name="original"/>; the map is kept for the next clone.</summary>
+    private static T Finish<T>(CloneMap map, T original) where T : EngineObject
+    {
+        var copy = map.Remap(original);
+        map.Clear();
+        (_spareMaps ??= new Stack<CloneMap>()).Push(map);
+        return copy;
     }
 
     private static SceneObject CopyObject(SceneObject original, CloneMap map, List<(Component, Component)> pairs)

@@ -29,7 +29,7 @@ public sealed class UiWorld : EngineSystem
 
     internal List<HorizontalLayout> Layouts { get; } = [];
 
-    /// <summary>The live graphics in the order they are drawn (last on top), as of the last frame step.</summary>
+    /// <summary>The live graphics in the order they are drawn (last on top), as the last frame left them.</summary>
     public IReadOnlyList<UiGraphic> DrawOrder => _drawOrder;
 
     /// <summary>The object of the topmost raycast target under <paramref name="point"/> (pixels), or none.</summary>
@@ -46,8 +46,11 @@ public sealed class UiWorld : EngineSystem
         DispatchPointer(InputState.Current);
     }
 
-    /// <inheritdoc/>
-    public override void LateFrame() => Refresh();
+    /// <summary>
+    /// Kept for the renderer once the frame is over, so screens a scene load turns on or off at the frame's end
+    /// are drawn as they are, not a frame late.
+    /// </summary>
+    public override void FrameEnded() => Refresh();
 
     private void Refresh()
     {
