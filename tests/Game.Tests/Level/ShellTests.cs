@@ -165,6 +165,16 @@ public sealed class ShellTests : IDisposable
         host.PressKey(Key.Digit9);
         host.Step(2);
         Assert.All(fromLeft, p => Assert.False(p.IsTopCannonActive()));
+
+        // Behind the pause menu a key reaches the board no more than a click would.
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        host.PressKey(Key.Digit1 + first);
+        host.StepSeconds(0.5f);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        Assert.False(GamePause.Instance!.IsPaused);
+        Assert.All(fromLeft, p => Assert.False(p.IsTopCannonActive()));
     }
 
     [Theory]
