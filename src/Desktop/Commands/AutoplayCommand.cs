@@ -109,14 +109,18 @@ internal sealed class AutoplayCommand
         string NameOf(int level) => levels[level - 1].File.Name!;
 
         var clock = Stopwatch.StartNew();
+        double processorBefore = Environment.CpuUsage.TotalTime.TotalSeconds;
         var results = AutoplayProgress.Play(jobs, options.Threads, () => GameScenes.CreateCatalog(set), NameOf, output);
         double seconds = clock.Elapsed.TotalSeconds;
+        double processor = Environment.CpuUsage.TotalTime.TotalSeconds - processorBefore;
 
         var rows = AutoplayReport.Summarise(jobs, results, numbers, options.Bots, NameOf);
         output.Write(AutoplayReport.ToTable(rows));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0} runs in {1:0.0} s on {2} threads, {3:0.0} runs a second; seed {4}, {5:0.###} s frames, runs cut at {6:0} s of play.",
-            jobs.Count, seconds, options.Threads, jobs.Count / seconds, options.Seed, AutoplayRun.FrameTime, AutoplayRun.TimeLimit));
+            "{0} runs in {1:0.0} s on {2} threads, {3:0.0} runs a second, {4:0} s of processor time ({5:0.0} cores busy); " +
+            "seed {6}, {7:0.###} s frames, runs cut at {8:0} s of play.",
+            jobs.Count, seconds, options.Threads, jobs.Count / seconds, processor, processor / seconds,
+            options.Seed, AutoplayRun.FrameTime, AutoplayRun.TimeLimit));
         return Write(options.Json, () => File.WriteAllText(options.Json!, AutoplayReport.ToJson(rows)), errors)
             && Write(options.Chart, () => WinRateChart.Save(rows, options.Bots, options.Chart!), errors)
             && Write(options.Markdown, () => File.WriteAllText(options.Markdown!, BalanceReport.ToMarkdown(
