@@ -30,6 +30,9 @@ public sealed class UserInterfaceManager : Component
         private set => _instance.Value = value;
     }
 
+    /// <summary>The win or the lose screen is up: the level is over.</summary>
+    internal bool ResultShown => (IsAlive(_winScreen) && _winScreen.ActiveSelf) || (IsAlive(_loseScreen) && _loseScreen.ActiveSelf);
+
     public void ShowTapScreen()
     {
         SetGameFinished(true);
