@@ -13,6 +13,12 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private bool _templateRoot;
 
+    /// <summary>The template a pooled copy was cloned from, or none for an object the pool did not make.</summary>
+    internal SceneObject? PoolTemplate;
+
+    /// <summary>True while a pooled copy waits, switched off, to be taken again.</summary>
+    internal bool IsKept;
+
     /// <summary>Creates an object at the root of the active scene, or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
     {

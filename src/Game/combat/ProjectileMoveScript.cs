@@ -87,8 +87,8 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         var contact = collision.Contacts.Count > 0 ? collision.Contacts[0] : new ContactPoint(Transform.Position, Vector3.UnitY, 0f);
         if (IsAlive(hitPrefab))
         {
-            var hit = Cloning.Clone(hitPrefab, contact.Point, FromUpTo(contact.Normal));
-            DestroyAfterEffect(hit);
+            var hit = ClonePool.Current.Take(hitPrefab, contact.Point, FromUpTo(contact.Normal));
+            ReleaseAfterEffect(hit);
         }
         if (collision.SceneObject.CompareTag(GameTags.Enemy))
         {
@@ -117,13 +117,13 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         }
         if (IsAlive(muzzlePrefab))
         {
-            var muzzle = Cloning.Clone(muzzlePrefab, Transform.Position, Quaternion.Identity);
+            var muzzle = ClonePool.Current.Take(muzzlePrefab, Transform.Position, Quaternion.Identity);
             var direction = Transform.Forward + offset;
             if (direction.LengthSquared() > 1e-12f)
             {
                 muzzle.Transform.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
             }
-            DestroyAfterEffect(muzzle);
+            ReleaseAfterEffect(muzzle);
         }
         PlayOnce(shotSFX);
     }
@@ -180,15 +180,15 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         }
     }
 
-    /// <summary>Removes an effect clone after the main duration of its particle effect (on itself or its first child).</summary>
-    private static void DestroyAfterEffect(SceneObject clone)
+    /// <summary>Gives an effect copy back after the main duration of its particle effect (on itself or its first child).</summary>
+    private static void ReleaseAfterEffect(SceneObject clone)
     {
         var effect = clone.GetComponent<ParticleEffect>();
         if (!IsAlive(effect) && clone.Transform.ChildCount > 0)
         {
             effect = clone.Transform.GetChild(0).SceneObject.GetComponent<ParticleEffect>();
         }
-        Destroy(clone, IsAlive(effect) ? effect.Duration : 0f);
+        ClonePool.Current.Release(clone, IsAlive(effect) ? effect.Duration : 0f);
     }
 
     /// <summary>The rotation that turns world up onto <paramref name="normal"/>.</summary>
