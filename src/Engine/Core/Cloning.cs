@@ -51,7 +51,7 @@ public static partial class Cloning
         _ => throw new ArgumentException($"Cannot clone '{original.Name}': only scene objects and their components can be cloned.", nameof(original)),
     };
 
-    private static void Place(SceneObject copy, Transform? parent, bool worldPositionStays)
+    internal static void Place(SceneObject copy, Transform? parent, bool worldPositionStays)
     {
         if (parent is not null)
         {

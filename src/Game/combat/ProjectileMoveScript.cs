@@ -48,7 +48,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         {
             yield return null;
         }
-        Destroy(SceneObject);
+        ClonePool.Current.Release(SceneObject);
     }
 
     public void OnCollisionEnter(Collision collision)
@@ -71,12 +71,17 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
             {
                 continue;
             }
-            trail.Transform.SetParent(null, worldPositionStays: true);
             var effect = trail.GetComponent<ParticleEffect>();
             if (IsAlive(effect))
             {
+                // Out of the shell to fade where it is, and home again when done, so the shell can be reused.
+                ClonePool.TakeOut(trail);
                 effect.Stop();
-                Destroy(trail, effect.Duration + effect.StartLifetime.Max);
+                ClonePool.Current.Release(trail, effect.Duration + effect.StartLifetime.Max);
+            }
+            else
+            {
+                trail.Transform.SetParent(null, worldPositionStays: true);
             }
         }
         speed = 0f;
@@ -133,7 +138,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         _timer += Time.DeltaTime;
         if (_timer > lifeTime)
         {
-            Destroy(SceneObject);
+            ClonePool.Current.Release(SceneObject);
         }
     }
 
