@@ -48,8 +48,8 @@ public sealed class AutoplayCommandTests
         string folder = Directory.CreateTempSubdirectory("stackfire-autoplay-levels-").FullName;
         try
         {
-            string level = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
-            File.WriteAllText(Path.Combine(folder, "a-field.json"), level.Replace("\"Meadow Road\"", "\"Designer Field\"", StringComparison.Ordinal));
+            string level = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-green-lane.json"));
+            File.WriteAllText(Path.Combine(folder, "a-field.json"), level.Replace("\"Green Lane\"", "\"Designer Field\"", StringComparison.Ordinal));
             var output = new StringWriter();
             var options = new AutoplayOptions { Levels = LevelSelection.Parse(folder)!, Runs = 1, Bots = ["idle"] };
 
@@ -81,12 +81,14 @@ public sealed class AutoplayCommandTests
                 Bots = ["idle", "greedy"],
                 Json = Path.Combine(folder, "report.json"),
                 Chart = Path.Combine(folder, "report.png"),
+                Markdown = Path.Combine(folder, "BALANCE.md"),
+                CommandLine = "autoplay --levels 1 --runs 2",
             };
 
             Assert.Equal(0, AutoplayCommand.Run(options, output, TextWriter.Null));
 
             string text = output.ToString();
-            Assert.Contains("level 1 Meadow Road: 4 runs played", text, StringComparison.Ordinal);
+            Assert.Contains("level 1 Green Lane: 4 runs played", text, StringComparison.Ordinal);
             Assert.Contains("4 runs in ", text, StringComparison.Ordinal);
             using var json = JsonDocument.Parse(File.ReadAllText(options.Json));
             Assert.Equal(["idle", "greedy"], json.RootElement.EnumerateArray().Select(r => r.GetProperty("bot").GetString()));
@@ -94,6 +96,10 @@ public sealed class AutoplayCommandTests
             var chart = Png.Read(options.Chart);
             Assert.Equal((WinRateChart.Width, WinRateChart.Height), (chart.Width, chart.Height));
             Assert.True(chart.DistinctColours() > 4, "the chart is flat");
+            var markdown = File.ReadAllLines(options.Markdown);
+            Assert.Contains("dotnet run -c Release --project src/Desktop -- autoplay --levels 1 --runs 2", markdown);
+            Assert.Contains("![Win rate of each level by each bot](report.png)", markdown);
+            Assert.Contains(markdown, l => l.StartsWith("| 1 | Green Lane | ", StringComparison.Ordinal));
         }
         finally
         {

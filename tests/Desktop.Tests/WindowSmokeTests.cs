@@ -178,7 +178,7 @@ public sealed class WindowSmokeTests
             if (designersLevels)
             {
                 // Stronger starting guns than the built-in first level: a replay that read the built-in one would differ.
-                string first = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
+                string first = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-green-lane.json"));
                 Directory.CreateDirectory(levels);
                 File.WriteAllText(Path.Combine(levels, "01-mine.json"), first.Replace("\"stack\": [0]", "\"stack\": [2]", StringComparison.Ordinal));
                 play = [.. play, "--levels", levels, "--seed", "1"];
@@ -295,7 +295,7 @@ public sealed class WindowSmokeTests
     {
         InTemporaryFolder(folder =>
         {
-            string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
+            string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-green-lane.json"));
             var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
             File.WriteAllText(Path.Combine(levels, "01-good.json"), good);
             File.WriteAllText(Path.Combine(levels, "02-bad.json"), good.Replace("\"stack\": [0]", "\"stack\": null", StringComparison.Ordinal));

@@ -16,7 +16,14 @@ internal static class Scenery
     private const float RoadWidth = 2.6f;
     private const float ObstacleHeight = 0.9f;
 
-    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns, Vector3 basePosition)
+    /// <summary>Room kept clear of trees around the board and the base, so the cannons stay in plain sight.</summary>
+    private const float YardMargin = 2.5f;
+
+    /// <summary>The nearest row of the woods; nothing nearer would be in view.</summary>
+    private const float WoodsNearZ = -10f;
+
+    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns,
+        Vector3 basePosition, IReadOnlyList<Vector3> poles)
     {
         var ground = BoardDressing.Ground(null, GroundSize, GroundSize);
         ground.Transform.Position = new Vector3(0, 0, 8f);
@@ -37,12 +44,15 @@ internal static class Scenery
                 roads.Add([spawn, .. corners]);
             }
         }
-        string layout = SharedArt.Key("Scenery", Points(walkable), Points(obstacles), Points(roads.Select(r => r.Select(p => new Vector2(p.X, p.Z)).ToList())));
-        var baked = SharedArt.Get(layout, () => Bake(roads, walkable, obstacles));
+        var yard = Yard(poles, basePosition);
+        string layout = SharedArt.Key("Scenery", Points(walkable), Points(obstacles), Points(roads.Select(r => r.Select(p => new Vector2(p.X, p.Z)).ToList())),
+            Points([[yard.Min, yard.Max]]));
+        var baked = SharedArt.Get(layout, () => Bake(roads, walkable, obstacles, yard));
         SceneryMerge.Attach(new SceneObject("Scenery"), baked);
     }
 
-    private static IReadOnlyList<ColoredMesh> Bake(List<List<Vector3>> roads, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles)
+    private static IReadOnlyList<ColoredMesh> Bake(List<List<Vector3>> roads, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles,
+        (Vector2 Min, Vector2 Max) yard)
     {
         var parts = new SceneObject("Scenery parts");
         var dressing = parts.Transform;
@@ -67,10 +77,18 @@ internal static class Scenery
         {
             Border(dressing, outline);
         }
-        Woods(dressing, walkable);
+        Woods(dressing, walkable, yard);
         var baked = SceneryMerge.Bake(parts);
         EngineObject.DestroyNow(parts);
         return baked;
+    }
+
+    /// <summary>The board and the base with room around them, and all the ground between them and the camera.</summary>
+    private static (Vector2 Min, Vector2 Max) Yard(IReadOnlyList<Vector3> poles, Vector3 basePosition)
+    {
+        var points = poles.Select(p => new Vector2(p.X, p.Z)).Append(new Vector2(basePosition.X, basePosition.Z)).ToList();
+        var (min, max) = Bounds(points);
+        return (new Vector2(min.X - YardMargin, WoodsNearZ), max + new Vector2(YardMargin));
     }
 
     private static string Points(IEnumerable<IReadOnlyList<Vector2>> outlines) =>
@@ -97,19 +115,19 @@ internal static class Scenery
         BoardDressing.Fence(dressing, new Vector3(max.X + gap, 0, max.Y), new Vector3(max.X + gap, 0, min.Y));
     }
 
-    /// <summary>Trees and rocks scattered on a grid outside the walkable area, the same for every run.</summary>
-    private static void Woods(Transform dressing, List<IReadOnlyList<Vector2>> walkable)
+    /// <summary>Trees and rocks scattered on a grid outside the walkable area and the yard, the same for every run.</summary>
+    private static void Woods(Transform dressing, List<IReadOnlyList<Vector2>> walkable, (Vector2 Min, Vector2 Max) yard)
     {
         var random = new Random(3);
         int seed = 0;
-        // None behind the base: there they would stand between the camera and the board.
-        for (float z = -10f; z <= 44f; z += 2.8f)
+        for (float z = WoodsNearZ; z <= 44f; z += 2.8f)
         {
             for (float x = -30f; x <= 30f; x += 2.8f)
             {
                 var p = new Vector2(x + (random.NextSingle() - 0.5f) * 2f, z + (random.NextSingle() - 0.5f) * 2f);
                 float roll = random.NextSingle();
-                if (NearWalkable(walkable, p, 1.8f))
+                bool inYard = p.X >= yard.Min.X && p.X <= yard.Max.X && p.Y >= yard.Min.Y && p.Y <= yard.Max.Y;
+                if (inYard || NearWalkable(walkable, p, 1.8f))
                 {
                     continue;
                 }

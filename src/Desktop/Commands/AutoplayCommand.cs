@@ -67,11 +67,14 @@ internal sealed class AutoplayCommand
 
     private readonly Option<string?> _chart = OptionKinds.Path("--chart", "FILE.png", "also draw the win rate of each level by each bot as a PNG chart");
 
+    private readonly Option<string?> _markdown = OptionKinds.Path("--markdown", "FILE.md",
+        "also write the balance report as Markdown: this command, the targets, the table, the chart and what each level asks");
+
     private AutoplayCommand()
     {
         Command = new Command("autoplay", "Play the levels headless with scripted players and report how hard each is.")
         {
-            _levels, _runs, _bots, _seed, _threads, _json, _chart,
+            _levels, _runs, _bots, _seed, _threads, _json, _chart, _markdown,
         };
         Command.SetAction(result => Run(Read(result), Console.Out, Console.Error));
     }
@@ -106,17 +109,27 @@ internal sealed class AutoplayCommand
         string NameOf(int level) => levels[level - 1].File.Name!;
 
         var clock = Stopwatch.StartNew();
+        double processorBefore = Environment.CpuUsage.TotalTime.TotalSeconds;
         var results = AutoplayProgress.Play(jobs, options.Threads, () => GameScenes.CreateCatalog(set), NameOf, output);
         double seconds = clock.Elapsed.TotalSeconds;
+        double processor = Environment.CpuUsage.TotalTime.TotalSeconds - processorBefore;
 
         var rows = AutoplayReport.Summarise(jobs, results, numbers, options.Bots, NameOf);
         output.Write(AutoplayReport.ToTable(rows));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0} runs in {1:0.0} s on {2} threads, {3:0.0} runs a second; seed {4}, {5:0.###} s frames, runs cut at {6:0} s of play.",
-            jobs.Count, seconds, options.Threads, jobs.Count / seconds, options.Seed, AutoplayRun.FrameTime, AutoplayRun.TimeLimit));
+            "{0} runs in {1:0.0} s on {2} threads, {3:0.0} runs a second, {4:0} s of processor time ({5:0.0} cores busy); " +
+            "seed {6}, {7:0.###} s frames, runs cut at {8:0} s of play.",
+            jobs.Count, seconds, options.Threads, jobs.Count / seconds, processor, processor / seconds,
+            options.Seed, AutoplayRun.FrameTime, AutoplayRun.TimeLimit));
         return Write(options.Json, () => File.WriteAllText(options.Json!, AutoplayReport.ToJson(rows)), errors)
-            && Write(options.Chart, () => WinRateChart.Save(rows, options.Bots, options.Chart!), errors) ? 0 : 1;
+            && Write(options.Chart, () => WinRateChart.Save(rows, options.Bots, options.Chart!), errors)
+            && Write(options.Markdown, () => File.WriteAllText(options.Markdown!, BalanceReport.ToMarkdown(
+                "dotnet run -c Release --project src/Desktop -- " + options.CommandLine, rows, jobs, results, levels, ChartFromMarkdown(options))), errors) ? 0 : 1;
     }
+
+    /// <summary>The chart's path as the Markdown file links it: relative to the Markdown file's folder.</summary>
+    private static string? ChartFromMarkdown(AutoplayOptions options) => options.Chart is null ? null
+        : Path.GetRelativePath(Path.GetDirectoryName(Path.GetFullPath(options.Markdown!))!, Path.GetFullPath(options.Chart)).Replace('\\', '/');
 
     private static bool Write(string? path, Action write, TextWriter errors)
     {
@@ -145,5 +158,7 @@ internal sealed class AutoplayCommand
         Threads = result.GetValue(_threads) ?? Environment.ProcessorCount,
         Json = result.GetValue(_json),
         Chart = result.GetValue(_chart),
+        Markdown = result.GetValue(_markdown),
+        CommandLine = string.Join(' ', result.Tokens.Select(t => t.Value)),
     };
 }

@@ -18,4 +18,9 @@ internal sealed record AutoplayOptions
     public string? Json { get; init; }
 
     public string? Chart { get; init; }
+
+    public string? Markdown { get; init; }
+
+    /// <summary>The command as it was typed, after the program's name, for the Markdown report to show.</summary>
+    public string CommandLine { get; init; } = "autoplay";
 }

@@ -21,6 +21,7 @@ public sealed class UserInterfaceManager : Component
     /// <summary>The one rule to learn, shown on the tap-to-play screen of the first levels.</summary>
     internal SceneObject? _ruleText;
     internal int _levelsShowingRule = 3;
+    internal BoardHints? _boardHints;
     public UiImage? progressBar;
 
     public static UserInterfaceManager? Instance
@@ -28,6 +29,9 @@ public sealed class UserInterfaceManager : Component
         get => _instance.Value;
         private set => _instance.Value = value;
     }
+
+    /// <summary>The win or the lose screen is up: the level is over.</summary>
+    internal bool ResultShown => (IsAlive(_winScreen) && _winScreen.ActiveSelf) || (IsAlive(_loseScreen) && _loseScreen.ActiveSelf);
 
     public void ShowTapScreen()
     {
@@ -103,6 +107,10 @@ public sealed class UserInterfaceManager : Component
         if (IsAlive(_ruleText))
         {
             _ruleText.SetActive(levelCompleted <= _levelsShowingRule);
+        }
+        if (IsAlive(_boardHints))
+        {
+            _boardHints.ShowFor(levelCompleted);
         }
         if (IsAlive(_nextLevelText))
         {

@@ -144,6 +144,27 @@ public sealed class ShellTests : IDisposable
         Assert.True(GamePause.Instance.IsPaused);
     }
 
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    public void A_level_that_is_over_does_not_pause_so_its_result_is_not_thrown_away_behind_a_menu(Key end)
+    {
+        var host = StartLevel();
+        host.Context.DeveloperMode = true;
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(end);
+        host.StepSeconds(1f);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        host.SetFocus(false);
+        host.Step(2);
+        host.SetFocus(true);
+        host.Step(2);
+        Assert.False(GamePause.Instance!.IsPaused);
+        Assert.False(Popups.Get<PopupPause>()!.IsVisible());
+    }
+
     [Fact]
     public void Keys_one_to_nine_tap_the_poles_from_the_left()
     {
@@ -164,6 +185,16 @@ public sealed class ShellTests : IDisposable
         // A key past the last pole does nothing.
         host.PressKey(Key.Digit9);
         host.Step(2);
+        Assert.All(fromLeft, p => Assert.False(p.IsTopCannonActive()));
+
+        // Behind the pause menu a key reaches the board no more than a click would.
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        host.PressKey(Key.Digit1 + first);
+        host.StepSeconds(0.5f);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        Assert.False(GamePause.Instance!.IsPaused);
         Assert.All(fromLeft, p => Assert.False(p.IsTopCannonActive()));
     }
 
