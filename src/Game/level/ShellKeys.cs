@@ -11,7 +11,8 @@ using Stackfire.Engine.UI;
 /// </summary>
 public sealed class ShellKeys : Component
 {
-    private static readonly Color ChosenCaption = new(1f, 0.82f, 0.3f);
+    // Dark on every button colour, where a light tint would not read on orange or green.
+    private static readonly Color ChosenCaption = new(0.08f, 0.1f, 0.2f);
 
     private UIButton? _chosen;
     private UiText? _chosenCaption;
