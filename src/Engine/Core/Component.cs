@@ -79,6 +79,15 @@ public abstract class Component : EngineObject
         return copy;
     }
 
+    /// <summary>Back to the state a fresh copy of <paramref name="original"/> starts in; its own fields are copied by the caller.</summary>
+    internal void ResetForReuse(Component original)
+    {
+        _enabled = original._enabled;
+        Created = Started = Live = false;
+        FrameSlot = LateFrameSlot = FixedSlot = -1;
+        IsBeingDestroyed = false;
+    }
+
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or none.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -22,6 +22,7 @@ public sealed class EngineContext
         Log = new EngineLog();
         Random = new RandomSource(seed);
         Lifetime = new Lifetime(this);
+        ClonePool = new ClonePool(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Loop = new FrameLoop(this);
@@ -66,6 +67,8 @@ public sealed class EngineContext
     internal RunValues RunValues { get; } = new();
 
     internal Lifetime Lifetime { get; }
+
+    internal ClonePool ClonePool { get; }
 
     internal RoutineScheduler Routines { get; }
 

@@ -7,8 +7,9 @@ namespace Stackfire.Engine.Core;
 /// </summary>
 internal sealed class Lifetime(EngineContext context)
 {
-    private readonly List<EngineObject> _endOfFrame = [];
-    private readonly List<(EngineObject Target, double Due)> _timed = [];
+    // A release (of a pooled copy) waits in the same lists as destroys, so both happen in the order they were asked for.
+    private readonly List<(EngineObject Target, bool Release)> _endOfFrame = [];
+    private readonly List<(EngineObject Target, bool Release, double Due)> _timed = [];
     private readonly List<SceneObject> _suspended = [];
     private int _suspendDepth;
 
@@ -131,15 +132,19 @@ internal sealed class Lifetime(EngineContext context)
         obj.Transform.MarkDestroyed();
     }
 
-    public void ScheduleDestroy(EngineObject target, float delay)
+    public void ScheduleDestroy(EngineObject target, float delay) => Schedule(target, release: false, delay);
+
+    public void ScheduleRelease(SceneObject copy, float delay) => Schedule(copy, release: true, delay);
+
+    private void Schedule(EngineObject target, bool release, float delay)
     {
         if (delay <= 0f)
         {
-            _endOfFrame.Add(target);
+            _endOfFrame.Add((target, release));
         }
         else
         {
-            _timed.Add((target, context.Clock.Time + delay));
+            _timed.Add((target, release, context.Clock.Time + delay));
         }
     }
 
@@ -151,13 +156,21 @@ internal sealed class Lifetime(EngineContext context)
         {
             if (_timed[i].Due <= now + 1e-9)
             {
-                _endOfFrame.Add(_timed[i].Target);
+                _endOfFrame.Add((_timed[i].Target, _timed[i].Release));
                 _timed.RemoveAt(i);
             }
         }
         for (int i = 0; i < _endOfFrame.Count; i++)
         {
-            _endOfFrame[i].DestroyCore();
+            var (target, release) = _endOfFrame[i];
+            if (release)
+            {
+                context.ClonePool.ReleaseNow((SceneObject)target);
+            }
+            else
+            {
+                target.DestroyCore();
+            }
         }
         _endOfFrame.Clear();
     }

@@ -13,6 +13,23 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private bool _templateRoot;
 
+    /// <summary>The template a pooled copy was cloned from, or none for an object the pool did not make.</summary>
+    internal SceneObject? PoolTemplate;
+
+    /// <summary>True while a pooled copy waits, switched off, to be taken again.</summary>
+    internal bool IsKept;
+
+    /// <summary>The fixed-step time at which a kept copy was last switched off or had a part come home.</summary>
+    internal double KeptAt;
+
+    /// <summary>How many parts of a pooled copy are out in the world.</summary>
+    internal int PartsAway;
+
+    /// <summary>The object a part taken out of a pooled copy goes back under, and at which place among its children.</summary>
+    internal Transform? PoolHome;
+
+    internal int PoolHomeIndex;
+
     /// <summary>Creates an object at the root of the active scene, or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
     {
