@@ -83,15 +83,16 @@ public sealed class ClonePool
         {
             part.PoolHome = parent;
             part.PoolHomeIndex = part.Transform.GetSiblingIndex();
+            part.PoolUse++;
             root.SceneObject.PartsAway++;
         }
         part.Transform.SetParent(null, worldPositionStays: true);
     }
 
     /// <summary>Called by the end-of-frame pass where a destroy would run.</summary>
-    internal void ReleaseNow(SceneObject obj)
+    internal void ReleaseNow(SceneObject obj, int use)
     {
-        if (obj.IsDestroyed)
+        if (obj.IsDestroyed || obj.PoolUse != use)
         {
             return;
         }
@@ -113,6 +114,8 @@ public sealed class ClonePool
             return;
         }
         obj.SetActive(false);
+        // As a destroy would, so nothing asked of the last use reaches the next one.
+        CancelDelayedCalls(obj);
         obj.IsKept = true;
         obj.KeptAt = _context.Clock.FixedTime;
         if (!_free.TryGetValue(template, out var kept))
@@ -168,6 +171,7 @@ public sealed class ClonePool
             }
             kept.RemoveAt(i);
             copy.IsKept = false;
+            copy.PoolUse++;
             if (!Cloning.SameShape(template, copy))
             {
                 copy.PoolTemplate = null;
@@ -184,6 +188,20 @@ public sealed class ClonePool
             return copy;
         }
         return null;
+    }
+
+    private void CancelDelayedCalls(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            _context.DelayedCalls.CancelAll(components[i]);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CancelDelayedCalls(children[i].SceneObject);
+        }
     }
 
     private static SceneObject Remember(SceneObject template, SceneObject copy)

@@ -30,6 +30,9 @@ public sealed class SceneObject : EngineObject
 
     internal int PoolHomeIndex;
 
+    /// <summary>Counts the uses of a pooled copy (or the times a part was taken out), so a release asked for in an earlier use is ignored.</summary>
+    internal int PoolUse;
+
     /// <summary>Creates an object at the root of the active scene, or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
     {

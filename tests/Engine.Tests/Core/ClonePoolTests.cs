@@ -68,7 +68,7 @@ public sealed class ClonePoolTests
     }
 
     [Fact]
-    public void A_copy_is_given_back_where_a_destroy_would_run_and_lent_only_after_a_physics_step()
+    public void A_copy_is_given_back_where_a_destroy_would_run_lent_only_after_a_physics_step_and_only_for_its_own_use()
     {
         var host = new HeadlessHost(frameTime: 0.01f);
         var template = SceneObject.CreateTemplate("spark");
@@ -77,6 +77,7 @@ public sealed class ClonePoolTests
         var copy = pool.Take(template);
 
         pool.Release(copy, 0.05f);
+        pool.Release(copy, 0.2f);
         host.Step(4);
         Assert.True(copy.ActiveSelf);
         host.Step(2);
@@ -87,6 +88,10 @@ public sealed class ClonePoolTests
         Assert.NotSame(copy, pool.Take(template));
         host.Step(2);
         Assert.Same(copy, pool.Take(template));
+
+        // The second release was asked of the last use: it does not end this one.
+        host.Step(20);
+        Assert.True(copy.ActiveSelf);
     }
 
     [Fact]

@@ -85,11 +85,7 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void Escape_closes_the_popup_on_top_first_and_then_the_pause_menu()
     {
-        var host = StartLevel();
-        host.Tap(new Vector2(640, 360));
-        host.Step(2);
-        host.PressKey(Key.Escape);
-        host.StepSeconds(1f);
+        var host = PausedInPlay();
         TapButton(host, Popups.Get<PopupPause>()!, "Settings");
         host.StepSeconds(1f);
         var settings = Popups.Get<PopupSettings>()!;
@@ -166,6 +162,43 @@ public sealed class ShellTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_choose_a_button_of_the_popup_on_top_and_enter_presses_it()
+    {
+        var host = PausedInPlay();
+        var menu = Popups.Get<PopupPause>()!;
+        // Resume, Restart level, Settings: the first step chooses the top button.
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Tab })
+        {
+            host.PressKey(key);
+            host.Step();
+        }
+        var settingsCaption = Caption(menu, "Settings");
+        Assert.NotEqual(Caption(menu, "Quit").Color, settingsCaption.Color);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(1f);
+        var settings = Popups.Get<PopupSettings>()!;
+        Assert.True(settings.IsVisible());
+        Assert.Equal(Caption(menu, "Quit").Color, settingsCaption.Color);
+
+        // Up first chooses the last button, Close, which goes back to the menu still paused.
+        host.PressKey(Key.Up);
+        host.Step();
+        host.PressKey(Key.Space);
+        host.StepSeconds(1f);
+        Assert.False(settings.IsVisible());
+        Assert.True(menu.IsVisible());
+        Assert.True(GamePause.Instance!.IsPaused);
+
+        // Nothing chosen: Space still presses the menu's one control, Resume.
+        host.PressKey(Key.Space);
+        host.StepSeconds(1f);
+        Assert.False(GamePause.Instance.IsPaused);
+    }
+
+    private static Stackfire.Engine.UI.UiText Caption(BasePopup popup, string button) =>
+        popup.GetComponentsInChildren<UIButton>(true).Single(b => b.SceneObject.Name == button).SceneObject.GetComponentInChildren<Stackfire.Engine.UI.UiText>(true)!;
+
+    [Fact]
     public void Keys_one_to_nine_tap_the_poles_from_the_left()
     {
         var host = StartLevel();
@@ -205,11 +238,7 @@ public sealed class ShellTests : IDisposable
     [InlineData("Speed", GameSpeed.SETTINGS_GAME_SPEED, 2)]
     public void Each_setting_is_saved_at_once_and_read_back_at_the_next_start(string button, string key, int saved)
     {
-        var host = StartLevel();
-        host.Tap(new Vector2(640, 360));
-        host.Step(2);
-        host.PressKey(Key.Escape);
-        host.StepSeconds(1f);
+        var host = PausedInPlay();
         TapButton(host, Popups.Get<PopupPause>()!, "Settings");
         host.StepSeconds(1f);
         TapButton(host, Popups.Get<PopupSettings>()!, button);
@@ -364,6 +393,17 @@ public sealed class ShellTests : IDisposable
         host.LoadScene("Loading");
         host.StepSeconds(1.5f);
         Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+        return host;
+    }
+
+    /// <summary>A level in play, then paused with Escape and its menu fully in.</summary>
+    private HeadlessHost PausedInPlay()
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
         return host;
     }
 
