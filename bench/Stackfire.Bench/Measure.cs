@@ -64,5 +64,25 @@ internal static class Measure
         return false;
     }
 
+    /// <summary>Runs <paramref name="action"/> with a window of <paramref name="width"/> × <paramref name="height"/> open and no frame-rate cap; skips it without a display.</summary>
+    public static void InWindow(int width, int height, Action action)
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(width, height, "Stackfire bench");
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
     public static string Ms(double seconds) => $"{seconds * 1000.0:0.000} ms";
 }

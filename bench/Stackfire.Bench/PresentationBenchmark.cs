@@ -26,24 +26,7 @@ internal sealed class PresentationBenchmark : IBenchmark
 
     public string Description => "drawn frame, 500 lit meshes, 8 lights, 2,000 particles, against a bare Raylib-cs loop (needs a display)";
 
-    public void Run()
-    {
-        if (!Measure.HasDisplay())
-        {
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Stackfire bench");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            Compare();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public void Run() => Measure.InWindow(Width, Height, Compare);
 
     private static void Compare()
     {
@@ -96,15 +79,17 @@ internal sealed class PresentationBenchmark : IBenchmark
             var obj = new SceneObject("Effect");
             obj.Transform.Position = new Vector3(i * 8f - 12f, 1f, 4f);
             obj.Transform.LookAt(obj.Transform.Position + Vector3.UnitY);
-            var effect = obj.AddComponent<ParticleEffect>();
-            effect.Looping = true;
-            effect.Duration = 2f;
-            effect.MaxParticles = ParticlesPerEffect;
-            effect.EmissionRate = ParticlesPerEffect / 1.5f;
-            effect.StartLifetime = 1.5f;
-            effect.StartSpeed = new ValueRange(2f, 4f);
-            effect.ColorOverLifetime = new ColorRange(EngineColor.White, EngineColor.White.WithAlpha(0f));
-            effect.StartColor = new EngineColor(1f, 0.7f, 0.3f);
+            obj.AddComponent<ParticleEffect>().Apply(new ParticleRecipe
+            {
+                Looping = true,
+                Duration = 2f,
+                MaxParticles = ParticlesPerEffect,
+                EmissionRate = ParticlesPerEffect / 1.5f,
+                StartLifetime = 1.5f,
+                StartSpeed = new ValueRange(2f, 4f),
+                ColorOverLifetime = new ColorRange(EngineColor.White, EngineColor.White.WithAlpha(0f)),
+                StartColor = new EngineColor(1f, 0.7f, 0.3f),
+            });
         }
     }
 
@@ -116,8 +101,8 @@ internal sealed class PresentationBenchmark : IBenchmark
         private readonly Raylib_cs.Material _material;
         private readonly Raylib_cs.Mesh _cube;
         private readonly Raylib_cs.Mesh _sphere;
-        private readonly Matrix4x4[] _transforms;
-        private readonly Raylib_cs.Color[] _colors;
+        // Grouped once by mesh and colour, each group one instanced draw, as the renderer does every frame.
+        private readonly (Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Transforms)[] _groups;
         private readonly Vector3[] _lightPositions = new Vector3[LightCount];
         private readonly Vector3[] _lightColors = new Vector3[LightCount];
         private readonly float[] _lightRanges = new float[LightCount];
@@ -134,9 +119,9 @@ internal sealed class PresentationBenchmark : IBenchmark
             // The very same GPU meshes the engine's renderer uploaded.
             _cube = _meshes.Get(Primitives.Cube);
             _sphere = _meshes.Get(Primitives.UnitSphere);
-            _transforms = [.. world.Renderers.Select(r => Matrix4x4.Transpose(r.Transform.LocalToWorld))];
-            _colors = [.. world.Renderers.Select(r => new Raylib_cs.Color(
-                (byte)(r.SharedMaterial!.Color.R * 255), (byte)(r.SharedMaterial.Color.G * 255), (byte)(r.SharedMaterial.Color.B * 255), (byte)255))];
+            _groups = [.. world.Renderers
+                .GroupBy(r => (Cube: ReferenceEquals(r.Mesh, Primitives.Cube), Color: SceneRenderer.ToRay(r.SharedMaterial!.Color)))
+                .Select(g => (g.Key.Cube ? _cube : _sphere, g.Key.Color, g.Select(r => Matrix4x4.Transpose(r.Transform.LocalToWorld)).ToArray()))];
             for (int i = 0; i < LightCount; i++)
             {
                 _lightPositions[i] = world.Lights[i].Transform.Position;
@@ -161,11 +146,11 @@ internal sealed class PresentationBenchmark : IBenchmark
             _shader.SetLights(_lightPositions, _lightColors, _lightRanges, LightCount);
             _shader.SetViewPosition(_view.Position);
             Raylib.BeginMode3D(_view);
-            for (int i = 0; i < _transforms.Length; i++)
+            foreach (var (mesh, color, transforms) in _groups)
             {
                 _shader.SetSurface(0f, 0f, 0f);
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colors[i];
-                Raylib.DrawMesh(i % 2 == 0 ? _cube : _sphere, _material, _transforms[i]);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                Raylib.DrawMeshInstanced(mesh, _material, transforms, transforms.Length);
             }
             Rlgl.DisableDepthMask();
             var source = new Rectangle(0, 0, _disc.Width, _disc.Height);

@@ -64,21 +64,23 @@ public static class GalleryScene
         emitter.Transform.Position = new Vector3(0, 0.3f, 0);
         emitter.Transform.LookAt(new Vector3(0, 5f, 0));
         Shape("Pad", Primitives.Cylinder(0.6f, 0.7f, 0.2f, 24), new Vector3(0, 0.1f, 0), new Color(0.35f, 0.35f, 0.4f));
-        var effect = emitter.AddComponent<ParticleEffect>();
-        effect.Duration = 1.5f;
-        effect.Looping = true;
-        effect.EmissionRate = 25f;
-        effect.Bursts.Add(new ParticleBurst(0f, 80));
-        effect.Shape = EmitterShape.Cone;
-        effect.ShapeAngle = 30f;
-        effect.ShapeRadius = 0.2f;
-        effect.StartSpeed = new ValueRange(3f, 6f);
-        effect.StartLifetime = new ValueRange(0.8f, 1.4f);
-        effect.StartSize = new ValueRange(0.15f, 0.35f);
-        effect.StartColor = new Color(1f, 0.75f, 0.25f);
-        effect.ColorOverLifetime = new ColorRange(Color.White, new Color(1f, 0.3f, 0.1f, 0f));
-        effect.SizeOverLifetime = new ValueRange(1f, 0.3f);
-        effect.GravityModifier = 0.6f;
+        emitter.AddComponent<ParticleEffect>().Apply(new ParticleRecipe
+        {
+            Duration = 1.5f,
+            Looping = true,
+            EmissionRate = 25f,
+            Bursts = [new ParticleBurst(0f, 80)],
+            Shape = EmitterShape.Cone,
+            ShapeAngle = 30f,
+            ShapeRadius = 0.2f,
+            StartSpeed = new ValueRange(3f, 6f),
+            StartLifetime = new ValueRange(0.8f, 1.4f),
+            StartSize = new ValueRange(0.15f, 0.35f),
+            StartColor = new Color(1f, 0.75f, 0.25f),
+            ColorOverLifetime = new ColorRange(Color.White, new Color(1f, 0.3f, 0.1f, 0f)),
+            SizeOverLifetime = new ValueRange(1f, 0.3f),
+            GravityModifier = 0.6f,
+        });
     }
 
     private static void BuildWobble()

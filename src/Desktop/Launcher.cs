@@ -29,17 +29,22 @@ internal static class Launcher
             Console.Error.WriteLine($"stackfire: {problem}");
             return 2;
         }
-        // The sound bank is made ready on another thread while the level files are read and the window opens.
+        // The sound bank and the level files are made ready on other threads while the window opens; a refused
+        // level file closes the window again.
         SoundBank.BuildInBackground(options.Data ?? UserFolders.Cache(ApplicationName));
-        var levels = LevelSet.Load(options.Levels);
+        var loadingLevels = Task.Run(() => LevelSet.Load(options.Levels));
+        string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
+        string? noWindow = options.Headless ? null : Display.Problem();
+        using var window = options.Headless || noWindow is not null ? null : StartWindow.Open(settings, options.Size);
+        var levels = loadingLevels.GetAwaiter().GetResult();
         if (!levels.IsPlayable)
         {
             ReportRefused(levels);
             return 1;
         }
-        if (!options.Headless && Display.Problem() is string noWindow)
+        if (!options.Headless && window is null)
         {
-            Console.Error.WriteLine(noWindow);
+            Console.Error.WriteLine(noWindow ?? Display.Missing);
             return 2;
         }
         var catalog = CreateCatalog(levels);
@@ -51,7 +56,6 @@ internal static class Launcher
 
         // A recording needs the seed, so one is always chosen here.
         int seed = options.Seed ?? Random.Shared.Next();
-        string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
         ReplayWriter? recorder = null;
         if (options.Record is string record)
         {
@@ -78,7 +82,7 @@ internal static class Launcher
             }
             int status = options.Headless
                 ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder, interrupted.Token)
-                : PlayInWindow(catalog, scene, index, seed, settings, options, recorder, interrupted.Token);
+                : PlayInWindow(catalog, scene, index, seed, window!, options, recorder, interrupted.Token);
             Console.CancelKeyPress -= stop;
             if (recorder is not null && status == 0)
             {
@@ -136,7 +140,8 @@ internal static class Launcher
     private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         var host = new HeadlessHost(catalog, null, seed);
-        Prepare(host.Context, settings, options);
+        Prepare(host.Context, options);
+        host.Context.Settings = SettingsStore.Open(host.Context.Log, settings);
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
@@ -145,26 +150,12 @@ internal static class Launcher
         return HeadlessRun.Run(host, options.Frames, stop);
     }
 
-    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
+    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, StartWindow window, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
-        var context = new EngineContext(catalog, null, seed);
+        var context = new EngineContext(catalog, window.Settings, seed);
         context.MakeCurrent();
-        Prepare(context, settings, options);
-        var (width, height) = options.Size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-        // The start scene is built on another thread while this one opens the window, then the context comes back here.
-        var loading = Task.Run(() =>
-        {
-            context.MakeCurrent();
-            context.Scenes.LoadNow(scene, index);
-        });
-        using var window = DesktopWindow.Open(width, height, DesktopWindow.WantsMultisampling(context.Settings));
-        loading.GetAwaiter().GetResult();
-        context.MakeCurrent();
-        if (window is null)
-        {
-            Console.Error.WriteLine(Display.Missing);
-            return 2;
-        }
+        Prepare(context, options);
+        context.Scenes.LoadNow(scene, index);
         using var host = new DesktopHost(context);
         if (recorder is not null)
         {
@@ -173,13 +164,12 @@ internal static class Launcher
         return host.Run(options.Frames, options.Screenshot, stop);
     }
 
-    /// <summary>The log on the terminal, the settings file, the analytics file and the developer keys of a run.</summary>
-    private static void Prepare(EngineContext context, string settings, PlayOptions options)
+    /// <summary>The log on the terminal, the analytics file and the developer keys of a run.</summary>
+    private static void Prepare(EngineContext context, PlayOptions options)
     {
         string? data = options.Data;
         context.DeveloperMode = options.Developer;
         context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
-        context.Settings = SettingsStore.Open(context.Log, settings);
         context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath(ApplicationName) : Path.Combine(data, AnalyticsPackage.FileName);
     }
 

@@ -46,6 +46,7 @@ public sealed class ReplayTests : IDisposable
         [new[] { Header, Frame.Replace("\"held\":false,", "", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'held' is missing."],
         [new[] { Header, Frame.Replace("}", ",\"keys\":[\"Nope\"]}", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'keys' holds \"Nope\", which is no key name."],
         [new[] { Header, Frame, Frame[..20] }, "line 3: not a JSON object."],
+        [new[] { Header.Replace("\"levels\":null", "\"levels\":{\"../away.json\":\"{}\"}", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'levels' must map level file names (*.json) to their text; '../away.json' does not."],
         [new[] { Header, Frame, Frame }, "line 3: the recording has no closing frame count; it was cut short."],
         [new[] { Header, Frame, """{"frames":2}""" }, "line 3: the closing line counts 2 frames, but the file holds 1."],
         [new[] { Header, """{"frames":0}""", Frame }, "line 2: the closing frame count is not the last line."],

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using Stackfire.Desktop.Commands;
 
 namespace Stackfire.Desktop.Tests;
@@ -28,12 +30,13 @@ public sealed class ValidateCommandTests
         var folder = Directory.CreateTempSubdirectory("stackfire-validate").FullName;
         try
         {
-            string good = File.ReadAllText(Path.Combine(BuiltIn, "01-meadow-road.json"));
-            File.WriteAllText(Path.Combine(folder, "a.json"), good.Replace("\"waveSpawnDelay\": 2", "\"waveSpawnDelay\": -2", StringComparison.Ordinal)
-                .Replace("\"enemiesToDefeatUntilReward\": [2, 4, 6]", "\"enemiesToDefeatUntilReward\": [2]", StringComparison.Ordinal));
+            string good = File.ReadAllText(Path.Combine(BuiltIn, "01-green-lane.json"));
+            int waves = JsonDocument.Parse(good).RootElement.GetProperty("enemiesPerWave").GetArrayLength();
+            static string Set(string json, string field, string value) => Regex.Replace(json, $"\"{field}\": (\\[[^\\]]*\\]|[-0-9.]+)", $"\"{field}\": {value}");
+            File.WriteAllText(Path.Combine(folder, "a.json"), Set(Set(good, "waveSpawnDelay", "-2"), "enemiesToDefeatUntilReward", "[2]"));
             File.WriteAllText(Path.Combine(folder, "b.json"), good);
             string loose = Path.Combine(folder, "loose.level");
-            File.WriteAllText(loose, good.Replace("\"bossesPerWave\": [0, 0]", "\"bossesPerWave\": [1]", StringComparison.Ordinal));
+            File.WriteAllText(loose, Set(good, "bossesPerWave", "[1]"));
             string missing = Path.Combine(folder, "missing");
 
             var (status, lines) = Validate([folder, loose], levels: missing);
@@ -43,7 +46,7 @@ public sealed class ValidateCommandTests
             Assert.Equal(
                 [$"{a}: enemiesToDefeatUntilReward", $"{a}: waveSpawnDelay", $"{loose}: bossesPerWave", $"{missing}: (folder)"],
                 lines[..^1].Select(l => string.Join(": ", l.Split(": ")[..2])));
-            Assert.Contains("has 1 entries for 2 waves", lines[2], StringComparison.Ordinal);
+            Assert.Contains($"has 1 entries for {waves} waves", lines[2], StringComparison.Ordinal);
             Assert.Equal("3 level files checked: 4 problems.", lines[^1]);
         }
         finally

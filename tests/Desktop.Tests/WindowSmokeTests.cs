@@ -119,8 +119,9 @@ public sealed class WindowSmokeTests
         Skip.If(xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
         InTemporaryFolder(folder =>
         {
-            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24 -extension GLX", "dotnet", Executable, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")]);
-            Assert.Equal(2, code);
+            // An auth file of its own: xvfb-run's own temporary folder is sometimes not removable when the command ends this quickly.
+            var (code, output) = Run(folder, xvfb!, ["-a", "-f", Path.Combine(folder, "auth"), "-s", "-screen 0 1280x720x24 -extension GLX", "dotnet", Executable, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")]);
+            Assert.True(code == 2, output);
             Assert.Equal(Display.NoOpenGl, output.TrimEnd());
         });
     }
@@ -136,6 +137,7 @@ public sealed class WindowSmokeTests
         [new[] { "--screenshot", "{folder}/missing/shot.png" }, 2, "folder {folder}/missing does not exist."],
         [new[] { "--screenshot", "{folder}/shot.txt" }, 2, "--screenshot needs a .png file name"],
         [new[] { "--headless", "--data", "{folder}/settings-like-file" }, 2, "--data needs a folder"],
+        [new[] { "--headless", "--record", "{folder}/missing/run.jsonl" }, 2, "cannot write the recording to {folder}/missing/run.jsonl"],
         [new[] { "replay", "{folder}/settings-like-file" }, 1, "refused: line 1: not a JSON object."],
     ];
 
@@ -161,9 +163,10 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_recording_replays_to_the_state_hash_it_ended_with(bool inWindow)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_recording_replays_to_the_state_hash_it_ended_with(bool inWindow, bool designersLevels)
     {
         string? xvfb = FindOnPath("xvfb-run");
         Skip.If(inWindow && xvfb is null, "xvfb-run is not installed, so no virtual screen can be opened");
@@ -171,17 +174,36 @@ public sealed class WindowSmokeTests
         {
             string recording = Path.Combine(folder, "run.jsonl");
             string[] play = [Executable, "--scene", "1", "--frames", "150", "--record", recording, "--settings", Path.Combine(folder, "settings.json")];
+            string levels = Path.Combine(folder, "levels");
+            if (designersLevels)
+            {
+                // Stronger starting guns than the built-in first level: a replay that read the built-in one would differ.
+                string first = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-green-lane.json"));
+                Directory.CreateDirectory(levels);
+                File.WriteAllText(Path.Combine(levels, "01-mine.json"), first.Replace("\"stack\": [0]", "\"stack\": [2]", StringComparison.Ordinal));
+                play = [.. play, "--levels", levels, "--seed", "1"];
+            }
             var (code, output) = inWindow
                 ? Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. play])
                 : Run(folder, "dotnet", [.. play, "--headless"]);
             Assert.True(code == 0, output);
             string recorded = HashLine(output);
+            if (designersLevels)
+            {
+                // The recording carries the level files; the designer's folder is not needed to replay it.
+                Directory.Delete(levels, recursive: true);
+            }
 
             for (int run = 0; run < 2; run++)
             {
                 var (replayCode, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
                 Assert.True(replayCode == 0, replayed);
                 Assert.Equal(recorded, replayed.TrimEnd().Split('\n')[^1]);
+            }
+            if (designersLevels)
+            {
+                var (_, builtIn) = Run(folder, "dotnet", [Executable, "--scene", "1", "--frames", "150", "--headless", "--settings", Path.Combine(folder, "other.json"), "--seed", "1", "--record", Path.Combine(folder, "built-in.jsonl")]);
+                Assert.NotEqual(recorded, HashLine(builtIn));
             }
         });
     }
@@ -273,7 +295,7 @@ public sealed class WindowSmokeTests
     {
         InTemporaryFolder(folder =>
         {
-            string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow-road.json"));
+            string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-green-lane.json"));
             var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
             File.WriteAllText(Path.Combine(levels, "01-good.json"), good);
             File.WriteAllText(Path.Combine(levels, "02-bad.json"), good.Replace("\"stack\": [0]", "\"stack\": null", StringComparison.Ordinal));

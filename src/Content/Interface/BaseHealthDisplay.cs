@@ -29,6 +29,8 @@ public sealed class BaseHealthDisplay : Component
         {
             _base = FindBase();
             _fill.FillAmount = _trail.FillAmount = 1f;
+            // Tinted already, so the first picture of a level does not show a blank white bar.
+            _fill.Color = HealthColor(1f);
             if (!IsAlive(_base))
             {
                 return;

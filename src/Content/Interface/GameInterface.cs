@@ -67,6 +67,7 @@ public static class GameInterface
         manager._winScreen = WinScreen(canvas, manager, out var nextLevel);
         manager._nextLevelText = nextLevel;
         manager._loseScreen = LoseScreen(canvas, manager);
+        manager._boardHints = BoardHints(root, canvas, layout, manager._tapToPlayScreen);
         // Last, so it stays over the tap-to-play screen and takes its own clicks.
         ShellInterface.GearButton(canvas);
         return manager;
@@ -96,6 +97,34 @@ public static class GameInterface
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }
+
+    /// <summary>The first lessons on the board: two bobbing pointers and the equal-cannons hint; over the tap-to-play screen, taking no clicks.</summary>
+    private static BoardHints BoardHints(SceneObject root, Transform canvas, OrientationLayout layout, SceneObject tapScreen)
+    {
+        var hints = root.AddComponent<BoardHints>();
+        var arrow = WidgetSprites.ArrowUp("Pointer", 64, 96, Ui.Accent);
+        UiRect Pointer(string name)
+        {
+            var image = Ui.Element<UiImage>(name, canvas, Vector2.Zero, new Vector2(64, 96), Vector2.Zero);
+            image.Sprite = arrow;
+            image.RaycastTarget = false;
+            // The tip, at the top of the sprite, is the point placed under the pole.
+            image.Rect.Pivot = new Vector2(0.5f, 0f);
+            image.SceneObject.SetActive(false);
+            return image.Rect;
+        }
+        hints._pointer = Pointer("Pointer");
+        hints._partnerPointer = Pointer("Partner pointer");
+        var hint = Ui.Text<RichLabel>("Merge hint", canvas, new Vector2(0.5f, 1f), new Vector2(1600, 70), new Vector2(0, -40), MergeHintLine, 48, bold: true);
+        layout.Add(hint.Rect, Placement(hint.Rect, 48), new HudPlacement(new Vector2(0.5f, 1f), new Vector2(1060, 120), new Vector2(0, -200), 40));
+        hint.SceneObject.SetActive(false);
+        hints._mergeHint = hint.SceneObject;
+        hints._tapToPlayScreen = tapScreen;
+        return hints;
+    }
+
+    /// <summary>What the hint says when two equal cannons stand on top.</summary>
+    public const string MergeHintLine = "Two equal cannons on top: <color=#FFC040>lift one onto the other</color>!";
 
     /// <summary>The rule a new player must learn, in one line.</summary>
     public const string RuleLine = "A cannon you hold does not fire: <color=#FFC040>merge between waves</color>.";

@@ -29,9 +29,14 @@ public static class BaseModels
         for (int state = 0; state < names.Length; state++)
         {
             var model = ModelParts.Group(names[state], root.Transform);
-            var groups = new ColorGroups();
-            Castle(groups, state);
-            renderers.AddRange(groups.Attach(model.Transform));
+            int shown = state;
+            var castle = SharedArt.Get(SharedArt.Key("Castle", shown), () =>
+            {
+                var groups = new ColorGroups();
+                Castle(groups, shown);
+                return groups.Build();
+            });
+            renderers.AddRange(ColorGroups.Attach(castle, model.Transform));
             AddEffects(model.Transform, state);
             model.SetActive(state == Intact);
             models[state] = model;
@@ -221,19 +226,22 @@ public static class BaseModels
         var smoke = new SceneObject("Smoke", parent).AddComponent<ParticleEffect>();
         smoke.Transform.LocalPosition = at;
         smoke.Transform.LocalRotation = Stackfire.Engine.Core.MathUtil.FromEulerDegrees(90f, 0f, 0f);
-        smoke.Looping = true;
-        smoke.Duration = 2f;
-        smoke.EmissionRate = rate;
-        smoke.Shape = EmitterShape.Cone;
-        smoke.ShapeAngle = 14f;
-        smoke.ShapeRadius = 0.2f;
-        smoke.StartSpeed = new ValueRange(0.5f, 0.9f);
-        smoke.StartLifetime = new ValueRange(1.6f, 2.4f);
-        smoke.StartSize = new ValueRange(size * 0.6f, size);
-        smoke.StartColor = ModelPalette.Smoke.WithAlpha(0.55f);
-        smoke.ColorOverLifetime = new ColorRange(new Color(0.6f, 0.6f, 0.6f), Color.White.WithAlpha(0f));
-        smoke.SizeOverLifetime = new ValueRange(0.7f, 2.2f);
-        smoke.MaxParticles = 80;
+        smoke.Apply(new ParticleRecipe
+        {
+            Looping = true,
+            Duration = 2f,
+            EmissionRate = rate,
+            Shape = EmitterShape.Cone,
+            ShapeAngle = 14f,
+            ShapeRadius = 0.2f,
+            StartSpeed = new ValueRange(0.5f, 0.9f),
+            StartLifetime = new ValueRange(1.6f, 2.4f),
+            StartSize = new ValueRange(size * 0.6f, size),
+            StartColor = ModelPalette.Smoke.WithAlpha(0.55f),
+            ColorOverLifetime = new ColorRange(new Color(0.6f, 0.6f, 0.6f), Color.White.WithAlpha(0f)),
+            SizeOverLifetime = new ValueRange(0.7f, 2.2f),
+            MaxParticles = 80,
+        });
     }
 
     private static void Fire(Transform parent, Vector3 at, float rate)
@@ -241,18 +249,21 @@ public static class BaseModels
         var fire = new SceneObject("Fire", parent).AddComponent<ParticleEffect>();
         fire.Transform.LocalPosition = at;
         fire.Transform.LocalRotation = Stackfire.Engine.Core.MathUtil.FromEulerDegrees(90f, 0f, 0f);
-        fire.Looping = true;
-        fire.Duration = 1f;
-        fire.EmissionRate = rate;
-        fire.Shape = EmitterShape.Cone;
-        fire.ShapeAngle = 10f;
-        fire.ShapeRadius = 0.18f;
-        fire.StartSpeed = new ValueRange(0.6f, 1.2f);
-        fire.StartLifetime = new ValueRange(0.35f, 0.6f);
-        fire.StartSize = new ValueRange(0.2f, 0.35f);
-        fire.StartColor = ModelPalette.Spark;
-        fire.ColorOverLifetime = new ColorRange(Color.White, ModelPalette.Ember.WithAlpha(0f));
-        fire.SizeOverLifetime = new ValueRange(1f, 0.3f);
-        fire.MaxParticles = 60;
+        fire.Apply(new ParticleRecipe
+        {
+            Looping = true,
+            Duration = 1f,
+            EmissionRate = rate,
+            Shape = EmitterShape.Cone,
+            ShapeAngle = 10f,
+            ShapeRadius = 0.18f,
+            StartSpeed = new ValueRange(0.6f, 1.2f),
+            StartLifetime = new ValueRange(0.35f, 0.6f),
+            StartSize = new ValueRange(0.2f, 0.35f),
+            StartColor = ModelPalette.Spark,
+            ColorOverLifetime = new ColorRange(Color.White, ModelPalette.Ember.WithAlpha(0f)),
+            SizeOverLifetime = new ValueRange(1f, 0.3f),
+            MaxParticles = 60,
+        });
     }
 }

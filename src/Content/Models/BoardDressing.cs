@@ -14,8 +14,10 @@ public static class BoardDressing
     public static SceneObject Ground(Transform? parent, float width, float depth)
     {
         var ground = new SceneObject("Ground", parent);
-        ModelParts.Attach("Grass", ground.Transform, Primitives.Box(new Vector3(width, 0.2f, depth)), ModelPalette.Grass, 0f, new Vector3(0, -0.1f, 0));
-        ModelParts.Attach("Soil", ground.Transform, Primitives.Box(new Vector3(width + 0.3f, 0.6f, depth + 0.3f)), ModelPalette.GrassDark, 0f, new Vector3(0, -0.35f, 0));
+        ModelParts.Attach("Grass", ground.Transform, SharedArt.Get(SharedArt.Key("Grass", width, depth), () => Primitives.Box(new Vector3(width, 0.2f, depth))),
+            ModelPalette.Grass, 0f, new Vector3(0, -0.1f, 0));
+        ModelParts.Attach("Soil", ground.Transform, SharedArt.Get(SharedArt.Key("Soil", width, depth), () => Primitives.Box(new Vector3(width + 0.3f, 0.6f, depth + 0.3f))),
+            ModelPalette.GrassDark, 0f, new Vector3(0, -0.35f, 0));
         return ground;
     }
 
@@ -27,8 +29,9 @@ public static class BoardDressing
             throw new ArgumentException("A path needs at least two points.", nameof(points));
         }
         var path = new SceneObject("Path", parent);
-        ModelParts.Attach("Edge", path.Transform, Strip(points, width + 0.3f, PathLift / 2f), ModelPalette.PathEdge);
-        ModelParts.Attach("Sand", path.Transform, Strip(points, width, PathLift), ModelPalette.Path);
+        string way = string.Join(';', points.Select(p => SharedArt.Key("", p.X, p.Z)));
+        ModelParts.Attach("Edge", path.Transform, SharedArt.Get(SharedArt.Key("Path edge", width, way), () => Strip(points, width + 0.3f, PathLift / 2f)), ModelPalette.PathEdge);
+        ModelParts.Attach("Sand", path.Transform, SharedArt.Get(SharedArt.Key("Path sand", width, way), () => Strip(points, width, PathLift)), ModelPalette.Path);
         return path;
     }
 
@@ -38,7 +41,7 @@ public static class BoardDressing
         var rock = new SceneObject("Rock", parent);
         rock.Transform.LocalPosition = position;
         rock.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, seed * 47f % 360f, 0);
-        ModelParts.Attach("Stone", rock.Transform, MeshShapes.Rock(seed), seed % 2 == 0 ? ModelPalette.Rock : ModelPalette.RockDark, 0f, new Vector3(0, size * 0.2f, 0))
+        ModelParts.Attach("Stone", rock.Transform, SharedArt.Get(SharedArt.Key("Rock", seed), () => MeshShapes.Rock(seed)), seed % 2 == 0 ? ModelPalette.Rock : ModelPalette.RockDark, 0f, new Vector3(0, size * 0.2f, 0))
             .Transform.LocalScale = new Vector3(size);
         return rock;
     }
@@ -48,9 +51,17 @@ public static class BoardDressing
     {
         var tree = new SceneObject("Tree", parent);
         tree.Transform.LocalPosition = position;
-        var random = new Random(seed);
         float trunk = height * 0.4f;
-        ModelParts.Attach("Trunk", tree.Transform, Faceted(Primitives.Cylinder(height * 0.07f, height * 0.05f, trunk, 7)), ModelPalette.Bark, 0f, new Vector3(0, trunk / 2f, 0));
+        ModelParts.Attach("Trunk", tree.Transform, SharedArt.Get(SharedArt.Key("Trunk", height), () => Faceted(Primitives.Cylinder(height * 0.07f, height * 0.05f, trunk, 7))),
+            ModelPalette.Bark, 0f, new Vector3(0, trunk / 2f, 0));
+        ModelParts.Attach("Leaves", tree.Transform, SharedArt.Get(SharedArt.Key("Leaves", height, seed), () => Leaves(height, trunk, seed)),
+            seed % 3 == 0 ? ModelPalette.LeavesLight : ModelPalette.Leaves);
+        return tree;
+    }
+
+    private static Mesh Leaves(float height, float trunk, int seed)
+    {
+        var random = new Random(seed);
         var leaves = new MeshBuilder("Leaves");
         int blobs = 2 + seed % 2;
         for (int i = 0; i < blobs; i++)
@@ -59,8 +70,7 @@ public static class BoardDressing
             var at = new Vector3((random.NextSingle() - 0.5f) * height * 0.15f, trunk + r * 0.7f + i * height * 0.22f, (random.NextSingle() - 0.5f) * height * 0.15f);
             leaves.Append(Primitives.Sphere(r, 9, 6), At(at.X, at.Y, at.Z));
         }
-        ModelParts.Attach("Leaves", tree.Transform, Faceted(leaves.Build()), seed % 3 == 0 ? ModelPalette.LeavesLight : ModelPalette.Leaves);
-        return tree;
+        return Faceted(leaves.Build());
     }
 
     /// <summary>A wooden fence from <paramref name="from"/> to <paramref name="to"/>: posts about every 0.8 units and two rails.</summary>
@@ -71,6 +81,12 @@ public static class BoardDressing
         float length = delta.Length();
         fence.Transform.LocalPosition = new Vector3(from.X, 0, from.Z);
         fence.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-delta.Z, delta.X));
+        ModelParts.AttachHere(fence, SharedArt.Get(SharedArt.Key("Fence", length), () => FenceMesh(length)), ModelPalette.FenceWood);
+        return fence;
+    }
+
+    private static Mesh FenceMesh(float length)
+    {
         var b = new MeshBuilder("Fence");
         int posts = Math.Max(2, (int)MathF.Ceiling(length / 0.8f) + 1);
         var post = Faceted(Primitives.Composite("Post",
@@ -84,8 +100,7 @@ public static class BoardDressing
         {
             b.Append(Primitives.Box(new Vector3(length, 0.06f, 0.04f)), At(length / 2f, y, 0.03f));
         }
-        ModelParts.AttachHere(fence, b.Build(), ModelPalette.FenceWood);
-        return fence;
+        return b.Build();
     }
 
     /// <summary>
@@ -96,20 +111,27 @@ public static class BoardDressing
     {
         var block = new SceneObject("Obstacle", parent);
         block.Transform.LocalPosition = position;
-        ModelParts.Attach("Stone", block.Transform, BevelBox(size, 0.08f), ModelPalette.Stone, 0f, new Vector3(0, size.Y / 2f, 0));
+        ModelParts.Attach("Stone", block.Transform, SharedArt.Get(SharedArt.Key("Stone", size.X, size.Y, size.Z), () => BevelBox(size, 0.08f)),
+            ModelPalette.Stone, 0f, new Vector3(0, size.Y / 2f, 0));
+        bool crate = seed % 2 == 0;
+        var top = SharedArt.Get(SharedArt.Key(crate ? "Crate" : "Moss", size.X, size.Y, size.Z), () => BlockTop(size, crate));
+        ModelParts.Attach(crate ? "Crate" : "Moss", block.Transform, top, crate ? ModelPalette.Crate : ModelPalette.GrassDark);
+        return block;
+    }
+
+    private static Mesh BlockTop(Vector3 size, bool crate)
+    {
         var top = new MeshBuilder("Top");
-        if (seed % 2 == 0)
+        if (crate)
         {
-            float crate = MathF.Min(size.X, size.Z) * 0.45f;
-            top.Append(BevelBox(new Vector3(crate), 0.03f), Place(new Vector3(size.X * 0.15f, size.Y + crate / 2f, 0), Vector3.One, new Vector3(0, 20, 0)));
-            ModelParts.Attach("Crate", block.Transform, top.Build(), ModelPalette.Crate);
+            float side = MathF.Min(size.X, size.Z) * 0.45f;
+            top.Append(BevelBox(new Vector3(side), 0.03f), Place(new Vector3(size.X * 0.15f, size.Y + side / 2f, 0), Vector3.One, new Vector3(0, 20, 0)));
         }
         else
         {
             top.Append(BevelBox(new Vector3(size.X * 1.02f, 0.06f, size.Z * 1.02f), 0.02f), At(0, size.Y, 0));
-            ModelParts.Attach("Moss", block.Transform, top.Build(), ModelPalette.GrassDark);
         }
-        return block;
+        return top.Build();
     }
 
     /// <summary>A flat strip of <paramref name="width"/> along the points, joined at the corners, at height <paramref name="y"/>.</summary>

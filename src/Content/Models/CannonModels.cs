@@ -54,21 +54,21 @@ public static class CannonModels
         float drumHeight = d.Height - d.BaseHeight;
         float gunY = drumHeight * (d.Wheels ? 0.62f : 0.55f);
         var turret = ModelParts.Group("Turret", body.Transform, new Vector3(0, d.BaseHeight, 0));
-        renderers.Add(ModelParts.Attach("Drum", turret.Transform, DrumMesh(d, drumHeight), palette.Body));
-        renderers.Add(ModelParts.Attach("Trim", turret.Transform, TrimMesh(d, drumHeight), palette.Trim, palette.TrimGlow));
+        renderers.Add(ModelParts.Attach("Drum", turret.Transform, Shared(d, "Drum", () => DrumMesh(d, drumHeight)), palette.Body));
+        renderers.Add(ModelParts.Attach("Trim", turret.Transform, Shared(d, "Trim", () => TrimMesh(d, drumHeight)), palette.Trim, palette.TrimGlow));
         if (d.Wheels)
         {
-            renderers.Add(ModelParts.Attach("Wheels", turret.Transform, WheelMesh(d, drumHeight), ModelPalette.Wood));
+            renderers.Add(ModelParts.Attach("Wheels", turret.Transform, Shared(d, "Wheels", () => WheelMesh(d, drumHeight)), ModelPalette.Wood));
         }
         if (d.Core)
         {
-            renderers.Add(ModelParts.Attach("Core", turret.Transform, CoreMesh(d, drumHeight), palette.Glow, 0.9f));
+            renderers.Add(ModelParts.Attach("Core", turret.Transform, Shared(d, "Core", () => CoreMesh(d, drumHeight)), palette.Glow, 0.9f));
         }
 
         var mount = ModelParts.Group("Gun Mount", turret.Transform, new Vector3(0, gunY, 0));
         var gun = ModelParts.Group("Gun", mount.Transform);
-        renderers.Add(ModelParts.Attach("Barrels", gun.Transform, BarrelMesh(d), palette.Barrel));
-        renderers.Add(ModelParts.Attach("Bands", gun.Transform, BandMesh(d), palette.Trim, palette.TrimGlow));
+        renderers.Add(ModelParts.Attach("Barrels", gun.Transform, Shared(d, "Barrels", () => BarrelMesh(d)), palette.Barrel));
+        renderers.Add(ModelParts.Attach("Bands", gun.Transform, Shared(d, "Bands", () => BandMesh(d)), palette.Trim, palette.TrimGlow));
         var muzzle = ModelParts.Group("Muzzle", gun.Transform, new Vector3(0, 0, -(d.BarrelLength + 0.04f)));
 
         var light = ModelParts.Group("Light", turret.Transform, new Vector3(0, drumHeight * 0.6f, 0)).AddComponent<PointLight>();
@@ -78,16 +78,19 @@ public static class CannonModels
         light.Enabled = false;
 
         var plinth = ModelParts.Group("Base", body.Transform);
-        renderers.Add(ModelParts.Attach("Plinth", plinth.Transform, BaseMesh(d), ModelPalette.IronLight));
+        renderers.Add(ModelParts.Attach("Plinth", plinth.Transform, Shared(d, "Plinth", () => BaseMesh(d)), ModelPalette.IronLight));
         if (d.Gold || d.Level >= 2)
         {
-            renderers.Add(ModelParts.Attach("Plinth Trim", plinth.Transform, BaseTrimMesh(d), palette.Trim, palette.TrimGlow));
+            renderers.Add(ModelParts.Attach("Plinth Trim", plinth.Transform, Shared(d, "Plinth Trim", () => BaseTrimMesh(d)), palette.Trim, palette.TrimGlow));
         }
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = CannonAnimations.Controller;
         return new CannonModel(d, root, body, turret, gun, muzzle, light, animator, renderers);
     }
+
+    // A cannon level's parts are the same every time it is built.
+    private static Mesh Shared(CannonDesign d, string part, Func<Mesh> make) => SharedArt.Get(SharedArt.Key("Cannon " + part, d.Level), make);
 
     private static Mesh DrumMesh(CannonDesign d, float h)
     {

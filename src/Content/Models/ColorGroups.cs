@@ -24,14 +24,13 @@ internal sealed class ColorGroups
         _groups.Add((name, color, emission, builder));
     }
 
-    /// <summary>One child renderer per colour under <paramref name="parent"/>, in the order the colours were first added.</summary>
-    public List<MeshRenderer> Attach(Transform parent)
-    {
-        var renderers = new List<MeshRenderer>(_groups.Count);
-        foreach (var (name, color, emission, builder) in _groups)
-        {
-            renderers.Add(ModelParts.Attach(name, parent, builder.Build(), color, emission));
-        }
-        return renderers;
-    }
+    /// <summary>One mesh per colour, in the order the colours were first added.</summary>
+    public IReadOnlyList<ColoredMesh> Build() => [.. _groups.Select(g => new ColoredMesh(g.Name, g.Color, g.Emission, g.Builder.Build()))];
+
+    /// <summary>One child renderer per coloured mesh under <paramref name="parent"/>, in order.</summary>
+    public static List<MeshRenderer> Attach(IReadOnlyList<ColoredMesh> meshes, Transform parent) =>
+        [.. meshes.Select(m => ModelParts.Attach(m.Name, parent, m.Mesh, m.Color, m.Emission))];
 }
+
+/// <summary>A mesh of one colour, made by <see cref="ColorGroups"/>.</summary>
+internal sealed record ColoredMesh(string Name, Color Color, float Emission, Mesh Mesh);

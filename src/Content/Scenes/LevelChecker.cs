@@ -16,7 +16,7 @@ public static class LevelChecker
         var found = new Found(file);
         if (string.IsNullOrWhiteSpace(level.Name))
         {
-            found.Add("name", "is missing; give the level a name, e.g. \"Meadow Road\"");
+            found.Add("name", "is missing; give the level a name, e.g. \"Green Lane\"");
         }
         bool groundSound = CheckPoles(found, level.Poles);
         CheckWaves(found, level);

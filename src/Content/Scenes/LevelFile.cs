@@ -5,6 +5,9 @@ public sealed class LevelFile
 {
     public string? Name { get; init; }
 
+    /// <summary>What the level asks of the player, in one line, for the balance report; optional.</summary>
+    public string? Asks { get; init; }
+
     public List<PoleEntry>? Poles { get; init; }
 
     public int[]? EnemiesPerWave { get; init; }

@@ -34,7 +34,8 @@ public static class LevelScene
         var obstacles = LevelFileReader.Outlines(level.Obstacles!);
         var mesh = BuildNavigationMesh(level);
         var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
-        Scenery.Build(mesh, walkable, obstacles, [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))], basePosition);
+        Scenery.Build(mesh, walkable, obstacles, [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))], basePosition,
+            [.. level.Poles!.Select(p => new Vector3(p.X, 0, p.Z))]);
 
         var fallbox = new SceneObject("Fallbox");
         fallbox.Transform.Position = new Vector3(0, -8f, 8f);

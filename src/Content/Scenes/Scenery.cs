@@ -16,7 +16,14 @@ internal static class Scenery
     private const float RoadWidth = 2.6f;
     private const float ObstacleHeight = 0.9f;
 
-    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns, Vector3 basePosition)
+    /// <summary>Room kept clear of trees around the board and the base, so the cannons stay in plain sight.</summary>
+    private const float YardMargin = 2.5f;
+
+    /// <summary>The nearest row of the woods; nothing nearer would be in view.</summary>
+    private const float WoodsNearZ = -10f;
+
+    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns,
+        Vector3 basePosition, IReadOnlyList<Vector3> poles)
     {
         var ground = BoardDressing.Ground(null, GroundSize, GroundSize);
         ground.Transform.Position = new Vector3(0, 0, 8f);
@@ -25,16 +32,34 @@ internal static class Scenery
         collider.Center = new Vector3(0, -0.25f, 0);
         ground.AddComponent<NavigationSurface>().Mesh = mesh;
 
-        var corners = new List<Vector3>();
+        // The rest never moves: built under one root and merged into a few meshes, once per process for each
+        // layout, since a level looks the same every time it loads.
+        var roads = new List<List<Vector3>>();
         foreach (var spawn in spawns)
         {
+            var corners = new List<Vector3>();
             if (mesh.FindPath(spawn, basePosition, corners))
             {
                 // The path's corners start after the spawn point.
-                BoardDressing.Path(null, [spawn, .. corners], RoadWidth);
+                roads.Add([spawn, .. corners]);
             }
         }
+        var yard = Yard(poles, basePosition);
+        string layout = SharedArt.Key("Scenery", Points(walkable), Points(obstacles), Points(roads.Select(r => r.Select(p => new Vector2(p.X, p.Z)).ToList())),
+            Points([[yard.Min, yard.Max]]));
+        var baked = SharedArt.Get(layout, () => Bake(roads, walkable, obstacles, yard));
+        SceneryMerge.Attach(new SceneObject("Scenery"), baked);
+    }
 
+    private static IReadOnlyList<ColoredMesh> Bake(List<List<Vector3>> roads, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles,
+        (Vector2 Min, Vector2 Max) yard)
+    {
+        var parts = new SceneObject("Scenery parts");
+        var dressing = parts.Transform;
+        foreach (var road in roads)
+        {
+            BoardDressing.Path(dressing, road, RoadWidth);
+        }
         for (int i = 0; i < obstacles.Count; i++)
         {
             var (min, max) = Bounds(obstacles[i]);
@@ -42,64 +67,78 @@ internal static class Scenery
             var center = new Vector3((min.X + max.X) / 2f, 0, (min.Y + max.Y) / 2f);
             // A crate only suits a small block; a big one gets a mossy top with a little copse on it.
             bool big = MathF.Min(size.X, size.Z) > 3f;
-            BoardDressing.ObstacleBlock(null, center, size, big ? 2 * i + 1 : i);
+            BoardDressing.ObstacleBlock(dressing, center, size, big ? 2 * i + 1 : i);
             if (big)
             {
-                Copse(center with { Y = ObstacleHeight }, size, i);
+                Copse(dressing, center with { Y = ObstacleHeight }, size, i);
             }
         }
         foreach (var outline in walkable)
         {
-            Border(outline);
+            Border(dressing, outline);
         }
-        Woods(walkable);
+        Woods(dressing, walkable, yard);
+        var baked = SceneryMerge.Bake(parts);
+        EngineObject.DestroyNow(parts);
+        return baked;
     }
 
-    private static void Copse(Vector3 top, Vector3 size, int seed)
+    /// <summary>The board and the base with room around them, and all the ground between them and the camera.</summary>
+    private static (Vector2 Min, Vector2 Max) Yard(IReadOnlyList<Vector3> poles, Vector3 basePosition)
+    {
+        var points = poles.Select(p => new Vector2(p.X, p.Z)).Append(new Vector2(basePosition.X, basePosition.Z)).ToList();
+        var (min, max) = Bounds(points);
+        return (new Vector2(min.X - YardMargin, WoodsNearZ), max + new Vector2(YardMargin));
+    }
+
+    private static string Points(IEnumerable<IReadOnlyList<Vector2>> outlines) =>
+        string.Join('|', outlines.Select(o => string.Join(';', o.Select(p => SharedArt.Key("", p.X, p.Y)))));
+
+    private static void Copse(Transform dressing, Vector3 top, Vector3 size, int seed)
     {
         var random = new Random(11 + seed);
         int trees = Math.Clamp((int)(size.X * size.Z / 12f), 2, 5);
         for (int t = 0; t < trees; t++)
         {
             var at = top + new Vector3((random.NextSingle() - 0.5f) * size.X * 0.6f, 0, (random.NextSingle() - 0.5f) * size.Z * 0.6f);
-            BoardDressing.Tree(null, at, 2f + random.NextSingle(), seed * 7 + t);
+            BoardDressing.Tree(dressing, at, 2f + random.NextSingle(), seed * 7 + t);
         }
-        BoardDressing.Rock(null, top + new Vector3(size.X * 0.3f, 0, -size.Z * 0.3f), 0.6f, seed);
+        BoardDressing.Rock(dressing, top + new Vector3(size.X * 0.3f, 0, -size.Z * 0.3f), 0.6f, seed);
     }
 
     /// <summary>Fences down the long sides of a walkable area, just outside it.</summary>
-    private static void Border(IReadOnlyList<Vector2> outline)
+    private static void Border(Transform dressing, IReadOnlyList<Vector2> outline)
     {
         var (min, max) = Bounds(outline);
         const float gap = 0.4f;
-        BoardDressing.Fence(null, new Vector3(min.X - gap, 0, min.Y), new Vector3(min.X - gap, 0, max.Y));
-        BoardDressing.Fence(null, new Vector3(max.X + gap, 0, max.Y), new Vector3(max.X + gap, 0, min.Y));
+        BoardDressing.Fence(dressing, new Vector3(min.X - gap, 0, min.Y), new Vector3(min.X - gap, 0, max.Y));
+        BoardDressing.Fence(dressing, new Vector3(max.X + gap, 0, max.Y), new Vector3(max.X + gap, 0, min.Y));
     }
 
-    /// <summary>Trees and rocks scattered on a grid outside the walkable area, the same for every run.</summary>
-    private static void Woods(List<IReadOnlyList<Vector2>> walkable)
+    /// <summary>Trees and rocks scattered on a grid outside the walkable area and the yard, the same for every run.</summary>
+    private static void Woods(Transform dressing, List<IReadOnlyList<Vector2>> walkable, (Vector2 Min, Vector2 Max) yard)
     {
         var random = new Random(3);
         int seed = 0;
-        // None behind the base: there they would stand between the camera and the board.
-        for (float z = -10f; z <= 44f; z += 2.8f)
+        for (float z = WoodsNearZ; z <= 44f; z += 2.8f)
         {
             for (float x = -30f; x <= 30f; x += 2.8f)
             {
                 var p = new Vector2(x + (random.NextSingle() - 0.5f) * 2f, z + (random.NextSingle() - 0.5f) * 2f);
                 float roll = random.NextSingle();
-                if (NearWalkable(walkable, p, 1.8f))
+                bool inYard = p.X >= yard.Min.X && p.X <= yard.Max.X && p.Y >= yard.Min.Y && p.Y <= yard.Max.Y;
+                if (inYard || NearWalkable(walkable, p, 1.8f))
                 {
                     continue;
                 }
                 var at = new Vector3(p.X, 0, p.Y);
                 if (roll < 0.5f)
                 {
-                    BoardDressing.Tree(null, at, 2.2f + random.NextSingle() * 1.6f, seed++);
+                    BoardDressing.Tree(dressing, at, 2.2f + random.NextSingle() * 1.6f, seed++);
                 }
                 else if (roll < 0.62f)
                 {
-                    BoardDressing.Rock(null, at, 0.5f + random.NextSingle() * 0.7f, seed++);
+                    BoardDressing.Rock(dressing, at, 0.5f + random.NextSingle() * 0.7f, seed++);
                 }
             }
         }

@@ -11,7 +11,7 @@ public static class WidgetSprites
     /// Made at the size it is shown, so its corners stay round when stretched over its rectangle.
     /// </summary>
     public static Sprite Rounded(string name, int width, int height, float radius, Color top, Color bottom, Color rimColor, float rim = 3f) =>
-        Sprite.Generate(name, width, height, (u, v) =>
+        SharedArt.Get(SharedArt.Key("Rounded " + name, width, height, radius, top, bottom, rimColor, rim), () => Sprite.Generate(name, width, height, (u, v) =>
         {
             float x = u * width, y = v * height;
             float d = CornerDistance(x, y, width, height, radius);
@@ -20,7 +20,7 @@ public static class WidgetSprites
             var fill = Color.Lerp(top, bottom, v);
             var c = d > -rim ? Color.Lerp(fill, rimColor, Math.Clamp(d + rim, 0f, 1f)) : fill;
             return c.WithAlpha(c.A * coverage);
-        });
+        }));
 
     /// <summary>An up and a pressed look of a button: the pressed one darker, lit from below instead of from above.</summary>
     public static (Sprite Up, Sprite Down) Button(string name, int width, int height, Color color)
@@ -35,7 +35,7 @@ public static class WidgetSprites
 
     /// <summary>A gear of <paramref name="size"/> pixels: a toothed wheel with a hole, soft at its edges.</summary>
     public static Sprite Gear(string name, int size, Color color) =>
-        Sprite.Generate(name, size, size, (u, v) =>
+        SharedArt.Get(SharedArt.Key("Gear " + name, size, color), () => Sprite.Generate(name, size, size, (u, v) =>
         {
             float x = (u - 0.5f) * size, y = (v - 0.5f) * size;
             float r = MathF.Sqrt(x * x + y * y);
@@ -46,6 +46,26 @@ public static class WidgetSprites
             float inner = size * 0.16f;
             float coverage = Math.Clamp(outer - r + 0.5f, 0f, 1f) * Math.Clamp(r - inner + 0.5f, 0f, 1f);
             return color.WithAlpha(color.A * coverage);
+        }));
+
+    /// <summary>
+    /// An arrow pointing up, <paramref name="width"/> × <paramref name="height"/> pixels: a head that fills the
+    /// upper half over a shaft, in <paramref name="color"/> with a dark rim so it reads over grass and sky.
+    /// </summary>
+    public static Sprite ArrowUp(string name, int width, int height, Color color) =>
+        Sprite.Generate(name, width, height, (u, v) =>
+        {
+            // Drawn pointing down, from the tip's far side: y runs from the shaft's end to the tip.
+            float x = (u - 0.5f) * width, y = (1f - v) * height;
+            float head = height * 0.5f;
+            // Inside distance: positive inside the shape, in pixels.
+            float shaft = MathF.Min(width * 0.18f - MathF.Abs(x), MathF.Min(y, head - y + 1f));
+            float halfHead = (height - y) / (height - head) * width * 0.5f;
+            float tip = y >= head ? MathF.Min(halfHead - MathF.Abs(x), y - head) * 0.7f : -1f;
+            float inside = MathF.Max(shaft, tip);
+            var rim = Color.Lerp(color, Color.Black, 0.55f);
+            var c = Color.Lerp(rim, color, Math.Clamp(inside - 3f, 0f, 1f));
+            return c.WithAlpha(c.A * Math.Clamp(inside + 0.5f, 0f, 1f));
         });
 
     /// <summary>Signed distance to the rounded rectangle's edge in pixels: negative inside.</summary>

@@ -16,6 +16,7 @@ internal static class StackfireCommandLine
         DurabilityCommand.Create,
         WriteSettingsCommand.Create,
         SoakCommand.Create,
+        AutoplayCommand.Create,
     ];
 
     /// <summary>Builds the whole command tree: the play command as root, its subcommands under it.</summary>

@@ -7,8 +7,9 @@ namespace Stackfire.Desktop.Rendering;
 /// Diffuse plus ambient lighting with a soft sky light and up to eight point lights. A material's
 /// <see cref="MaterialProperties.WhiteBlend"/> blends the surface to white (0 none, 1 all white); its
 /// <see cref="MaterialProperties.EffectEnabled"/> at 1 adds a bright rim around the silhouette.
+/// Meshes are drawn instanced: each instance's model matrix comes as a vertex attribute.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 8;
 
@@ -16,16 +17,17 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // The inverse transpose keeps normals square to surfaces that are scaled unevenly.
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
         }
         """;
 
@@ -80,6 +82,7 @@ internal sealed class LitShader : IDisposable
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _skyDirection = Raylib.GetShaderLocation(Shader, "skyDirection");
         _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");

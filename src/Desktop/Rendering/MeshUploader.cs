@@ -6,10 +6,11 @@ namespace Stackfire.Desktop.Rendering;
 /// <summary>
 /// Uploads each engine mesh to the GPU once and keeps the copy on the mesh. Levels build their
 /// templates afresh, so copies whose engine mesh has been collected are released by <see cref="ReleaseUnused"/>.
+/// The collector is told what each copy weighs outside its heap, so meshes left behind are collected soon.
 /// </summary>
 internal sealed unsafe class MeshUploader : IDisposable
 {
-    private readonly List<(WeakReference<EngineMesh> Owner, Mesh Gpu)> _uploaded = [];
+    private readonly List<(WeakReference<EngineMesh> Owner, Mesh Gpu, long Bytes)> _uploaded = [];
 
     public int Count => _uploaded.Count;
 
@@ -21,7 +22,9 @@ internal sealed unsafe class MeshUploader : IDisposable
         }
         var uploaded = Upload(mesh);
         mesh.BackendHandle = new GpuMesh(uploaded);
-        _uploaded.Add((new WeakReference<EngineMesh>(mesh), uploaded));
+        long bytes = NativeBytes(mesh);
+        GC.AddMemoryPressure(bytes);
+        _uploaded.Add((new WeakReference<EngineMesh>(mesh), uploaded, bytes));
         return uploaded;
     }
 
@@ -33,6 +36,7 @@ internal sealed unsafe class MeshUploader : IDisposable
             if (!_uploaded[i].Owner.TryGetTarget(out _))
             {
                 Raylib.UnloadMesh(_uploaded[i].Gpu);
+                GC.RemoveMemoryPressure(_uploaded[i].Bytes);
                 _uploaded.RemoveAt(i);
             }
         }
@@ -40,12 +44,16 @@ internal sealed unsafe class MeshUploader : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, gpu) in _uploaded)
+        foreach (var (_, gpu, bytes) in _uploaded)
         {
             Raylib.UnloadMesh(gpu);
+            GC.RemoveMemoryPressure(bytes);
         }
         _uploaded.Clear();
     }
+
+    /// <summary>Raylib keeps a copy of the vertices beside the one the driver holds (in memory, on a software renderer).</summary>
+    private static long NativeBytes(EngineMesh mesh) => 2L * (mesh.Positions.Length * 6L * sizeof(float) + mesh.Indices.Length * (long)sizeof(ushort));
 
     private static Mesh Upload(EngineMesh source)
     {

@@ -15,6 +15,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EngineContext _context;
     private readonly LitShader _shader = new();
     private readonly MeshUploader _meshes = new();
+    private readonly MeshBatches _batches = new();
     private readonly FontLibrary _fonts = new();
     private readonly TextureCache _textures = new();
     private readonly BillboardRenderer _billboards;
@@ -40,8 +41,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Draw calls the meshes took in the last frame.</summary>
+    public int MeshDrawCalls { get; private set; }
+
     public void Draw()
     {
+        MeshDrawCalls = 0;
         var world = _context.GetSystem<RenderWorld>();
         var camera = EngineCamera.Main;
         bool hasCamera = EngineObject.IsAlive(camera);
@@ -74,19 +79,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UploadLights(world);
         _shader.SetViewPosition(position);
         Raylib.BeginMode3D(view);
-        foreach (var renderer in world.Renderers)
+        _batches.Gather(world.Renderers, _meshes);
+        for (int i = 0; i < _batches.Count; i++)
         {
-            if (renderer.Mesh is null)
+            var batch = _batches[i];
+            _shader.SetSurface(batch.Surface.White, batch.Surface.Emission, batch.Surface.Rim);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Surface.Color;
+            fixed (Matrix4x4* transforms = batch.Transforms)
             {
-                continue;
+                Raylib.DrawMeshInstanced(batch.Mesh, _material, transforms, batch.Count);
             }
-            var material = renderer.SharedMaterial;
-            var color = material?.Color ?? EngineColor.White;
-            float white = material?.GetFloat(MaterialProperties.WhiteBlend) ?? 0f;
-            float rim = material?.GetFloat(MaterialProperties.EffectEnabled) ?? 0f;
-            _shader.SetSurface(white, material?.Emission ?? 0f, rim);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(color);
-            Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            MeshDrawCalls++;
         }
         _billboards.Draw(world, view);
         Raylib.EndMode3D();
@@ -109,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetLights(_lightPositions, _lightColors, _lightRanges, count);
     }
 
-    private static RayColor ToRay(EngineColor c) => new(
+    public static RayColor ToRay(EngineColor c) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f),

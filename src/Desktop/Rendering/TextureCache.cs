@@ -5,11 +5,12 @@ namespace Stackfire.Desktop.Rendering;
 
 /// <summary>
 /// Uploads each sprite's pixels once and keeps the texture on the sprite; textures whose sprite has
-/// been collected are released by <see cref="ReleaseUnused"/>.
+/// been collected are released by <see cref="ReleaseUnused"/>. The collector is told what each texture weighs
+/// outside its heap, so sprites left behind are collected soon.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly List<(WeakReference<Sprite> Owner, Texture2D Gpu)> _owned = [];
+    private readonly List<(WeakReference<Sprite> Owner, Texture2D Gpu, long Bytes)> _owned = [];
 
     public int Count => _owned.Count;
 
@@ -34,7 +35,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         sprite.BackendHandle = new GpuTexture(texture);
-        _owned.Add((new WeakReference<Sprite>(sprite), texture));
+        long bytes = 4L * sprite.Width * sprite.Height;
+        GC.AddMemoryPressure(bytes);
+        _owned.Add((new WeakReference<Sprite>(sprite), texture, bytes));
         return texture;
     }
 
@@ -46,6 +49,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (!_owned[i].Owner.TryGetTarget(out _))
             {
                 Raylib.UnloadTexture(_owned[i].Gpu);
+                GC.RemoveMemoryPressure(_owned[i].Bytes);
                 _owned.RemoveAt(i);
             }
         }
@@ -53,9 +57,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, gpu) in _owned)
+        foreach (var (_, gpu, bytes) in _owned)
         {
             Raylib.UnloadTexture(gpu);
+            GC.RemoveMemoryPressure(bytes);
         }
         _owned.Clear();
     }

@@ -5,11 +5,13 @@ public sealed class AnimationClip(string name)
 {
     private float? _length;
 
+    /// <summary>The clip's name, as states and logs show it.</summary>
     public string Name { get; } = name;
 
     /// <summary>Starts again from the beginning after its end instead of holding its last pose.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>The animated properties, each with its curves.</summary>
     public List<AnimationTrack> Tracks { get; } = [];
 
     /// <summary>Seconds one pass takes: as set, else the time of the last key.</summary>

@@ -8,19 +8,25 @@ namespace Stackfire.Engine.Animation;
 /// </summary>
 public sealed class AnimationTrack(AnimatedProperty property, string path = "", string? floatName = null)
 {
+    /// <summary>What the track animates.</summary>
     public AnimatedProperty Property { get; } = property;
 
+    /// <summary>The animated object, by child names from the animator's object ("" for that object itself).</summary>
     public string Path { get; } = path;
 
     /// <summary>The material float's name, for <see cref="AnimatedProperty.MaterialFloat"/>.</summary>
     public string? FloatName { get; } = floatName;
 
+    /// <summary>The curve of the first component (or of the single float); none leaves it alone.</summary>
     public Curve? X { get; set; }
 
+    /// <summary>The curve of the second component; none leaves it alone.</summary>
     public Curve? Y { get; set; }
 
+    /// <summary>The curve of the third component; none leaves it alone.</summary>
     public Curve? Z { get; set; }
 
+    /// <summary>The curve of the fourth component (a colour's alpha); none leaves it alone.</summary>
     public Curve? W { get; set; }
 
     /// <summary>Time of the last key of any curve.</summary>

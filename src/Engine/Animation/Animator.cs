@@ -14,6 +14,7 @@ public sealed class Animator : Component
     private AnimatorState? _state;
     private float _stateTime;
 
+    /// <summary>The states and transitions the animator plays; none plays nothing.</summary>
     public AnimatorController? Controller { get; set; }
 
     /// <summary>Factor on game time.</summary>
@@ -43,8 +44,10 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Clears <paramref name="trigger"/> if it is set and not yet used.</summary>
     public void ResetTrigger(string trigger) => _triggers.Remove(AnimationHash.Of(trigger));
 
+    /// <summary>Whether <paramref name="trigger"/> is set and waiting for a transition.</summary>
     public bool IsTriggerSet(string trigger) => _triggers.Contains(AnimationHash.Of(trigger));
 
     /// <summary>What layer <paramref name="layer"/> (only 0 exists) is playing now.</summary>
@@ -79,8 +82,10 @@ public sealed class Animator : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => AnimationWorld.Current.Animators.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => AnimationWorld.Current.Animators.Remove(this);
 
     private void Play(int stateHash, int layer, float normalizedTime, string? name)
@@ -98,8 +103,11 @@ public sealed class Animator : Component
     private bool TakeTransition()
     {
         float normalized = NormalizedTime();
-        foreach (var t in Controller!.Transitions)
+        var transitions = Controller!.Transitions;
+        // Indexed, as every animator runs this every frame: an interface's enumerator would be allocated each time.
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is not null && !ReferenceEquals(t.From, _state))
             {
                 continue;

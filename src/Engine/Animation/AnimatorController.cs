@@ -9,15 +9,19 @@ public sealed class AnimatorController(string name)
     private readonly List<AnimatorState> _states = [];
     private readonly List<AnimatorTransition> _transitions = [];
 
+    /// <summary>The controller's name, for logs.</summary>
     public string Name { get; } = name;
 
+    /// <summary>The states, in the order they were added; the first is the default.</summary>
     public IReadOnlyList<AnimatorState> States => _states;
 
+    /// <summary>The transitions between states, tried in the order they were added.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
     /// <summary>The state an animator enters first; the first state added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
 
+    /// <summary>Adds a state that plays <paramref name="clip"/> at <paramref name="speed"/> times its pace.</summary>
     public AnimatorState AddState(string stateName, AnimationClip? clip, float speed = 1f)
     {
         if (FindState(AnimationHash.Of(stateName)) is not null)

@@ -12,6 +12,7 @@ public sealed class AnimatorState
         FullPathHash = AnimationHash.Of(AnimatorController.LayerName + "." + name);
     }
 
+    /// <summary>The state's short name (without the layer).</summary>
     public string Name { get; }
 
     /// <summary>The clip played; none makes a state of length 0.</summary>
@@ -29,5 +30,6 @@ public sealed class AnimatorState
     /// <summary>Seconds of one pass of the clip at speed 1.</summary>
     public float Length => Clip?.Length ?? 0f;
 
+    /// <summary>Whether the state's clip loops.</summary>
     public bool Loop => Clip?.Loop ?? false;
 }

@@ -15,10 +15,13 @@ public sealed class AnimatorTransition
         ExitTime = exitTime;
     }
 
+    /// <summary>The state the transition leaves; none for any state.</summary>
     public AnimatorState? From { get; }
 
+    /// <summary>The state the transition enters.</summary>
     public AnimatorState To { get; }
 
+    /// <summary>The trigger that fires the transition; none fires it at exit time.</summary>
     public string? Trigger { get; }
 
     /// <summary>Hash of <see cref="Trigger"/>, or 0 when there is none.</summary>

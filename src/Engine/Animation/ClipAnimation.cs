@@ -8,6 +8,7 @@ public sealed class ClipAnimation : Component
     [NotCloned]
     private ClipPose? _pose;
 
+    /// <summary>The clip to play.</summary>
     public AnimationClip? Clip { get; set; }
 
     /// <summary>Starts playing when the component is enabled.</summary>
@@ -16,6 +17,7 @@ public sealed class ClipAnimation : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; set; }
 
+    /// <summary>Whether the clip is playing.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Plays from the current time (the start after <see cref="Rewind"/> or <see cref="Stop"/>).</summary>
@@ -64,6 +66,7 @@ public sealed class ClipAnimation : Component
         Sample();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         AnimationWorld.Current.Clips.Add(this);
@@ -73,6 +76,7 @@ public sealed class ClipAnimation : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         AnimationWorld.Current.Clips.Remove(this);

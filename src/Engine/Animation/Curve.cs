@@ -23,13 +23,16 @@ public sealed class Curve
     public static Curve Through(bool smooth, params (float Time, float Value)[] keys) =>
         new(keys.Select(k => new CurveKey(k.Time, k.Value)), smooth);
 
+    /// <summary>The keys in time order.</summary>
     public IReadOnlyList<CurveKey> Keys => _keys;
 
+    /// <summary>Whether the curve is a cubic through the keys rather than straight lines.</summary>
     public bool Smooth { get; }
 
     /// <summary>Time of the last key.</summary>
     public float EndTime => _keys[^1].Time;
 
+    /// <summary>The value at <paramref name="time"/> seconds.</summary>
     public float Evaluate(float time)
     {
         var keys = _keys;

@@ -8,5 +8,6 @@ namespace Stackfire.Engine.Animation;
 /// <param name="Length">Seconds of one pass.</param>
 public readonly record struct PlayingState(string Name, int NameHash, int FullPathHash, float NormalizedTime, float Length)
 {
+    /// <summary>Whether the state is called <paramref name="name"/>, as a short name or a full path.</summary>
     public bool IsName(string name) => AnimationHash.Of(name) is int h && (h == NameHash || h == FullPathHash);
 }

@@ -12,12 +12,16 @@ public sealed class AudioSource : Component
     private float _lengthSeconds;
     private bool _playing;
 
+    /// <summary>The clip the source plays.</summary>
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Loudness from 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>Playback speed and pitch factor; 1 plays as recorded.</summary>
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>Whether the clip starts over when it ends.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Changes each time the source starts or stops a sound, so a backend can follow it.</summary>
@@ -29,6 +33,7 @@ public sealed class AudioSource : Component
     /// <summary>Volume factor of the sound being heard (the one-shot scale, or 1).</summary>
     public float PlayingVolumeScale { get; private set; } = 1f;
 
+    /// <summary>Whether the clip is sounding now.</summary>
     public bool IsPlaying
     {
         get
@@ -68,6 +73,7 @@ public sealed class AudioSource : Component
         Start(clip, volumeScale);
     }
 
+    /// <summary>Stops the clip at once.</summary>
     public void Stop()
     {
         if (!_playing)
@@ -90,8 +96,10 @@ public sealed class AudioSource : Component
         PlayVersion++;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => AudioWorld.Current.Sources.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         var world = AudioWorld.Current;

@@ -5,6 +5,7 @@ namespace Stackfire.Engine.Audio;
 /// <summary>The audio sources of the running host, for the audio backend to play.</summary>
 public sealed class AudioWorld : EngineSystem
 {
+    /// <summary>The running host's audio system.</summary>
     public static AudioWorld Current => EngineContext.Current.GetSystem<AudioWorld>();
 
     /// <summary>The live sources.</summary>
@@ -13,5 +14,6 @@ public sealed class AudioWorld : EngineSystem
     /// <summary>Sources whose objects were destroyed while a sound played: each stays here until its sound ends.</summary>
     public List<AudioSource> Finishing { get; } = [];
 
+    /// <inheritdoc/>
     public override void Frame() => Finishing.RemoveAll(static source => !source.IsPlaying);
 }

@@ -4,5 +4,6 @@ namespace Stackfire.Engine.Core;
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class AssetMenuAttribute(string path) : Attribute
 {
+    /// <summary>Where the authoring tools offer the asset in their create menu.</summary>
     public string Path { get; } = path;
 }

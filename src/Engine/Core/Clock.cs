@@ -20,12 +20,16 @@ public sealed class Clock
     /// <summary>Game seconds since the host started (inside a physics step: the step's time).</summary>
     public double Time => InFixedStep ? FixedTime : FrameTime;
 
+    /// <summary>Game seconds at the start of this frame.</summary>
     public double FrameTime { get; private set; }
 
+    /// <summary>Game seconds at the start of the current or last physics step.</summary>
     public double FixedTime { get; private set; }
 
+    /// <summary>Real seconds the loop has advanced, ignoring the time scale.</summary>
     public double UnscaledTime { get; private set; }
 
+    /// <summary>How fast game time runs against real time; 0 freezes it. Negative and NaN read as 0.</summary>
     public float TimeScale
     {
         get => _timeScale;
@@ -38,6 +42,7 @@ public sealed class Clock
     /// <summary>Frames per second the host aims for; -1 for the host's default.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
     // The engine's one reading of the system clock (banned elsewhere): everything else asks this one.
@@ -46,6 +51,7 @@ public sealed class Clock
     public Func<DateTime> WallClock { get; set; } = static () => DateTime.Now;
 #pragma warning restore RS0030
 
+    /// <summary>Whether a physics step is running now.</summary>
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(float unscaledDelta)

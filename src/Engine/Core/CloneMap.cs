@@ -5,6 +5,15 @@ public sealed class CloneMap
 {
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Each original component with its copy, in hierarchy order, while the clone is made.</summary>
+    internal List<(Component Original, Component Copy)> Pairs { get; } = [];
+
+    internal void Clear()
+    {
+        _map.Clear();
+        Pairs.Clear();
+    }
+
     internal void Add(object original, object copy) => _map[original] = copy;
 
     /// <summary>The copy of <paramref name="original"/> when it belongs to the cloned hierarchy, else the original.</summary>

@@ -11,10 +11,15 @@ namespace Stackfire.Engine.Core;
 /// themselves; fields marked <see cref="NotClonedAttribute"/> start empty; other values are shared.
 /// Cloning a component clones its whole object and returns the copy's component.
 /// </summary>
-public static class Cloning
+public static partial class Cloning
 {
     private static readonly ConcurrentDictionary<Type, ClonePlan> Plans = new();
     private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> CollectionCopiers = new();
+
+    // Maps of clones that have finished, kept for the next clone: a game clones every shot. A stack, as a
+    // clone's creation calls may clone again before its own map is done with.
+    [ThreadStatic]
+    private static Stack<CloneMap>? _spareMaps;
 
     /// <summary>Clones at a world position and rotation, optionally under a parent.</summary>
     public static T Clone<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
@@ -25,7 +30,7 @@ public static class Cloning
         copyRoot.Transform.Position = position;
         copyRoot.Transform.Rotation = rotation;
         EngineContext.Current.Lifetime.Activate(copyRoot);
-        return map.Remap(original);
+        return Finish(map, original);
     }
 
     /// <summary>Clones under a parent, keeping the original's local placement (or its world placement).</summary>
@@ -35,7 +40,7 @@ public static class Cloning
         var (copyRoot, map) = CopyHierarchy(root);
         Place(copyRoot, parent, worldPositionStays);
         EngineContext.Current.Lifetime.Activate(copyRoot);
-        return map.Remap(original);
+        return Finish(map, original);
     }
 
     private static SceneObject RootOf(EngineObject original) => original switch
@@ -46,7 +51,7 @@ public static class Cloning
         _ => throw new ArgumentException($"Cannot clone '{original.Name}': only scene objects and their components can be cloned.", nameof(original)),
     };
 
-    private static void Place(SceneObject copy, Transform? parent, bool worldPositionStays)
+    internal static void Place(SceneObject copy, Transform? parent, bool worldPositionStays)
     {
         if (parent is not null)
         {
@@ -67,8 +72,8 @@ public static class Cloning
 
     private static (SceneObject Root, CloneMap Map) CopyHierarchy(SceneObject root)
     {
-        var map = new CloneMap();
-        var pairs = new List<(Component Original, Component Copy)>();
+        var map = TakeMap();
+        var pairs = map.Pairs;
         var copyRoot = CopyObject(root, map, pairs);
         foreach (var (_, copy) in pairs)
         {
@@ -78,27 +83,53 @@ public static class Cloning
         return (copyRoot, map);
     }
 
+    /// <summary>The copy of <paramref name="original"/>; the map is kept for the next clone.</summary>
+    private static T Finish<T>(CloneMap map, T original) where T : EngineObject
+    {
+        var copy = map.Remap(original);
+        GiveBackMap(map);
+        return copy;
+    }
+
+    private static CloneMap TakeMap() => _spareMaps is { Count: > 0 } spare ? spare.Pop() : new CloneMap();
+
+    private static void GiveBackMap(CloneMap map)
+    {
+        map.Clear();
+        (_spareMaps ??= new Stack<CloneMap>()).Push(map);
+    }
+
     private static SceneObject CopyObject(SceneObject original, CloneMap map, List<(Component, Component)> pairs)
     {
         var copy = SceneObject.CreateDetached(original.Name);
+        CopyObjectState(original, copy, map);
+        var components = original.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var componentCopy = c.CopyForClone(copy);
+            map.Add(c, componentCopy);
+            pairs.Add((c, componentCopy));
+        }
+        var children = original.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var childCopy = CopyObject(children[i].SceneObject, map, pairs);
+            copy.Transform.AttachClonedChild(childCopy.Transform);
+        }
+        return copy;
+    }
+
+    /// <summary>What an object takes from its original besides components and children: tag, layer, active flag, local placement.</summary>
+    private static void CopyObjectState(SceneObject original, SceneObject copy, CloneMap map)
+    {
+        copy.Name = original.Name;
         copy.Tag = original.Tag;
         copy.Layer = original.Layer;
         copy.SetActiveSelfSilently(original.ActiveSelf);
         copy.Transform.CopyLocal(original.Transform);
         map.Add(original, copy);
         map.Add(original.Transform, copy.Transform);
-        foreach (var c in original.Components)
-        {
-            var componentCopy = c.CopyForClone(copy);
-            map.Add(c, componentCopy);
-            pairs.Add((c, componentCopy));
-        }
-        foreach (var child in original.Transform.Children)
-        {
-            var childCopy = CopyObject(child.SceneObject, map, pairs);
-            copy.Transform.AttachClonedChild(childCopy.Transform);
-        }
-        return copy;
     }
 
     private static void RemapFields(Component copy, CloneMap map)
@@ -151,23 +182,27 @@ public static class Cloning
     }
 
     /// <summary>The copier of a list, dictionary or set type; none for any other type, whose values are shared.</summary>
-    private static Func<object, CloneMap, object>? CopierFor(Type type)
+    private static Func<object, CloneMap, object>? CopierFor(Type type) =>
+        CollectionMethod<Func<object, CloneMap, object>>(type, nameof(CopyList), nameof(CopyDictionary), nameof(CopySet));
+
+    /// <summary>The one of three generic methods that fits a list, dictionary or set type, made for its item types; none for other types.</summary>
+    private static TDelegate? CollectionMethod<TDelegate>(Type type, string forList, string forDictionary, string forSet) where TDelegate : Delegate
     {
         if (!type.IsGenericType)
         {
             return null;
         }
         var definition = type.GetGenericTypeDefinition();
-        string? copy = definition == typeof(List<>) ? nameof(CopyList)
-            : definition == typeof(Dictionary<,>) ? nameof(CopyDictionary)
-            : definition == typeof(HashSet<>) ? nameof(CopySet)
+        string? name = definition == typeof(List<>) ? forList
+            : definition == typeof(Dictionary<,>) ? forDictionary
+            : definition == typeof(HashSet<>) ? forSet
             : null;
-        if (copy is null)
+        if (name is null)
         {
             return null;
         }
-        var method = typeof(Cloning).GetMethod(copy, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type.GetGenericArguments());
-        return method.CreateDelegate<Func<object, CloneMap, object>>();
+        var method = typeof(Cloning).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type.GetGenericArguments());
+        return method.CreateDelegate<TDelegate>();
     }
 
     private static List<T> CopyList<T>(object value, CloneMap map)

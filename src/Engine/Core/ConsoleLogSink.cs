@@ -8,6 +8,7 @@ public sealed partial class ConsoleLogSink(TextWriter output, bool useColour) : 
 {
     private const string Reset = "\u001b[0m";
 
+    /// <summary>Writes one line, prefixed by its level.</summary>
     public void Write(LogLevel level, string message)
     {
         string prefix = level switch

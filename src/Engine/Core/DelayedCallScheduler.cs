@@ -10,13 +10,27 @@ internal sealed class DelayedCallScheduler(EngineContext context)
     public void Schedule(Component owner, Action method, float seconds) =>
         _entries.Add(new Entry(owner, method, context.Clock.Time + Math.Max(0f, seconds), _sequence++));
 
-    public void Cancel(Component owner, Action method) =>
-        _entries.RemoveAll(e => ReferenceEquals(e.Owner, owner) && e.Method == method);
+    public void Cancel(Component owner, Action method) => Remove(owner, method);
 
-    public void CancelAll(Component owner) => _entries.RemoveAll(e => ReferenceEquals(e.Owner, owner));
+    public void CancelAll(Component owner) => Remove(owner, null);
 
     public bool IsPending(Component owner, Action method) =>
         _entries.Exists(e => ReferenceEquals(e.Owner, owner) && e.Method == method);
+
+    /// <summary>Removes the owner's calls (of <paramref name="method"/>, or all), in place: every destroyed component comes here.</summary>
+    private void Remove(Component owner, Action? method)
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!ReferenceEquals(e.Owner, owner) || (method is not null && e.Method != method))
+            {
+                _entries[kept++] = e;
+            }
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
 
     public void RunDue()
     {

@@ -4,5 +4,6 @@ namespace Stackfire.Engine.Core;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class EditorHintAttribute(string text) : Attribute
 {
+    /// <summary>The hint to show.</summary>
     public string Text { get; } = text;
 }

@@ -15,12 +15,14 @@ public sealed class EngineContext
     private static EngineContext? _current;
     private readonly Dictionary<Type, EngineSystem> _systems = [];
 
+    /// <summary>A context for the scenes of <paramref name="catalog"/>, with <paramref name="settings"/> (in memory when none) and random numbers seeded by <paramref name="seed"/> (unseeded when none).</summary>
     public EngineContext(SceneCatalog catalog, SettingsStore? settings = null, int? seed = null)
     {
         Clock = new Clock();
         Log = new EngineLog();
         Random = new RandomSource(seed);
         Lifetime = new Lifetime(this);
+        ClonePool = new ClonePool(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Loop = new FrameLoop(this);
@@ -32,20 +34,28 @@ public sealed class EngineContext
     /// <summary>The context of the host running on this thread.</summary>
     public static EngineContext Current => _current ?? throw new InvalidOperationException("No engine host is running.");
 
+    /// <summary>Whether a context is current on this thread.</summary>
     public static bool HasCurrent => _current is not null;
 
+    /// <summary>Frame and game time.</summary>
     public Clock Clock { get; }
 
+    /// <summary>The engine log.</summary>
     public EngineLog Log { get; }
 
+    /// <summary>The run's random numbers.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>The frame loop.</summary>
     public FrameLoop Loop { get; }
 
+    /// <summary>What the host read from the pointer, keys and screen this frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>Scene loading and the loaded scenes.</summary>
     public SceneDirector Scenes { get; }
 
+    /// <summary>The settings store.</summary>
     public SettingsStore Settings { get; set; }
 
     /// <summary>True when running inside the authoring tools; the game itself always runs with false.</summary>
@@ -57,6 +67,8 @@ public sealed class EngineContext
     internal RunValues RunValues { get; } = new();
 
     internal Lifetime Lifetime { get; }
+
+    internal ClonePool ClonePool { get; }
 
     internal RoutineScheduler Routines { get; }
 

@@ -21,4 +21,9 @@ public abstract class EngineSystem
     public virtual void LateFrame()
     {
     }
+
+    /// <summary>Once per frame, last: after the end-of-frame destroys and scene loads, as the host will draw it.</summary>
+    public virtual void FrameEnded()
+    {
+    }
 }

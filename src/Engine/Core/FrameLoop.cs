@@ -50,6 +50,10 @@ public sealed class FrameLoop
         }
         _context.Lifetime.EndOfFrame();
         _context.Scenes.EndOfFrame();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            Guarded(_systems[i], static s => s.FrameEnded());
+        }
         _faults.WriteDueCounts();
     }
 

@@ -7,8 +7,10 @@ namespace Stackfire.Engine.Core;
 /// </summary>
 internal sealed class Lifetime(EngineContext context)
 {
-    private readonly List<EngineObject> _endOfFrame = [];
-    private readonly List<(EngineObject Target, double Due)> _timed = [];
+    // A release (of a pooled copy, for one use of it; -1 for a destroy) waits in the same lists as destroys, so both
+    // happen in the order they were asked for.
+    private readonly List<(EngineObject Target, int Use)> _endOfFrame = [];
+    private readonly List<(EngineObject Target, int Use, double Due)> _timed = [];
     private readonly List<SceneObject> _suspended = [];
     private int _suspendDepth;
 
@@ -131,15 +133,19 @@ internal sealed class Lifetime(EngineContext context)
         obj.Transform.MarkDestroyed();
     }
 
-    public void ScheduleDestroy(EngineObject target, float delay)
+    public void ScheduleDestroy(EngineObject target, float delay) => Schedule(target, -1, delay);
+
+    public void ScheduleRelease(SceneObject copy, float delay) => Schedule(copy, copy.PoolUse, delay);
+
+    private void Schedule(EngineObject target, int use, float delay)
     {
         if (delay <= 0f)
         {
-            _endOfFrame.Add(target);
+            _endOfFrame.Add((target, use));
         }
         else
         {
-            _timed.Add((target, context.Clock.Time + delay));
+            _timed.Add((target, use, context.Clock.Time + delay));
         }
     }
 
@@ -151,13 +157,21 @@ internal sealed class Lifetime(EngineContext context)
         {
             if (_timed[i].Due <= now + 1e-9)
             {
-                _endOfFrame.Add(_timed[i].Target);
+                _endOfFrame.Add((_timed[i].Target, _timed[i].Use));
                 _timed.RemoveAt(i);
             }
         }
         for (int i = 0; i < _endOfFrame.Count; i++)
         {
-            _endOfFrame[i].DestroyCore();
+            var (target, use) = _endOfFrame[i];
+            if (use >= 0)
+            {
+                context.ClonePool.ReleaseNow((SceneObject)target, use);
+            }
+            else
+            {
+                target.DestroyCore();
+            }
         }
         _endOfFrame.Clear();
     }

@@ -5,7 +5,9 @@ namespace Stackfire.Engine.Core;
 /// <summary>Rotation and interpolation helpers on System.Numerics types.</summary>
 public static class MathUtil
 {
+    /// <summary>Radians per degree.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Degrees per radian.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>A rotation whose forward (-Z) points along <paramref name="forward"/> with <paramref name="up"/> as near up as possible.</summary>
@@ -32,6 +34,7 @@ public static class MathUtil
     public static Quaternion FromEulerDegrees(Vector3 euler) =>
         Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
 
+    /// <summary>The rotation by <paramref name="z"/>, then <paramref name="x"/>, then <paramref name="y"/> degrees.</summary>
     public static Quaternion FromEulerDegrees(float x, float y, float z) => FromEulerDegrees(new Vector3(x, y, z));
 
     /// <summary>Euler angles in degrees in [0, 360), the inverse of <see cref="FromEulerDegrees(Vector3)"/>.</summary>
@@ -62,6 +65,7 @@ public static class MathUtil
         return 2f * MathF.Acos(dot) * Rad2Deg;
     }
 
+    /// <summary><paramref name="current"/> moved towards <paramref name="target"/> by at most <paramref name="maxDistance"/>, never past it.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
         var delta = target - current;
@@ -69,8 +73,10 @@ public static class MathUtil
         return length <= maxDistance || length < 1e-9f ? target : current + delta / length * maxDistance;
     }
 
+    /// <summary>The value <paramref name="t"/> of the way from a to b, t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>How far <paramref name="value"/> lies from a to b, clamped to [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) =>
         MathF.Abs(b - a) < 1e-12f ? 0f : Math.Clamp((value - a) / (b - a), 0f, 1f);
 

@@ -9,12 +9,14 @@ public sealed class RandomSource
     private Random _random;
     private int? _seed;
 
+    /// <summary>A source seeded by <paramref name="seed"/>, or unseeded when none.</summary>
     public RandomSource(int? seed = null)
     {
         _seed = seed;
         _random = seed is int s ? new Random(s) : new Random();
     }
 
+    /// <summary>Restarts the source from <paramref name="seed"/>.</summary>
     public void Reseed(int seed)
     {
         _seed = seed;

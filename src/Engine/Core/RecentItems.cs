@@ -3,27 +3,30 @@ using System.Collections;
 namespace Stackfire.Engine.Core;
 
 /// <summary>
-/// The latest items added, at most <see cref="Capacity"/>, oldest first: a record that a long run
-/// keeps adding to without growing for ever. <see cref="Dropped"/> counts the items pushed out.
+/// The latest items added, at most the capacity given, oldest first: a record that a long run keeps
+/// adding to without growing for ever.
 /// </summary>
 public sealed class RecentItems<T> : IReadOnlyList<T>
 {
-    private readonly T[] _items;
+    // Grows up to the capacity as items come, so a short run does not pay for a long one's room.
+    private const int FirstRoom = 16;
+
+    private readonly int _capacity;
+    private T[] _items;
     private int _first;
 
+    /// <summary>A store of the latest <paramref name="capacity"/> items.</summary>
     public RecentItems(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        _items = new T[capacity];
+        _capacity = capacity;
+        _items = new T[Math.Min(capacity, FirstRoom)];
     }
 
-    public int Capacity => _items.Length;
-
+    /// <summary>How many items are kept now.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Items pushed out by newer ones since the last clear.</summary>
-    public long Dropped { get; private set; }
-
+    /// <summary>The kept item at <paramref name="index"/>, oldest first.</summary>
     public T this[int index]
     {
         get
@@ -34,27 +37,33 @@ public sealed class RecentItems<T> : IReadOnlyList<T>
         }
     }
 
+    /// <summary>Keeps <paramref name="item"/>, forgetting the oldest when full.</summary>
     public void Add(T item)
     {
-        if (Count < _items.Length)
+        if (Count < _capacity)
         {
-            _items[(_first + Count) % _items.Length] = item;
+            if (Count == _items.Length)
+            {
+                // Not yet full, so nothing has wrapped: the items stand in order from the start.
+                Array.Resize(ref _items, Math.Min(_capacity, _items.Length * 2));
+            }
+            _items[Count] = item;
             Count++;
             return;
         }
         _items[_first] = item;
         _first = (_first + 1) % _items.Length;
-        Dropped++;
     }
 
+    /// <summary>Forgets every item.</summary>
     public void Clear()
     {
         Array.Clear(_items);
         _first = 0;
         Count = 0;
-        Dropped = 0;
     }
 
+    /// <summary>The kept items, oldest first.</summary>
     public IEnumerator<T> GetEnumerator()
     {
         for (int i = 0; i < Count; i++)

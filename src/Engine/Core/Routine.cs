@@ -17,14 +17,17 @@ public sealed class Routine
         _stack.Push(steps);
     }
 
+    /// <summary>The component that started the routine; its destruction ends the routine.</summary>
     public Component Owner { get; }
 
+    /// <summary>Whether the routine has steps left and was not stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
     internal object? Waiting;
     internal double WakeTime;
     internal int WakeFrame;
 
+    /// <summary>Ends the routine before its next step.</summary>
     public void Stop() => IsRunning = false;
 
     /// <summary>Runs to the next wait. Returns false when the routine ended.</summary>
@@ -90,17 +93,20 @@ public sealed class Routine
 /// <summary>Waits a number of seconds of game time.</summary>
 public sealed class WaitSeconds(float seconds)
 {
+    /// <summary>Game seconds to wait.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>
 public sealed class WaitRealSeconds(float seconds)
 {
+    /// <summary>Real seconds to wait, whatever the time scale.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Waits until a condition holds, checked once per frame.</summary>
 public sealed class WaitUntil(Func<bool> condition)
 {
+    /// <summary>Checked once a frame; the routine goes on once it holds.</summary>
     public Func<bool> Condition { get; } = condition;
 }

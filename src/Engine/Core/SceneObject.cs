@@ -13,6 +13,26 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private bool _templateRoot;
 
+    /// <summary>The template a pooled copy was cloned from, or none for an object the pool did not make.</summary>
+    internal SceneObject? PoolTemplate;
+
+    /// <summary>True while a pooled copy waits, switched off, to be taken again.</summary>
+    internal bool IsKept;
+
+    /// <summary>The fixed-step time at which a kept copy was last switched off or had a part come home.</summary>
+    internal double KeptAt;
+
+    /// <summary>How many parts of a pooled copy are out in the world.</summary>
+    internal int PartsAway;
+
+    /// <summary>The object a part taken out of a pooled copy goes back under, and at which place among its children.</summary>
+    internal Transform? PoolHome;
+
+    internal int PoolHomeIndex;
+
+    /// <summary>Counts the uses of a pooled copy (or the times a part was taken out), so a release asked for in an earlier use is ignored.</summary>
+    internal int PoolUse;
+
     /// <summary>Creates an object at the root of the active scene, or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
     {
@@ -43,8 +63,10 @@ public sealed class SceneObject : EngineObject
 
     internal static SceneObject CreateDetached(string name) => new(name, templateRoot: false);
 
+    /// <summary>The object's place in the world and in the hierarchy.</summary>
     public Transform Transform { get; }
 
+    /// <summary>A label that game code compares; "Untagged" by default.</summary>
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The physics layer index (see the layer table).</summary>
@@ -69,6 +91,7 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The object's own active flag, whatever its parents'.</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active, and not part of a template.</summary>
@@ -88,8 +111,10 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The object's components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Whether the object carries <paramref name="tag"/> (ordinal comparison).</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Sets the active flag; the hierarchy's components get their enable or disable calls.</summary>
@@ -113,6 +138,7 @@ public sealed class SceneObject : EngineObject
         EngineContext.Current.Scenes.Keep(this);
     }
 
+    /// <summary>Adds a new <typeparamref name="T"/>; on an active object it is created and enabled at once.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     internal Component AddComponent(Component component)
@@ -125,6 +151,7 @@ public sealed class SceneObject : EngineObject
 
     internal void AddComponentCopy(Component copy) => _components.Add(copy);
 
+    /// <summary>The first component of type <typeparamref name="T"/>, or none.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -137,12 +164,14 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Whether the object has a <typeparamref name="T"/>, handing out the first.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -168,9 +197,10 @@ public sealed class SceneObject : EngineObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = child.SceneObject;
+            var o = children[i].SceneObject;
             if (!includeInactive && !o._activeSelf)
             {
                 continue;
@@ -192,6 +222,7 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>The first <typeparamref name="T"/> on this object or above it, or none.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -214,9 +245,10 @@ public sealed class SceneObject : EngineObject
     internal void MoveToScene(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.MoveToScene(scene);
+            children[i].SceneObject.MoveToScene(scene);
         }
     }
 
@@ -239,9 +271,11 @@ public sealed class SceneObject : EngineObject
                 list.Add(match);
             }
         }
-        foreach (var child in Transform.Children)
+        // Indexed: a list behind its interface would allocate an enumerator at every level of every search.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.Collect(list, includeInactive);
+            children[i].SceneObject.Collect(list, includeInactive);
         }
     }
 }

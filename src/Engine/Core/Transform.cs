@@ -22,32 +22,40 @@ public sealed class Transform : EngineObject
     /// <summary>The scene object this transform places.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>The name of the transform's object.</summary>
     public override string Name
     {
         get => SceneObject.Name;
         set => SceneObject.Name = value;
     }
 
+    /// <summary>The parent transform, or none for a root.</summary>
     public Transform? Parent => _parent;
 
+    /// <summary>The child transforms, in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>How many children there are.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The child at sibling <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -96,47 +104,59 @@ public sealed class Transform : EngineObject
     /// <summary>Scale in the world, ignoring skew.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
+    /// <summary>The matrix from this object's space to the world.</summary>
     public Matrix4x4 LocalToWorld
     {
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary>The world direction the object faces (its -Z axis).</summary>
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
 
+    /// <summary>The object's +Y axis in the world.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>The object's +X axis in the world.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The world rotation as angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => MathUtil.ToEulerDegrees(Rotation);
         set => Rotation = MathUtil.FromEulerDegrees(value);
     }
 
+    /// <summary>The local rotation as angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEulerDegrees(LocalRotation);
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
+    /// <summary>A point of this object's space in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
+    /// <summary>A world point in this object's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inverse);
         return Vector3.Transform(world, inverse);
     }
 
+    /// <summary>A direction of this object's space in world space, unscaled.</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world direction in this object's space, unscaled.</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Sets the world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Moves the object by <paramref name="worldOffset"/> in world space.</summary>
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     /// <summary>Turns the forward axis towards <paramref name="target"/>, keeping <paramref name="worldUp"/> up.</summary>
@@ -150,6 +170,7 @@ public sealed class Transform : EngineObject
         Rotation = MathUtil.LookRotation(direction, worldUp ?? Vector3.UnitY);
     }
 
+    /// <summary>Turns the object to face <paramref name="target"/>, keeping world up.</summary>
     public void LookAt(Transform target) => LookAt(target.Position);
 
     /// <summary>Moves this transform under <paramref name="parent"/> (none for the scene root).</summary>
@@ -199,6 +220,7 @@ public sealed class Transform : EngineObject
         SceneObject.ParentChanged();
     }
 
+    /// <summary>The place among the parent's children (or the scene's roots).</summary>
     public int GetSiblingIndex()
     {
         if (_parent is not null)
@@ -208,6 +230,7 @@ public sealed class Transform : EngineObject
         return SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
     }
 
+    /// <summary>Moves the object to place <paramref name="index"/> among its siblings, clamped to the ends.</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent is null)
@@ -220,8 +243,10 @@ public sealed class Transform : EngineObject
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
+    /// <summary>Moves the object after its siblings (drawn on top in the interface).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Moves the object before its siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a direct child by name.</summary>
@@ -237,6 +262,7 @@ public sealed class Transform : EngineObject
         return null;
     }
 
+    /// <summary>Whether <paramref name="other"/> is this transform or one above it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t._parent)

@@ -15,6 +15,7 @@ public sealed class HeadlessHost
     private readonly InputFrame _input = new();
     private bool _releasePointer;
 
+    /// <summary>A host of its own context, made current: random numbers seeded by <paramref name="seed"/>, every frame <paramref name="frameTime"/> real seconds long.</summary>
     public HeadlessHost(SceneCatalog? catalog = null, SettingsStore? settings = null, int seed = 1, float frameTime = 1f / 60f)
     {
         Context = new EngineContext(catalog ?? new SceneCatalog(), null, seed);
@@ -27,19 +28,23 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
     }
 
+    /// <summary>The host's engine context.</summary>
     public EngineContext Context { get; }
 
+    /// <summary>Every line the engine logged.</summary>
     public CapturedLog Log { get; } = new();
 
     /// <summary>Real seconds each frame takes.</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>The screen width in pixels that the host reports.</summary>
     public int ScreenWidth
     {
         get => _input.ScreenWidth;
         set => _input.ScreenWidth = value;
     }
 
+    /// <summary>The screen height in pixels that the host reports.</summary>
     public int ScreenHeight
     {
         get => _input.ScreenHeight;
@@ -64,6 +69,7 @@ public sealed class HeadlessHost
         Context.Scenes.LoadNow(scene, index);
     }
 
+    /// <summary>Loads the build-list scene <paramref name="buildIndex"/> at once.</summary>
     public void LoadScene(int buildIndex)
     {
         Context.MakeCurrent();
@@ -79,8 +85,10 @@ public sealed class HeadlessHost
         _releasePointer = true;
     }
 
+    /// <summary>Moves the pointer to <paramref name="screenPoint"/> from the next frame.</summary>
     public void MovePointer(Vector2 screenPoint) => _input.PointerPosition = screenPoint;
 
+    /// <summary>Moves the pointer to <paramref name="screenPoint"/> and presses it in the next frame.</summary>
     public void PressPointer(Vector2 screenPoint)
     {
         _input.PointerPosition = screenPoint;
@@ -88,6 +96,7 @@ public sealed class HeadlessHost
         _input.PointerPressed = true;
     }
 
+    /// <summary>Releases the pointer in the next frame.</summary>
     public void ReleasePointer()
     {
         _input.PointerHeld = false;

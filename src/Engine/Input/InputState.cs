@@ -12,8 +12,10 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = [];
     private DeviceOrientation? _reportedOrientation;
 
+    /// <summary>The running host's input.</summary>
     public static InputState Current => EngineContext.Current.Input;
 
+    /// <summary>The pointer in pixels from the top-left corner.</summary>
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>The pointer went down this frame.</summary>
@@ -22,10 +24,13 @@ public sealed class InputState
     /// <summary>The pointer went up this frame.</summary>
     public bool PointerReleased { get; private set; }
 
+    /// <summary>Whether the pointer button is down.</summary>
     public bool PointerHeld { get; private set; }
 
+    /// <summary>The screen width in pixels.</summary>
     public int ScreenWidth { get; private set; } = 1280;
 
+    /// <summary>The screen height in pixels.</summary>
     public int ScreenHeight { get; private set; } = 720;
 
     /// <summary>The window has the keyboard focus.</summary>
@@ -38,6 +43,7 @@ public sealed class InputState
     public DeviceOrientation Orientation => _reportedOrientation ??
         (ScreenWidth > ScreenHeight ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait);
 
+    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);
 
     /// <summary>Called by the host before each frame with what it read.</summary>

@@ -52,6 +52,7 @@ public sealed class NavigationAgent : Component, ITriggerActivator
     /// <summary>True from an accepted destination until its path has been computed.</summary>
     public bool PathPending { get; private set; }
 
+    /// <summary>Whether the agent has a path to its destination.</summary>
     public bool HasPath { get; private set; }
 
     /// <summary>True once the agent has stopped at its destination (or next to agents that have).</summary>
@@ -127,7 +128,9 @@ public sealed class NavigationAgent : Component, ITriggerActivator
         SinceRepath = 0f;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => NavigationWorld.Current.Agents.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => NavigationWorld.Current.Agents.Remove(this);
 }

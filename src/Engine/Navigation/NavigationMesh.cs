@@ -32,6 +32,7 @@ public sealed class NavigationMesh
     /// <summary>The clearance the mesh keeps from obstacles and the walkable area's edge.</summary>
     public float AgentRadius { get; }
 
+    /// <summary>How many walkable triangles the mesh has.</summary>
     public int TriangleCount => _indices.Length / 3;
 
     /// <summary>
@@ -57,7 +58,7 @@ public sealed class NavigationMesh
             var pb = ToVector(points[b]);
             var pc = ToVector(points[c]);
             var centroid = (pa + pb + pc) / 3f;
-            if (!areas.Any(area => PolygonOffset.Contains(area, centroid)) || blocked.Any(o => PolygonOffset.Contains(o, centroid)))
+            if (!areas.Any(area => Polygon.Contains(area, centroid)) || blocked.Any(o => Polygon.Contains(o, centroid)))
             {
                 continue;
             }

@@ -7,6 +7,7 @@ public sealed class NavigationSurface : Component
 {
     private NavigationMesh? _mesh;
 
+    /// <summary>The scene's navigation mesh; while enabled it is the one agents walk on.</summary>
     public NavigationMesh? Mesh
     {
         get => _mesh;
@@ -21,8 +22,10 @@ public sealed class NavigationSurface : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => NavigationWorld.Current.Mesh = _mesh;
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         var world = NavigationWorld.Current;

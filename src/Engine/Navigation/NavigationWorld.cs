@@ -15,6 +15,7 @@ public sealed class NavigationWorld : EngineSystem
     private const float ProgressInterval = 0.5f;
     private const int SeparationPasses = 6;
 
+    /// <summary>The running host's navigation system.</summary>
     public static NavigationWorld Current => EngineContext.Current.GetSystem<NavigationWorld>();
 
     /// <summary>The mesh agents walk on; a scene sets it (see <see cref="NavigationSurface"/>).</summary>
@@ -26,6 +27,7 @@ public sealed class NavigationWorld : EngineSystem
 
     internal List<NavigationAgent> Agents { get; } = [];
 
+    /// <inheritdoc/>
     public override void Frame() => Advance(Time.DeltaTime);
 
     /// <summary>Moves every agent by <paramref name="dt"/> seconds; the frame loop does this every frame.</summary>

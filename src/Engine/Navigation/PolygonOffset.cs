@@ -72,21 +72,6 @@ internal static class PolygonOffset
         return result;
     }
 
-    public static bool Contains(IReadOnlyList<Vector2> polygon, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
-        {
-            var a = polygon[i];
-            var b = polygon[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-            {
-                inside = !inside;
-            }
-        }
-        return inside;
-    }
-
     private static Vector2 Outward(Vector2 from, Vector2 to)
     {
         var d = Vector2.Normalize(to - from);

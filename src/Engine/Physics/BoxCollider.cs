@@ -5,6 +5,7 @@ namespace Stackfire.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> about the collider's centre, turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
+    /// <summary>The box's edge lengths in the object's units.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
     internal override ColliderShape ComputeShape()

@@ -8,10 +8,13 @@ namespace Stackfire.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    /// <summary>The radius of the rounded ends and the shaft.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    /// <summary>The length from end to end, the ends included.</summary>
     public float Height { get; set; } = 2f;
 
+    /// <summary>The axis the capsule lies along.</summary>
     public CapsuleAxis Axis { get; set; } = CapsuleAxis.Y;
 
     internal override ColliderShape ComputeShape()

@@ -95,7 +95,9 @@ public abstract class Collider : Component
         center = Center == Vector3.Zero ? transform.Position : transform.Position + Vector3.Transform(Center * transform.LossyScale, rotation);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => PhysicsWorld.Current.Unregister(this);
 }

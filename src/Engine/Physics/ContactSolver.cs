@@ -20,6 +20,11 @@ internal sealed class ContactSolver
     private RigidBody[] _bodies = new RigidBody[64];
     private Quaternion[] _rotations = new Quaternion[64];
     private Vector3[] _positions = new Vector3[64];
+    // What the inner loop reads of each body, kept beside its velocities: a body's own fields are a pointer away.
+    private Quaternion[] _conjugates = new Quaternion[64];
+    private Vector3[] _unitInverseInertia = new Vector3[64];
+    private float[] _masses = new float[64];
+    private float[] _inverseMasses = new float[64];
     private int _bodyCount;
 
     private (int A, int B, Vector3 Normal, float Depth)[] _pushes = new (int, int, Vector3, float)[128];
@@ -55,6 +60,10 @@ internal sealed class ContactSolver
             Array.Resize(ref _angular, size);
             Array.Resize(ref _rotations, size);
             Array.Resize(ref _positions, size);
+            Array.Resize(ref _conjugates, size);
+            Array.Resize(ref _unitInverseInertia, size);
+            Array.Resize(ref _masses, size);
+            Array.Resize(ref _inverseMasses, size);
         }
         int slot = _bodyCount++;
         _bodies[slot] = body;
@@ -62,6 +71,10 @@ internal sealed class ContactSolver
         _angular[slot] = body.AngularVelocity;
         _rotations[slot] = body.Transform.Rotation;
         _positions[slot] = body.Transform.Position;
+        _conjugates[slot] = Quaternion.Conjugate(_rotations[slot]);
+        _unitInverseInertia[slot] = body.UnitInverseInertia;
+        _masses[slot] = body.Mass;
+        _inverseMasses[slot] = body.InverseMass;
         body.SolverSlot = slot;
         return slot;
     }
@@ -174,16 +187,21 @@ internal sealed class ContactSolver
     {
         if (c.BodyA >= 0)
         {
-            var body = _bodies[c.BodyA];
-            _linear[c.BodyA] -= impulse * body.InverseMass;
-            _angular[c.BodyA] -= body.ApplyInverseInertia(Vector3.Cross(c.ArmA, impulse), _rotations[c.BodyA]);
+            _linear[c.BodyA] -= impulse * _inverseMasses[c.BodyA];
+            _angular[c.BodyA] -= InverseInertia(c.BodyA, Vector3.Cross(c.ArmA, impulse));
         }
         if (c.BodyB >= 0)
         {
-            var body = _bodies[c.BodyB];
-            _linear[c.BodyB] += impulse * body.InverseMass;
-            _angular[c.BodyB] += body.ApplyInverseInertia(Vector3.Cross(c.ArmB, impulse), _rotations[c.BodyB]);
+            _linear[c.BodyB] += impulse * _inverseMasses[c.BodyB];
+            _angular[c.BodyB] += InverseInertia(c.BodyB, Vector3.Cross(c.ArmB, impulse));
         }
+    }
+
+    /// <summary>The world inverse inertia of slot <paramref name="slot"/>'s body applied to <paramref name="v"/>: into the body's axes, scaled, and back.</summary>
+    private Vector3 InverseInertia(int slot, Vector3 v)
+    {
+        var local = Vector3.Transform(v, _conjugates[slot]);
+        return Vector3.Transform(local * _unitInverseInertia[slot] / _masses[slot], _rotations[slot]);
     }
 
     private float InverseEffectiveMass(int a, int b, Vector3 armA, Vector3 armB, Vector3 direction)
@@ -191,15 +209,13 @@ internal sealed class ContactSolver
         float k = 0f;
         if (a >= 0)
         {
-            var body = _bodies[a];
             var ra = Vector3.Cross(armA, direction);
-            k += body.InverseMass + Vector3.Dot(ra, body.ApplyInverseInertia(ra, _rotations[a]));
+            k += _inverseMasses[a] + Vector3.Dot(ra, InverseInertia(a, ra));
         }
         if (b >= 0)
         {
-            var body = _bodies[b];
             var rb = Vector3.Cross(armB, direction);
-            k += body.InverseMass + Vector3.Dot(rb, body.ApplyInverseInertia(rb, _rotations[b]));
+            k += _inverseMasses[b] + Vector3.Dot(rb, InverseInertia(b, rb));
         }
         return k > 1e-12f ? 1f / k : 0f;
     }

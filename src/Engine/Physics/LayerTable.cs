@@ -17,6 +17,7 @@ public sealed class LayerTable
     // For each layer, the mask of the layers its colliders pass through.
     private readonly int[] _passesThrough = new int[Capacity];
 
+    /// <summary>A table with only "Default" (0).</summary>
     public LayerTable()
     {
         _names[0] = "Default";

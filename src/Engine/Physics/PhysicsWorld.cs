@@ -28,10 +28,13 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>The physics of the running host.</summary>
     public static PhysicsWorld Current => EngineContext.Current.GetSystem<PhysicsWorld>();
 
+    /// <summary>The acceleration on bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>The named layers of this world.</summary>
     public LayerTable Layers { get; } = new();
 
+    /// <summary>How the step finds the pairs of colliders that may touch.</summary>
     public BroadphaseMode Broadphase { get; set; } = BroadphaseMode.SpatialHash;
 
     /// <summary>Edge of the broadphase grid's cells in world units; about the size of the common small collider.</summary>
@@ -41,8 +44,10 @@ public sealed class PhysicsWorld : EngineSystem
         set => _hash.CellSize = value;
     }
 
+    /// <summary>The enabled colliders.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>The enabled rigid bodies.</summary>
     public IReadOnlyList<RigidBody> Bodies => _bodies;
 
     /// <summary>Pairs of colliders the broadphase handed to the narrowphase in the last step.</summary>
@@ -58,6 +63,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <inheritdoc/>
     public override void FixedStep() => Step(Clock.FixedDeltaTime);
 
     /// <summary>Advances the world by one physics step of <paramref name="dt"/> seconds; the frame loop does this every fixed step.</summary>

@@ -15,6 +15,7 @@ public sealed class RigidBody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
+    /// <summary>The body's mass; values below a tiny positive one read as that.</summary>
     public float Mass
     {
         get => _mass;
@@ -24,8 +25,10 @@ public sealed class RigidBody : Component
     /// <summary>Linear drag: the velocity shrinks by the factor 1 / (1 + drag × step) each step.</summary>
     public float Drag { get; set; }
 
+    /// <summary>How quickly spinning slows down.</summary>
     public float AngularDrag { get; set; } = 0.05f;
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity { get; set; } = true;
 
     /// <summary>Kinematic bodies ignore forces, gravity and contacts; code moves them.</summary>
@@ -46,6 +49,7 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>Units per second; setting it wakes the body.</summary>
     public Vector3 Velocity
     {
         get => _velocity;
@@ -78,6 +82,7 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>The body's world rotation; setting it moves the object.</summary>
     public Quaternion Rotation
     {
         get => Transform.Rotation;
@@ -110,8 +115,10 @@ public sealed class RigidBody : Component
     /// <summary>Moves the body to <paramref name="position"/> in this physics step.</summary>
     public void MovePosition(Vector3 position) => Position = position;
 
+    /// <summary>Turns the body to <paramref name="rotation"/>.</summary>
     public void MoveRotation(Quaternion rotation) => Rotation = rotation;
 
+    /// <summary>Pushes the body by <paramref name="force"/> as <paramref name="mode"/> says, waking it; a kinematic body ignores it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_kinematic)
@@ -155,12 +162,14 @@ public sealed class RigidBody : Component
         AddForce(away * (power * (1f - distance / radius)), mode);
     }
 
+    /// <summary>Lets a sleeping body move again.</summary>
     public void WakeUp()
     {
         IsSleeping = false;
         RestTime = 0f;
     }
 
+    /// <summary>Stops the body until something wakes it.</summary>
     public void Sleep()
     {
         IsSleeping = true;
@@ -213,18 +222,9 @@ public sealed class RigidBody : Component
         _acceleration = Vector3.Zero;
     }
 
-    /// <summary>World-space inverse inertia applied to <paramref name="v"/>.</summary>
-    internal Vector3 ApplyInverseInertia(Vector3 v, Quaternion rotation)
-    {
-        if (_kinematic)
-        {
-            return Vector3.Zero;
-        }
-        var local = Vector3.Transform(v, Quaternion.Conjugate(rotation));
-        return Vector3.Transform(local * UnitInverseInertia / _mass, rotation);
-    }
-
+    /// <inheritdoc/>
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => PhysicsWorld.Current.Unregister(this);
 }

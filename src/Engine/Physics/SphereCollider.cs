@@ -5,6 +5,7 @@ namespace Stackfire.Engine.Physics;
 /// <summary>A ball of <see cref="Radius"/> about the collider's centre, scaled by the largest axis of its object.</summary>
 public sealed class SphereCollider : Collider
 {
+    /// <summary>The sphere's radius in the object's units.</summary>
     public float Radius { get; set; } = 0.5f;
 
     internal override ColliderShape ComputeShape()

@@ -20,6 +20,7 @@ public sealed class AnalyticsPackage : EngineSystem
 
     private readonly RecentItems<string> _sent = new(SentCapacity);
 
+    /// <summary>The running host's analytics stand-in.</summary>
     public static AnalyticsPackage Current => EngineContext.Current.GetSystem<AnalyticsPackage>();
 
     /// <summary>The file the calls are appended to; none (until the host names one) keeps them in memory only.</summary>

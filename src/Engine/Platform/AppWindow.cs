@@ -8,6 +8,7 @@ namespace Stackfire.Engine.Platform;
 /// </summary>
 public sealed class AppWindow : EngineSystem
 {
+    /// <summary>The running host's window requests.</summary>
     public static AppWindow Current => EngineContext.Current.GetSystem<AppWindow>();
 
     /// <summary>The window covers the whole screen.</summary>
@@ -16,5 +17,6 @@ public sealed class AppWindow : EngineSystem
     /// <summary>The game asked to end the run; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the host to close the app after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 }

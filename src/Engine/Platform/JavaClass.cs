@@ -8,8 +8,10 @@ public sealed class JavaClass : IDisposable
 {
     private JavaClass(string className) => ClassName = className;
 
+    /// <summary>The Java class asked for.</summary>
     public string ClassName { get; }
 
+    /// <summary>Whether the handle was disposed.</summary>
     public bool IsReleased { get; private set; }
 
     /// <summary>Opens the Java class named <paramref name="className"/> (for example "android.os.Build$VERSION").</summary>

@@ -24,11 +24,13 @@ public sealed class Vibration : EngineSystem
     private float _duration;
     private int _step;
 
+    /// <summary>The running host's vibration stand-in.</summary>
     public static Vibration Current => EngineContext.Current.GetSystem<Vibration>();
 
     /// <summary>Real seconds of shaking still to come.</summary>
     public float RemainingSeconds { get; private set; }
 
+    /// <summary>Whether a vibration is under way.</summary>
     public bool IsVibrating => RemainingSeconds > 0f;
 
     /// <summary>Raised with the length in milliseconds each time a vibration starts.</summary>

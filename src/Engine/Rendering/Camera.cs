@@ -37,15 +37,19 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>The nearest distance drawn.</summary>
     public float NearPlane { get; set; } = 0.1f;
 
+    /// <summary>The farthest distance drawn.</summary>
     public float FarPlane { get; set; } = 500f;
 
+    /// <summary>The colour behind everything drawn.</summary>
     public Color Background { get; set; } = new(0.45f, 0.62f, 0.8f);
 
     /// <summary>Offset added to the camera's position while drawing (used for a short shake).</summary>
     public Vector3 ShakeOffset { get; set; }
 
+    /// <summary>The matrix from the world to the camera's view.</summary>
     public Matrix4x4 ViewMatrix
     {
         get
@@ -55,6 +59,7 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The perspective projection for a screen of <paramref name="aspect"/> (width over height).</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearPlane, FarPlane);
 
@@ -86,7 +91,9 @@ public sealed class Camera : Component
         return new Vector3(x, y, clip.W);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Current.Cameras.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Current.Cameras.Remove(this);
 }

@@ -9,6 +9,7 @@ public sealed class MeshBuilder(string name)
     private readonly List<Vector3> _normals = [];
     private readonly List<int> _indices = [];
 
+    /// <summary>Adds a vertex and returns its index.</summary>
     public int Vertex(Vector3 position, Vector3 normal)
     {
         _positions.Add(position);
@@ -16,6 +17,7 @@ public sealed class MeshBuilder(string name)
         return _positions.Count - 1;
     }
 
+    /// <summary>Adds a triangle of three vertex indices, counter-clockwise from the front.</summary>
     public void Triangle(int a, int b, int c)
     {
         _indices.Add(a);
@@ -72,5 +74,6 @@ public sealed class MeshBuilder(string name)
         }
     }
 
+    /// <summary>The mesh of the vertices and triangles added.</summary>
     public Mesh Build() => new(name, [.. _positions], [.. _normals], [.. _indices]);
 }

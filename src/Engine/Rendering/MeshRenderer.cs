@@ -9,6 +9,7 @@ public sealed class MeshRenderer : Component
     [NotCloned]
     private Material? _own;
 
+    /// <summary>The mesh drawn at the object's transform.</summary>
     public Mesh? Mesh { get; set; }
 
     /// <summary>The material as authored; shared with every renderer that uses it.</summary>
@@ -33,7 +34,9 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Current.Renderers.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Current.Renderers.Remove(this);
 }

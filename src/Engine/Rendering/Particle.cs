@@ -5,11 +5,22 @@ namespace Stackfire.Engine.Rendering;
 /// <summary>One live particle of an effect, in world space.</summary>
 public struct Particle
 {
+    /// <summary>Where the particle is, in world space.</summary>
     public Vector3 Position { get; set; }
+
+    /// <summary>Units per second.</summary>
     public Vector3 Velocity { get; set; }
+
+    /// <summary>Seconds since birth.</summary>
     public float Age { get; set; }
+
+    /// <summary>Seconds the particle lives.</summary>
     public float Lifetime { get; set; }
+
+    /// <summary>Size at birth.</summary>
     public float StartSize { get; set; }
+
+    /// <summary>Colour at birth.</summary>
     public Color StartColor { get; set; }
 
     /// <summary>Size now, after the effect's size over lifetime.</summary>

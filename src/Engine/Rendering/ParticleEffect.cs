@@ -18,52 +18,58 @@ public sealed class ParticleEffect : Component
     private RandomSource? _random;
     private bool _firstStep;
 
-    /// <summary>Length of one emission cycle in seconds (the main duration).</summary>
-    public float Duration { get; set; } = 1f;
+    /// <summary>An effect with the default recipe (<see cref="ParticleRecipe.Default"/>).</summary>
+    public ParticleEffect() => Apply(ParticleRecipe.Default);
 
-    /// <summary>Starts a new cycle when one ends instead of stopping emission.</summary>
+    /// <inheritdoc cref="ParticleRecipe.Duration"/>
+    public float Duration { get; set; }
+
+    /// <inheritdoc cref="ParticleRecipe.Looping"/>
     public bool Looping { get; set; }
 
     /// <summary>Starts playing when the component is enabled.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
-    /// <summary>Particles per second while emitting.</summary>
-    public float EmissionRate { get; set; } = 10f;
+    /// <inheritdoc cref="ParticleRecipe.EmissionRate"/>
+    public float EmissionRate { get; set; }
 
-    /// <summary>Bursts in each cycle, by time into the cycle.</summary>
+    /// <inheritdoc cref="ParticleRecipe.Bursts"/>
     public List<ParticleBurst> Bursts { get; set; } = [];
 
-    public EmitterShape Shape { get; set; } = EmitterShape.Cone;
+    /// <inheritdoc cref="ParticleRecipe.Shape"/>
+    public EmitterShape Shape { get; set; }
 
-    public float ShapeRadius { get; set; } = 0.1f;
+    /// <inheritdoc cref="ParticleRecipe.ShapeRadius"/>
+    public float ShapeRadius { get; set; }
 
-    /// <summary>Half-angle of the cone shape in degrees.</summary>
-    public float ShapeAngle { get; set; } = 25f;
+    /// <inheritdoc cref="ParticleRecipe.ShapeAngle"/>
+    public float ShapeAngle { get; set; }
 
-    /// <summary>Seconds each particle lives; its <see cref="ValueRange.Max"/> is the longest a particle can live.</summary>
-    public ValueRange StartLifetime { get; set; } = 1f;
+    /// <inheritdoc cref="ParticleRecipe.StartLifetime"/>
+    public ValueRange StartLifetime { get; set; }
 
-    /// <summary>Speed in units per second at birth.</summary>
-    public ValueRange StartSpeed { get; set; } = 2f;
+    /// <inheritdoc cref="ParticleRecipe.StartSpeed"/>
+    public ValueRange StartSpeed { get; set; }
 
-    /// <summary>Size in world units at birth.</summary>
-    public ValueRange StartSize { get; set; } = 0.2f;
+    /// <inheritdoc cref="ParticleRecipe.StartSize"/>
+    public ValueRange StartSize { get; set; }
 
-    public Color StartColor { get; set; } = Color.White;
+    /// <inheritdoc cref="ParticleRecipe.StartColor"/>
+    public Color StartColor { get; set; }
 
-    /// <summary>Factor on the start size from birth (<see cref="ValueRange.Min"/>) to death (<see cref="ValueRange.Max"/>).</summary>
-    public ValueRange SizeOverLifetime { get; set; } = 1f;
+    /// <inheritdoc cref="ParticleRecipe.SizeOverLifetime"/>
+    public ValueRange SizeOverLifetime { get; set; }
 
-    /// <summary>Factor on the start colour from birth to death.</summary>
-    public ColorRange ColorOverLifetime { get; set; } = ColorRange.Constant(Color.White);
+    /// <inheritdoc cref="ParticleRecipe.ColorOverLifetime"/>
+    public ColorRange ColorOverLifetime { get; set; }
 
-    /// <summary>Share of gravity (9.81 units/s² downwards) that pulls the particles.</summary>
+    /// <inheritdoc cref="ParticleRecipe.GravityModifier"/>
     public float GravityModifier { get; set; }
 
-    /// <summary>The most particles alive at once; further emission is dropped.</summary>
-    public int MaxParticles { get; set; } = 1000;
+    /// <inheritdoc cref="ParticleRecipe.MaxParticles"/>
+    public int MaxParticles { get; set; }
 
-    /// <summary>Sprite drawn for each particle; a soft disc when none.</summary>
+    /// <inheritdoc cref="ParticleRecipe.Sprite"/>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Whether new particles are being emitted.</summary>
@@ -75,10 +81,32 @@ public sealed class ParticleEffect : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _time;
 
+    /// <summary>How many particles are alive.</summary>
     public int ParticleCount => _count;
 
     /// <summary>The live particles, for drawing.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Takes every setting of <paramref name="recipe"/>; what is playing goes on under the new settings.</summary>
+    public void Apply(ParticleRecipe recipe)
+    {
+        Duration = recipe.Duration;
+        Looping = recipe.Looping;
+        EmissionRate = recipe.EmissionRate;
+        Bursts = [.. recipe.Bursts];
+        Shape = recipe.Shape;
+        ShapeRadius = recipe.ShapeRadius;
+        ShapeAngle = recipe.ShapeAngle;
+        StartLifetime = recipe.StartLifetime;
+        StartSpeed = recipe.StartSpeed;
+        StartSize = recipe.StartSize;
+        StartColor = recipe.StartColor;
+        SizeOverLifetime = recipe.SizeOverLifetime;
+        ColorOverLifetime = recipe.ColorOverLifetime;
+        GravityModifier = recipe.GravityModifier;
+        MaxParticles = recipe.MaxParticles;
+        Sprite = recipe.Sprite;
+    }
 
     /// <summary>Starts a cycle from its beginning unless one is already emitting.</summary>
     public void Play()
@@ -118,6 +146,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         RenderWorld.Current.Effects.Add(this);
@@ -128,11 +157,22 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         RenderWorld.Current.Effects.Remove(this);
         IsEmitting = false;
         _count = 0;
+        GiveBackBuffer();
+    }
+
+    private void GiveBackBuffer()
+    {
+        if (_particles.Length > 0)
+        {
+            EngineContext.Current.GetSystem<ParticleWorld>().ReturnBuffer(_particles);
+            _particles = [];
+        }
     }
 
     private void Advance(float dt)
@@ -201,14 +241,20 @@ public sealed class ParticleEffect : Component
 
     private void EmitOne()
     {
-        if (_particles.Length != MaxParticles)
-        {
-            Array.Resize(ref _particles, Math.Max(0, MaxParticles));
-            _count = Math.Min(_count, _particles.Length);
-        }
-        if (_count >= _particles.Length)
+        int max = Math.Max(0, MaxParticles);
+        _count = Math.Min(_count, max);
+        if (_count >= max)
         {
             return;
+        }
+        if (_count == _particles.Length)
+        {
+            // Grown as the effect fills up (most live a moment and never reach their maximum), from the buffers
+            // that effects gone before gave back.
+            var grown = EngineContext.Current.GetSystem<ParticleWorld>().RentBuffer(_count + 1);
+            _particles.AsSpan(0, _count).CopyTo(grown);
+            GiveBackBuffer();
+            _particles = grown;
         }
         _random ??= new RandomSource(EngineContext.Current.GetSystem<ParticleWorld>().NextSeed());
         var (offset, direction) = StartPlacement();

@@ -12,12 +12,16 @@ public static class Primitives
     private static readonly Lazy<Mesh> ConeMesh = new(() => Cone(0.5f, 1f, 24));
     private static readonly Lazy<Mesh> CapsuleMesh = new(() => Capsule(0.5f, 2f, 24, 8));
 
+    /// <summary>A unit cube centred on the origin.</summary>
     public static Mesh Cube => CubeMesh.Value;
 
+    /// <summary>A sphere of radius 0.5 centred on the origin.</summary>
     public static Mesh UnitSphere => SphereMesh.Value;
 
+    /// <summary>A cylinder of radius 0.5 and height 1 centred on the origin.</summary>
     public static Mesh UnitCylinder => CylinderMesh.Value;
 
+    /// <summary>A 1 × 1 plane in x and z, facing up.</summary>
     public static Mesh UnitPlane => PlaneMesh.Value;
 
     /// <summary>A cone of radius 0.5 and height 1, tip up.</summary>
@@ -63,6 +67,7 @@ public static class Primitives
         return b.Build();
     }
 
+    /// <summary>A box of <paramref name="size"/> centred on the origin.</summary>
     public static Mesh Box(Vector3 size)
     {
         var b = new MeshBuilder("Box");
@@ -80,6 +85,7 @@ public static class Primitives
         return b.Build();
     }
 
+    /// <summary>A plane of <paramref name="width"/> by <paramref name="depth"/> in x and z, facing up.</summary>
     public static Mesh Plane(float width, float depth)
     {
         var b = new MeshBuilder("Plane");
@@ -88,6 +94,7 @@ public static class Primitives
         return b.Build();
     }
 
+    /// <summary>A sphere of <paramref name="radius"/> from rings and segments.</summary>
     public static Mesh Sphere(float radius, int segments, int rings)
     {
         var b = new MeshBuilder("Sphere");

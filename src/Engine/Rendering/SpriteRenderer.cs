@@ -5,6 +5,7 @@ namespace Stackfire.Engine.Rendering;
 /// <summary>Draws a sprite as a quad at its object's position, always turned to face the camera.</summary>
 public sealed class SpriteRenderer : Component
 {
+    /// <summary>The sprite drawn, facing the camera; none draws nothing.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Multiplies the sprite's pixels; its alpha fades the sprite.</summary>
@@ -19,7 +20,9 @@ public sealed class SpriteRenderer : Component
     /// <summary>Draws over meshes (ignores depth) when true, for flashes that must stay visible.</summary>
     public bool DrawOnTop { get; set; }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Current.Sprites.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Current.Sprites.Remove(this);
 }

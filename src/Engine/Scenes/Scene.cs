@@ -13,12 +13,16 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The scene's name.</summary>
     public string Name { get; }
 
+    /// <summary>The scene's place in the build list; -1 for a scene outside it.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>Whether the scene is loaded and not yet replaced.</summary>
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>How many root objects the scene has.</summary>
     public int RootCount => _roots.Count;
 
     /// <summary>A copy of the root objects, in order.</summary>
@@ -42,5 +46,6 @@ public sealed class Scene
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
     }
 
+    /// <summary>The scene's name and build index.</summary>
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

@@ -6,16 +6,20 @@ public sealed class SceneCatalog
     private readonly List<SceneDefinition> _build = [];
     private readonly Dictionary<string, SceneDefinition> _extras = new(StringComparer.Ordinal);
 
+    /// <summary>The scenes by build index.</summary>
     public IReadOnlyList<SceneDefinition> BuildList => _build;
 
+    /// <summary>The scenes opened by name only.</summary>
     public IEnumerable<SceneDefinition> Extras => _extras.Values;
 
+    /// <summary>Adds <paramref name="scene"/> at the next build index.</summary>
     public SceneCatalog AddToBuild(SceneDefinition scene)
     {
         _build.Add(scene);
         return this;
     }
 
+    /// <summary>Adds <paramref name="scene"/> to the scenes opened by name.</summary>
     public SceneCatalog AddExtra(SceneDefinition scene)
     {
         _extras[scene.Name] = scene;

@@ -25,15 +25,19 @@ public sealed class SceneDirector
         Active = new Scene("Untitled", -1);
     }
 
+    /// <summary>The running host's scene director.</summary>
     public static SceneDirector Current => EngineContext.Current.Scenes;
 
+    /// <summary>The scenes that can be loaded.</summary>
     public SceneCatalog Catalog { get; }
 
+    /// <summary>The scene that new objects go into.</summary>
     public Scene Active { get; private set; }
 
     /// <summary>The scene that holds objects kept across loads.</summary>
     public Scene KeptScene => _kept;
 
+    /// <summary>How many scenes the build list holds.</summary>
     public int SceneCountInBuild => Catalog.BuildList.Count;
 
     /// <summary>Runs after a scene was loaded and its objects got their creation calls.</summary>
@@ -65,6 +69,7 @@ public sealed class SceneDirector
         _pending = (scene, index);
     }
 
+    /// <summary>Starts loading the build-list scene <paramref name="buildIndex"/> in the background.</summary>
     public SceneLoadOperation? LoadInBackground(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Catalog.BuildList.Count)
@@ -77,6 +82,7 @@ public sealed class SceneDirector
         return operation;
     }
 
+    /// <summary>Starts loading the scene called <paramref name="name"/> in the background.</summary>
     public SceneLoadOperation? LoadInBackground(string name)
     {
         if (!Catalog.TryFind(name, out var scene, out int index))

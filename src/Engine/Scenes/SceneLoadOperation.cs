@@ -17,12 +17,16 @@ public sealed class SceneLoadOperation
 
     internal int BuildIndex { get; }
 
+    /// <summary>From 0 to 1; holds at 0.9 while activation is not allowed.</summary>
     public float Progress { get; internal set; }
 
+    /// <summary>Whether the scene has replaced the one before.</summary>
     public bool IsDone { get; internal set; }
 
+    /// <summary>Whether the loaded scene may replace the current one.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
+    /// <summary>Raised once the scene has replaced the one before.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
     internal void RaiseCompleted() => Completed?.Invoke(this);

@@ -16,6 +16,7 @@ public sealed class AppResources : EngineSystem
 
     private readonly Dictionary<string, object> _added = new(StringComparer.Ordinal);
 
+    /// <summary>The running host's resources.</summary>
     public static AppResources Current => EngineContext.Current.GetSystem<AppResources>();
 
     /// <summary>Folder of resource files; "Resources" next to the executable by default.</summary>

@@ -48,14 +48,19 @@ public sealed class SettingsStore
     /// <summary>The default file: settings.json in the configuration folder of <paramref name="applicationName"/>.</summary>
     public static string DefaultPath(string applicationName) => Path.Combine(UserFolders.Config(applicationName), "settings.json");
 
+    /// <summary>Whether <paramref name="key"/> holds a value of any kind.</summary>
     public bool HasKey(string key) => _values.Has(key);
 
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.Ints.TryGetValue(key, out int v) ? v : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => _values.Floats.TryGetValue(key, out float v) ? v : defaultValue;
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "") => _values.Texts.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Keeps <paramref name="value"/> under <paramref name="key"/> and writes the file.</summary>
     public void SetInt(string key, int value)
     {
         _values.Remove(key);
@@ -76,6 +81,7 @@ public sealed class SettingsStore
         Save(key);
     }
 
+    /// <summary>Keeps <paramref name="value"/> under <paramref name="key"/> and writes the file.</summary>
     public void SetString(string key, string value)
     {
         _values.Remove(key);
@@ -83,6 +89,7 @@ public sealed class SettingsStore
         Save(key);
     }
 
+    /// <summary>Removes <paramref name="key"/> of any kind and writes the file.</summary>
     public void DeleteKey(string key)
     {
         _values.Remove(key);

@@ -46,7 +46,9 @@ public sealed class Canvas : Component
         return new UiPlacement(Vector2.Zero, new Vector2(input.ScreenWidth, input.ScreenHeight) / factor, new Vector2(factor));
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => UiWorld.Current.Canvases.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => UiWorld.Current.Canvases.Remove(this);
 }

@@ -18,6 +18,7 @@ public sealed class CanvasScaler : Component
     /// <summary>Scale with the screen; when false, one canvas unit is <see cref="ConstantScale"/> pixels.</summary>
     public bool ScaleWithScreenSize { get; set; } = true;
 
+    /// <summary>Pixels per canvas unit when the canvas does not scale with the screen.</summary>
     public float ConstantScale { get; set; } = 1f;
 
     /// <summary>Pixels per canvas unit on a screen of the given size.</summary>

@@ -9,6 +9,7 @@ namespace Stackfire.Engine.UI;
 /// </summary>
 public sealed class HorizontalLayout : Component
 {
+    /// <summary>Room kept free inside the edges of the row.</summary>
     public UiPadding Padding { get; set; }
 
     /// <summary>Space between neighbouring children, in canvas units.</summary>
@@ -62,8 +63,10 @@ public sealed class HorizontalLayout : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => UiWorld.Current.Layouts.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => UiWorld.Current.Layouts.Remove(this);
 
     private static UiRect? LaidOut(Transform child) =>

@@ -9,6 +9,7 @@ public abstract class UiGraphic : Component
     [NotCloned]
     private UiRect? _rect;
 
+    /// <summary>The colour the element is drawn in.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic (and so reach the listeners on its object and above).</summary>
@@ -29,5 +30,6 @@ public abstract class UiGraphic : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate() => _ = Rect;
 }

@@ -7,8 +7,10 @@ public sealed class UiImage : UiGraphic
 {
     private float _fillAmount = 1f;
 
+    /// <summary>The sprite drawn over the rectangle; none fills it with the colour.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Which part of the image shows (all of it by default).</summary>
     public ImageFill Fill { get; set; } = ImageFill.Whole;
 
     /// <summary>The share of the rectangle covered when filled, kept between 0 and 1.</summary>

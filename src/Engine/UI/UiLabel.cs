@@ -3,6 +3,7 @@ namespace Stackfire.Engine.UI;
 /// <summary>Plain text: tags are shown as they are written; line breaks start new lines.</summary>
 public sealed class UiLabel : UiText
 {
+    /// <inheritdoc/>
     protected override List<TextRun> MakeRuns(string text)
     {
         var runs = new List<TextRun>();

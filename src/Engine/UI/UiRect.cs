@@ -11,8 +11,10 @@ namespace Stackfire.Engine.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
+    /// <summary>The parent's point, from (0, 0) top-left to (1, 1) bottom-right, that the top-left anchor sits at.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The parent's point that the bottom-right anchor sits at.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The rectangle's own point that is placed and scaled about, from (0, 0) top-left to (1, 1) bottom-right.</summary>

@@ -9,8 +9,10 @@ public abstract class UiText : UiGraphic
     [NotCloned]
     private List<TextRun>? _runs;
 
+    /// <summary>A text element; text takes no pointer events unless asked to.</summary>
     protected UiText() => RaycastTarget = false;
 
+    /// <summary>The text shown.</summary>
     public string Text
     {
         get => _text;
@@ -28,6 +30,7 @@ public abstract class UiText : UiGraphic
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize { get; set; } = 36f;
 
+    /// <summary>How the lines sit across the rectangle.</summary>
     public HorizontalAlign Align { get; set; } = HorizontalAlign.Center;
 
     /// <summary>Draws a soft dark copy behind the text, for reading it over the scene.</summary>

@@ -21,13 +21,15 @@ public sealed class UiWorld : EngineSystem
     private UiGraphic? _pressed;
     private PixelRect _pressedRect;
 
+    /// <summary>The running host's user-interface system.</summary>
     public static UiWorld Current => EngineContext.Current.GetSystem<UiWorld>();
 
+    /// <summary>The enabled canvases, in draw order.</summary>
     public List<Canvas> Canvases { get; } = [];
 
     internal List<HorizontalLayout> Layouts { get; } = [];
 
-    /// <summary>The live graphics in the order they are drawn (last on top), as of the last frame step.</summary>
+    /// <summary>The live graphics in the order they are drawn (last on top), as the last frame left them.</summary>
     public IReadOnlyList<UiGraphic> DrawOrder => _drawOrder;
 
     /// <summary>The object of the topmost raycast target under <paramref name="point"/> (pixels), or none.</summary>
@@ -37,13 +39,18 @@ public sealed class UiWorld : EngineSystem
         return EngineObject.IsAlive(graphic) ? graphic.SceneObject : null;
     }
 
+    /// <inheritdoc/>
     public override void Frame()
     {
         Refresh();
         DispatchPointer(InputState.Current);
     }
 
-    public override void LateFrame() => Refresh();
+    /// <summary>
+    /// Kept for the renderer once the frame is over, so screens a scene load turns on or off at the frame's end
+    /// are drawn as they are, not a frame late.
+    /// </summary>
+    public override void FrameEnded() => Refresh();
 
     private void Refresh()
     {

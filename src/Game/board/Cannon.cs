@@ -104,7 +104,7 @@ public sealed class Cannon : Component
         if (IsAlive(_projectilePrefab))
         {
             // Under the turning part, so the shell leaves the way the barrels point.
-            var shell = Cloning.Clone(_projectilePrefab, _automaticRotation.Turning);
+            var shell = ClonePool.Current.Take(_projectilePrefab, _automaticRotation.Turning);
             shell.Transform.LocalPosition = Vector3.Zero;
             shell.Transform.Position = _cannonShootParticles.Transform.Position;
             shell.Transform.LocalRotation = Quaternion.Identity;

@@ -149,7 +149,10 @@ public sealed class CannonManager : Component
         return 0;
     }
 
-    /// <summary>Key n taps the n-th pole from the left of the screen, as a click on it would.</summary>
+    /// <summary>
+    /// Key n taps the n-th pole from the left of the screen, as a click on it would: not through a screen
+    /// control or overlay over it, such as the pause menu's.
+    /// </summary>
     private void TapPoleByKey(int key)
     {
         var camera = _mainCamera;
@@ -158,7 +161,12 @@ public sealed class CannonManager : Component
             return;
         }
         var fromLeft = _cannonPoles.OrderBy(p => camera.WorldToScreenPoint(p.Transform.Position).X).ToList();
-        TapPole(fromLeft[key - 1]);
+        var pole = fromLeft[key - 1];
+        var point = camera.WorldToScreenPoint(pole.Transform.Position);
+        if (!IsAlive(UiWorld.Current.HitTest(new Vector2(point.X, point.Y))))
+        {
+            TapPole(pole);
+        }
     }
 
     private void CheckForNearestCannonPole()

@@ -95,7 +95,7 @@ public sealed partial class CannonPole : Component
         // A drop cut short by a cannon landing on top ends as a finished drop does: the marker goes.
         if (state == AnimationState.DROP_DOWN)
         {
-            Manager.EnableActiveCannonEffect(Transform.Position, false);
+            OnManager(m => m.EnableActiveCannonEffect(Transform.Position, false));
         }
         AddCannonToList(cannon);
         state = AnimationState.IDLE;
@@ -181,7 +181,7 @@ public sealed partial class CannonPole : Component
             Log.Error("Cannon tranfer cannot be completed");
             return;
         }
-        Manager.EnableActiveCannonEffect(Transform.Position, false);
+        OnManager(m => m.EnableActiveCannonEffect(Transform.Position, false));
         cannons.RemoveAt(cannons.Count - 1);
         _topCannon = null;
         SortAllCannonsPositions();
@@ -190,15 +190,16 @@ public sealed partial class CannonPole : Component
 
     private void LiftUpTopCannon()
     {
-        if (!IsAlive(_topCannon))
+        var manager = CannonManager.Instance;
+        if (!IsAlive(_topCannon) || !IsAlive(manager))
         {
             return;
         }
-        float lift = Manager.GetHighestLiftUpDistance();
+        float lift = manager.GetHighestLiftUpDistance();
         _topCannon.Selected = true;
         if (MoveTo(_topCannon.Transform, new Vector3(0, lift, 0)))
         {
-            Manager.EnableActiveCannonEffect(Transform.Position, true);
+            manager.EnableActiveCannonEffect(Transform.Position, true);
             state = AnimationState.HELD_POSITION;
         }
     }
@@ -212,8 +213,12 @@ public sealed partial class CannonPole : Component
         _topCannon.Selected = false;
         if (MoveTo(_topCannon.Transform, new Vector3(0, _height, 0)))
         {
-            Manager.EnableActiveCannonEffect(Transform.Position, false);
-            Manager.PlayCannonDropParticles(_topCannon.Transform.Position);
+            var dropped = _topCannon.Transform.Position;
+            OnManager(m =>
+            {
+                m.EnableActiveCannonEffect(Transform.Position, false);
+                m.PlayCannonDropParticles(dropped);
+            });
             state = AnimationState.IDLE;
         }
     }
@@ -240,11 +245,12 @@ public sealed partial class CannonPole : Component
     private void MoveCannonToThisPole()
     {
         var cannon = _transferingCannon;
-        if (!IsAlive(cannon))
+        var manager = CannonManager.Instance;
+        if (!IsAlive(cannon) || !IsAlive(manager))
         {
             return;
         }
-        float lift = Manager.GetHighestLiftUpDistance();
+        float lift = manager.GetHighestLiftUpDistance();
         var target = new Vector3(Transform.Position.X, lift, Transform.Position.Z);
         var next = Vector3.Lerp(cannon.Transform.Position, target, StepFraction());
         cannon.Transform.Position = next;
@@ -277,7 +283,8 @@ public sealed partial class CannonPole : Component
 
     private void MergeTop2()
     {
-        if (cannons.Count < 2 || !IsAlive(_topCannon))
+        var manager = CannonManager.Instance;
+        if (cannons.Count < 2 || !IsAlive(_topCannon) || !IsAlive(manager))
         {
             return;
         }
@@ -288,7 +295,7 @@ public sealed partial class CannonPole : Component
             Destroy(last.SceneObject);
             cannons.RemoveAt(cannons.Count - 1);
         }
-        var template = Manager.GetNextCannonLevelPrefab(level);
+        var template = manager.GetNextCannonLevelPrefab(level);
         var clone = Cloning.Clone(template, Transform);
         clone.PlayWobbleEffect();
         AddCannonOnTop(clone, true, false);
@@ -337,5 +344,13 @@ public sealed partial class CannonPole : Component
         }
     }
 
-    private static CannonManager Manager => CannonManager.Instance!;
+    /// <summary>Tells the board's manager, when there is one: a pole also works alone.</summary>
+    private static void OnManager(Action<CannonManager> tell)
+    {
+        var manager = CannonManager.Instance;
+        if (IsAlive(manager))
+        {
+            tell(manager);
+        }
+    }
 }

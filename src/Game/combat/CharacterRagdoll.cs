@@ -2,7 +2,7 @@ using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
 
-/// <summary>The body thrown when an enemy dies: every limb gets one explosion push, and the body is gone after 9 seconds.</summary>
+/// <summary>The body thrown when an enemy dies: every limb gets one explosion push, and the body is gone (back to the pool) after 9 seconds.</summary>
 public sealed class CharacterRagdoll : Component
 {
     private const float EXPLOSION_RADIUS = 20f;
@@ -15,8 +15,13 @@ public sealed class CharacterRagdoll : Component
 
     public void AddExplosionForce(Vector3 explosionPosition)
     {
-        Vector3[] directions = [Transform.Forward, -Transform.Forward, Transform.Right, -Transform.Right];
-        var d = directions[GameRandom.Range(0, 4)];
+        var d = GameRandom.Range(0, 4) switch
+        {
+            0 => Transform.Forward,
+            1 => -Transform.Forward,
+            2 => Transform.Right,
+            _ => -Transform.Right,
+        };
         var point = new Vector3(explosionPosition.X - d.X, Transform.Position.Y - d.Y, explosionPosition.Z - d.Z);
         foreach (var body in _bodies)
         {
@@ -25,7 +30,7 @@ public sealed class CharacterRagdoll : Component
                 body.AddExplosionForce(_explosionPower, point, EXPLOSION_RADIUS, UPWARDS_MODIFIER, ForceMode.Impulse);
             }
         }
-        Destroy(SceneObject, LIFETIME);
+        ClonePool.Current.Release(SceneObject, LIFETIME);
     }
 
     /// <summary>The authoring switch: when ticked in the editor, fills the limbs from this object and its active children once.</summary>

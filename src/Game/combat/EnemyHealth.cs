@@ -64,7 +64,7 @@ public sealed class EnemyHealth : Health
     {
         if (IsAlive(_characterRagdollPrefab))
         {
-            _ragdoll = Cloning.Clone(_characterRagdollPrefab);
+            _ragdoll = ClonePool.Current.Take(_characterRagdollPrefab.SceneObject).GetComponent<CharacterRagdoll>()!;
             _ragdoll.SceneObject.SetActive(false);
             _ragdoll.Transform.LocalScale = Transform.LocalScale;
             _ragdoll.Transform.Position = Transform.Position;

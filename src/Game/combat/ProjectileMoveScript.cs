@@ -48,7 +48,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         {
             yield return null;
         }
-        Destroy(SceneObject);
+        ClonePool.Current.Release(SceneObject);
     }
 
     public void OnCollisionEnter(Collision collision)
@@ -71,12 +71,17 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
             {
                 continue;
             }
-            trail.Transform.SetParent(null, worldPositionStays: true);
             var effect = trail.GetComponent<ParticleEffect>();
             if (IsAlive(effect))
             {
+                // Out of the shell to fade where it is, and home again when done, so the shell can be reused.
+                ClonePool.TakeOut(trail);
                 effect.Stop();
-                Destroy(trail, effect.Duration + effect.StartLifetime.Max);
+                ClonePool.Current.Release(trail, effect.Duration + effect.StartLifetime.Max);
+            }
+            else
+            {
+                trail.Transform.SetParent(null, worldPositionStays: true);
             }
         }
         speed = 0f;
@@ -87,8 +92,8 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         var contact = collision.Contacts.Count > 0 ? collision.Contacts[0] : new ContactPoint(Transform.Position, Vector3.UnitY, 0f);
         if (IsAlive(hitPrefab))
         {
-            var hit = Cloning.Clone(hitPrefab, contact.Point, FromUpTo(contact.Normal));
-            DestroyAfterEffect(hit);
+            var hit = ClonePool.Current.Take(hitPrefab, contact.Point, FromUpTo(contact.Normal));
+            ReleaseAfterEffect(hit);
         }
         if (collision.SceneObject.CompareTag(GameTags.Enemy))
         {
@@ -117,13 +122,13 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         }
         if (IsAlive(muzzlePrefab))
         {
-            var muzzle = Cloning.Clone(muzzlePrefab, Transform.Position, Quaternion.Identity);
+            var muzzle = ClonePool.Current.Take(muzzlePrefab, Transform.Position, Quaternion.Identity);
             var direction = Transform.Forward + offset;
             if (direction.LengthSquared() > 1e-12f)
             {
                 muzzle.Transform.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
             }
-            DestroyAfterEffect(muzzle);
+            ReleaseAfterEffect(muzzle);
         }
         PlayOnce(shotSFX);
     }
@@ -133,7 +138,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         _timer += Time.DeltaTime;
         if (_timer > lifeTime)
         {
-            Destroy(SceneObject);
+            ClonePool.Current.Release(SceneObject);
         }
     }
 
@@ -180,15 +185,15 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         }
     }
 
-    /// <summary>Removes an effect clone after the main duration of its particle effect (on itself or its first child).</summary>
-    private static void DestroyAfterEffect(SceneObject clone)
+    /// <summary>Gives an effect copy back after the main duration of its particle effect (on itself or its first child).</summary>
+    private static void ReleaseAfterEffect(SceneObject clone)
     {
         var effect = clone.GetComponent<ParticleEffect>();
         if (!IsAlive(effect) && clone.Transform.ChildCount > 0)
         {
             effect = clone.Transform.GetChild(0).SceneObject.GetComponent<ParticleEffect>();
         }
-        Destroy(clone, IsAlive(effect) ? effect.Duration : 0f);
+        ClonePool.Current.Release(clone, IsAlive(effect) ? effect.Duration : 0f);
     }
 
     /// <summary>The rotation that turns world up onto <paramref name="normal"/>.</summary>

@@ -30,7 +30,7 @@ public sealed class DefaultControl : Component
             {
                 continue;
             }
-            if (Time.UnscaledTime < control._armedAt || (IsAlive(popup) && popup.animating))
+            if (Time.UnscaledTime < control._armedAt || (IsAlive(popup) && popup.animating && !popup.IsSlidingIn))
             {
                 return false;
             }

@@ -51,13 +51,11 @@ public sealed class GameManager : Component
             return;
         }
         _enemiesDefeated += enemy.pointsWhenKilled;
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
-        }
+        OnInterface(ui => ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]));
+        // Once the level has ended, shells still in the air or enemies inside the base may finish the wave
+        // behind the result screen: their points count, but no reward and no wave change follow.
         var board = CannonManager.Instance;
-        if (_enemiesDefeated >= enemiesToDefeatUntilReward[rewardLevel] && IsAlive(board) && board.CanLevelUp())
+        if (!isGameFinished && _enemiesDefeated >= enemiesToDefeatUntilReward[rewardLevel] && IsAlive(board) && board.CanLevelUp())
         {
             if (rewardLevel == enemiesToDefeatUntilReward.Count - 1)
             {
@@ -68,7 +66,7 @@ public sealed class GameManager : Component
             CallLater(UpdateProgressAfterLevelUp, 1f);
         }
         _enemiesInWave.Remove(enemy);
-        if (_enemiesInWave.Count == 0)
+        if (_enemiesInWave.Count == 0 && !isGameFinished)
         {
             OnWaveComplete();
         }
@@ -83,11 +81,7 @@ public sealed class GameManager : Component
         isGameFinished = true;
         SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
         SoundManager.instance.playUISound(SoundManager.SoundClipId.WIN_PHRASE, 1);
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.ShowWinScreen();
-        }
+        OnInterface(ui => ui.ShowWinScreen());
         AnalyticsPackage.Current.GameFinished(true, _enemiesDefeated, LevelText);
     }
 
@@ -106,14 +100,20 @@ public sealed class GameManager : Component
         SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
         SoundManager.instance.playUISound(SoundManager.SoundClipId.LOSS_PHRASE, 1);
         AnalyticsPackage.Current.GameFinished(false, _enemiesDefeated, LevelText);
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.ShowLoseScreen();
-        }
+        OnInterface(ui => ui.ShowLoseScreen());
     }
 
     public bool AreAllEnemiesDead() => _enemiesInWave.Count == 0;
+
+    /// <summary>Tells the game screens, when they exist: a level also runs without them.</summary>
+    private static void OnInterface(Action<UserInterfaceManager> tell)
+    {
+        var ui = UserInterfaceManager.Instance;
+        if (IsAlive(ui))
+        {
+            tell(ui);
+        }
+    }
 
     public Transform FindNearestEnemy(Transform transform1)
     {
@@ -131,14 +131,20 @@ public sealed class GameManager : Component
         return nearest.Transform;
     }
 
-    /// <summary>The screens outlive the level, so they show this level's wave and reward progress from its first frame.</summary>
+    /// <summary>
+    /// The screens outlive the level, so they show this level's tap-to-play screen, wave and reward progress
+    /// from its first picture, drawn before its first frame.
+    /// </summary>
     protected override void OnCreate()
     {
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui) && rewardLevel < enemiesToDefeatUntilReward.Count)
+        OnInterface(ui => ui.ShowTapScreenOf(this));
+        if (rewardLevel < enemiesToDefeatUntilReward.Count)
         {
-            ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
-            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
+            OnInterface(ui =>
+            {
+                ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
+                ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
+            });
         }
     }
 
@@ -153,12 +159,11 @@ public sealed class GameManager : Component
         AnalyticsPackage.Current.GameStarted(LevelText);
         SpawnNextWave();
         _enemiesDefeatedToAddForNextReward = enemiesToDefeatUntilReward[^1] - enemiesToDefeatUntilReward[^2];
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
+        OnInterface(ui =>
         {
             ui.ShowTapScreen();
             ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
-        }
+        });
     }
 
     protected override void OnFrame()
@@ -211,11 +216,7 @@ public sealed class GameManager : Component
 
     private void UpdateProgressAfterLevelUp()
     {
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]);
-        }
+        OnInterface(ui => ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]));
     }
 
     private void OnWaveComplete()
@@ -226,16 +227,8 @@ public sealed class GameManager : Component
             OnGameWin();
             return;
         }
-        var ui = UserInterfaceManager.Instance;
-        if (IsAlive(ui))
-        {
-            ui.UpdateWaveText(currentWave, enemiesPerWave.Length);
-        }
-        // A level that has ended (the base fell with the wave's last enemy) brings no further wave.
-        if (!isGameFinished)
-        {
-            CallLater(SpawnNextWave, _waveSpawnDelay);
-        }
+        OnInterface(ui => ui.UpdateWaveText(currentWave, enemiesPerWave.Length));
+        CallLater(SpawnNextWave, _waveSpawnDelay);
     }
 
     private void SpawnNextWave()

@@ -19,8 +19,18 @@ public sealed class GamePause : Component
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>A level is on screen, so there is something to pause.</summary>
-    public static bool InLevel => IsAlive(GameManager.Instance);
+    /// <summary>
+    /// A level is on screen and not over, so there is something to pause. A result screen is not paused: its
+    /// one button goes on, and a restart or quit from a menu over a win would throw the win away.
+    /// </summary>
+    public static bool InLevel
+    {
+        get
+        {
+            var ui = UserInterfaceManager.Instance;
+            return IsAlive(GameManager.Instance) && !(IsAlive(ui) && ui.ResultShown);
+        }
+    }
 
     /// <summary>Stops game time; with <paramref name="showMenu"/> the pause menu opens.</summary>
     public void Pause(bool showMenu = true)

@@ -21,6 +21,7 @@ public sealed class UserInterfaceManager : Component
     /// <summary>The one rule to learn, shown on the tap-to-play screen of the first levels.</summary>
     internal SceneObject? _ruleText;
     internal int _levelsShowingRule = 3;
+    internal BoardHints? _boardHints;
     public UiImage? progressBar;
 
     public static UserInterfaceManager? Instance
@@ -29,10 +30,22 @@ public sealed class UserInterfaceManager : Component
         private set => _instance.Value = value;
     }
 
+    /// <summary>The win or the lose screen is up: the level is over.</summary>
+    internal bool ResultShown => (IsAlive(_winScreen) && _winScreen.ActiveSelf) || (IsAlive(_loseScreen) && _loseScreen.ActiveSelf);
+
     public void ShowTapScreen()
     {
         SetGameFinished(true);
-        var game = GameManager.Instance;
+        ShowTapScreenOf(GameManager.Instance);
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>
+    /// Puts up <paramref name="game"/>'s tap-to-play screen without freezing anything: a level being created
+    /// is drawn once before its first frame, and that picture must not show it unguarded.
+    /// </summary>
+    internal void ShowTapScreenOf(GameManager? game)
+    {
         if (IsAlive(_levelNameText) && IsAlive(game))
         {
             _levelNameText.Text = game.levelName;
@@ -41,7 +54,6 @@ public sealed class UserInterfaceManager : Component
         {
             _tapToPlayScreen.SetActive(true);
         }
-        Time.TimeScale = 0f;
     }
 
     public void HideTapScreen()
@@ -95,6 +107,10 @@ public sealed class UserInterfaceManager : Component
         if (IsAlive(_ruleText))
         {
             _ruleText.SetActive(levelCompleted <= _levelsShowingRule);
+        }
+        if (IsAlive(_boardHints))
+        {
+            _boardHints.ShowFor(levelCompleted);
         }
         if (IsAlive(_nextLevelText))
         {

@@ -122,6 +122,47 @@ public sealed class CloningTests
         host.Step();
     }
 
+    [Fact]
+    public void A_clone_that_clones_when_created_and_every_clone_after_get_their_own_copies()
+    {
+        var host = new HeadlessHost();
+        var spark = SceneObject.CreateTemplate("spark").AddComponent<Linked>();
+        var template = SceneObject.CreateTemplate("shell");
+        var part = new SceneObject("part", template.Transform);
+        var shell = template.AddComponent<SparksWhenEnabled>();
+        shell.Spark = spark;
+        shell.Part = part.Transform;
+
+        var first = Cloning.Clone(shell, Vector3.Zero, Quaternion.Identity);
+        var second = Cloning.Clone(shell, Vector3.One, Quaternion.Identity);
+
+        Assert.NotSame(first, second);
+        Assert.Same(first.SceneObject.Transform.GetChild(0), first.Part);
+        Assert.Same(second.SceneObject.Transform.GetChild(0), second.Part);
+        Assert.Same(spark, first.Spark);
+        Assert.NotNull(first.Made);
+        Assert.NotSame(first.Made, second.Made);
+        Assert.NotSame(spark, first.Made);
+        host.Step();
+    }
+
+    private sealed class SparksWhenEnabled : Component
+    {
+        public Linked? Spark;
+        public Transform? Part;
+
+        [NotCloned]
+        public Linked? Made;
+
+        protected internal override void OnEnable()
+        {
+            if (Spark is not null && SceneObject.IsTemplate is false)
+            {
+                Made = Cloning.Clone(Spark, Vector3.Zero, Quaternion.Identity);
+            }
+        }
+    }
+
     private sealed class Indexed : Component
     {
         public readonly Dictionary<string, SceneObject> ByName = new(StringComparer.OrdinalIgnoreCase);

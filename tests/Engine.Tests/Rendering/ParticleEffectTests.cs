@@ -125,4 +125,91 @@ public sealed class ParticleEffectTests
         Assert.Equal(0, clone.ParticleCount);
         Assert.Equal(30, effect.ParticleCount);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(9)]
+    [InlineData(100)]
+    public void A_full_effect_holds_at_most_its_maximum_and_a_lowered_maximum_cuts_it(int max)
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 400f;
+            e.StartLifetime = new ValueRange(10f, 20f);
+            e.StartSize = new ValueRange(0.1f, 0.9f);
+            e.MaxParticles = max;
+        });
+        host.StepSeconds(1f);
+        Assert.Equal(max, effect.ParticleCount);
+        var first = (effect.Particles[0].Lifetime, effect.Particles[0].StartSize);
+
+        effect.MaxParticles = 2;
+        host.Step();
+
+        Assert.Equal(2, effect.ParticleCount);
+        Assert.Equal(first, (effect.Particles[0].Lifetime, effect.Particles[0].StartSize));
+    }
+
+    [Fact]
+    public void An_effect_that_comes_back_after_a_disable_starts_empty_and_fills_again()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 100f;
+            e.StartLifetime = 10f;
+            e.PlayOnEnable = true;
+        });
+        host.StepSeconds(0.5f);
+        int before = effect.ParticleCount;
+
+        effect.SceneObject.SetActive(false);
+        Assert.Equal(0, effect.ParticleCount);
+        effect.SceneObject.SetActive(true);
+        host.StepSeconds(0.5f);
+
+        Assert.InRange(effect.ParticleCount, before - 2, before + 2);
+    }
+
+    [Fact]
+    public void An_applied_recipe_sets_every_setting_and_the_effect_keeps_its_own_bursts()
+    {
+        var (_, effect) = Effect(_ => { });
+        var recipe = new ParticleRecipe
+        {
+            Duration = 3f,
+            Looping = true,
+            EmissionRate = 4f,
+            Bursts = [new ParticleBurst(0.5f, 7)],
+            Shape = EmitterShape.Sphere,
+            ShapeRadius = 0.6f,
+            ShapeAngle = 12f,
+            StartLifetime = new ValueRange(0.5f, 0.7f),
+            StartSpeed = new ValueRange(1f, 3f),
+            StartSize = new ValueRange(0.3f, 0.4f),
+            StartColor = new Color(0.2f, 0.4f, 0.6f),
+            SizeOverLifetime = new ValueRange(1f, 0.5f),
+            ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f)),
+            GravityModifier = 0.3f,
+            MaxParticles = 50,
+            Sprite = Sprite.SoftDisc("Recipe", 8),
+        };
+
+        effect.Apply(recipe);
+        effect.Bursts.Add(new ParticleBurst(1f, 1));
+
+        foreach (var setting in typeof(ParticleRecipe).GetProperties().Where(p => p.CanWrite))
+        {
+            var applied = typeof(ParticleEffect).GetProperty(setting.Name)!.GetValue(effect);
+            if (setting.Name == nameof(ParticleRecipe.Bursts))
+            {
+                Assert.Equal([new ParticleBurst(0.5f, 7), new ParticleBurst(1f, 1)], (List<ParticleBurst>)applied!);
+                continue;
+            }
+            Assert.True(Equals(setting.GetValue(recipe), applied), $"{setting.Name} was not applied");
+            Assert.False(Equals(setting.GetValue(ParticleRecipe.Default), applied), $"{setting.Name} is the default in the test recipe");
+        }
+        Assert.Single(recipe.Bursts);
+    }
 }

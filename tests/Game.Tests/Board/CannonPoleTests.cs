@@ -104,6 +104,23 @@ public sealed class CannonPoleTests
     }
 
     [Fact]
+    public void A_pole_without_its_manager_skips_the_managers_part_and_still_drops_back()
+    {
+        var board = BoardFixture.Create([0, 0], [0]);
+        EngineObject.DestroyNow(board.Manager);
+        var pole = board.Poles[0];
+
+        pole.OnCannonPoleClick();
+        board.Host.Step(10);
+        Assert.Equal(State.LIFTING_UP, pole.state);
+        pole.OnCannonPoleClick();
+        board.Settle();
+
+        Assert.Equal(State.IDLE, pole.state);
+        Assert.DoesNotContain(board.Host.Log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void Tapping_the_lifting_pole_again_drops_the_cannon_back_from_where_it_is()
     {
         var board = BoardFixture.Create([0], [0, 0, 0, 0]);

@@ -95,11 +95,11 @@ public sealed class HealthTests
         var ragdolls = SceneObjectsNamed("Ragdoll");
         var ragdoll = Assert.Single(ragdolls);
         Assert.All(ragdoll.GetComponent<CharacterRagdoll>()!._bodies, b => Assert.True(b.Velocity.Length() > 1f));
-        // Shrunk out of sight after a few seconds, removed at nine.
+        // Shrunk out of sight after a few seconds, off the board at nine (kept switched off for the next death).
         board.Host.StepSeconds(4f);
         Assert.All(ragdoll.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(Vector3.Zero, r.Transform.LocalScale));
         board.Host.StepSeconds(5.1f);
-        Assert.Empty(SceneObjectsNamed("Ragdoll"));
+        Assert.DoesNotContain(SceneObjectsNamed("Ragdoll"), r => r.ActiveInHierarchy);
     }
 
     [Fact]

@@ -88,6 +88,40 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void A_pooled_shell_fired_again_after_its_trail_came_home_flies_and_hits_as_a_fresh_one()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0]);
+        Wall("Ground block", "Untagged", 3f);
+        var template = ShellTemplate.Create(0, Color.White);
+        // Without scatter, so the two shells draw no random numbers that would set them apart.
+        template.GetComponent<ProjectileMoveScript>()!.accuracy = 100f;
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        board.Host.Step();
+        var first = ClonePool.Current.Take(template, new Vector3(0, 1, 0), facing);
+        var trail = first.GetComponent<ProjectileMoveScript>()!.trails[0];
+        board.Host.StepSeconds(0.4f);
+        Assert.False(first.ActiveSelf);
+        Assert.Null(trail.Transform.Parent);
+        board.Host.StepSeconds(1.5f);
+
+        var again = ClonePool.Current.Take(template, new Vector3(0, 1, 0), facing);
+        var fresh = Cloning.Clone(template, new Vector3(0, 1, 0), facing);
+        Assert.Same(first, again);
+        Assert.Same(again.Transform, trail.Transform.Parent!.Parent);
+        board.Host.StepSeconds(0.1f);
+        foreach (var shell in new[] { again, fresh })
+        {
+            var move = shell.GetComponent<ProjectileMoveScript>()!;
+            Assert.False(move.collided);
+            Assert.Equal(ShellTemplate.Speed, move.speed);
+            Assert.False(shell.GetComponent<RigidBody>()!.IsKinematic);
+            Assert.Same(move.trails[0].Transform.Parent!.Parent, shell.Transform);
+            Assert.True(move.trails[0].GetComponent<ParticleEffect>()!.IsEmitting);
+        }
+        Assert.Equal(fresh.Transform.Position, again.Transform.Position);
+    }
+
+    [Fact]
     public void A_shells_hit_sound_plays_to_its_end_after_the_shell_is_gone()
     {
         var board = BoardFixture.Create(0.5f, true, [0]);

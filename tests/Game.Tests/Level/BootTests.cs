@@ -34,7 +34,7 @@ public sealed class BootTests
         Assert.Equal(1, SettingsStore.Current.GetInt("CurrentLevel"));
         Assert.Equal(0, SettingsStore.Current.GetInt("CompletedLevels"));
         Assert.Equal("LEVEL 1", UserInterfaceManager.Instance!._levelText!.Text);
-        Assert.Equal("Wave 1 / 2", UserInterfaceManager.Instance._waveText!.Text);
+        Assert.Equal($"Wave 1 / {LevelSet.BuiltIn().Levels[0].File.EnemiesPerWave!.Length}", UserInterfaceManager.Instance._waveText!.Text);
         Assert.True(GameManager.Instance!.isGameFinished);
         Assert.Equal(0f, Time.TimeScale);
     }
@@ -92,8 +92,9 @@ public sealed class BootTests
         Assert.Equal(60, Pavran.Utils.GameUtils.FPS.paused);
     }
 
+    /// <summary>The first level cannot be won by waiting: the cannons take on the waves, and without a merge the base falls.</summary>
     [Fact]
-    public void Tapping_to_play_lets_the_cannons_defeat_the_first_wave()
+    public void Tapping_to_play_lets_the_cannons_fight_the_first_wave_and_a_level_left_alone_is_lost()
     {
         var host = new HeadlessHost(GameScenes.CreateCatalog());
         host.LoadScene("Loading");
@@ -110,14 +111,15 @@ public sealed class BootTests
         {
             host.Step();
         }
-        Assert.Equal("Wave 2 / 2", ui._waveText!.Text);
+        Assert.Equal($"Wave 2 / {game.enemiesPerWave.Length}", ui._waveText!.Text);
         Assert.False(ui._loseScreen!.ActiveSelf);
-        for (int i = 0; i < 60 * 90 && !game.isGameFinished; i++)
+        Assert.True(game.enemiesPerWave.Length > 2, "the first level is more than two waves");
+        for (int i = 0; i < 60 * 180 && !game.isGameFinished; i++)
         {
             host.Step();
         }
-        Assert.True(ui._winScreen!.ActiveSelf);
-        Assert.Contains(host.Context.GetSystem<Stackfire.Engine.Platform.AnalyticsPackage>().Sent, s => s.Contains("true", StringComparison.OrdinalIgnoreCase));
+        Assert.True(ui._loseScreen!.ActiveSelf);
+        Assert.Contains(host.Context.GetSystem<Stackfire.Engine.Platform.AnalyticsPackage>().Sent, s => s.Contains("\"completed\":false", StringComparison.Ordinal));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level >= LogLevel.Error);
     }
 
@@ -127,7 +129,7 @@ public sealed class BootTests
         var folder = Directory.CreateTempSubdirectory("stackfire-levels").FullName;
         try
         {
-            string good = File.ReadAllText(Path.Combine(LevelFileReader.DefaultFolder, "01-meadow-road.json"));
+            string good = File.ReadAllText(Path.Combine(LevelFileReader.DefaultFolder, "01-green-lane.json"));
             File.WriteAllText(Path.Combine(folder, "b-later.json"), good);
             File.WriteAllText(Path.Combine(folder, "a-trial.json"), LevelFileTests.Change(good,
                 "poles=[{\"x\": -2, \"z\": -1, \"stack\": [1]}, {\"x\": 2, \"z\": -1, \"stack\": []}] & enemiesPerWave=[1, 1, 1] & bossesPerWave=[0, 0, 1]"));

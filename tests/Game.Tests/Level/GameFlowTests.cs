@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackfire.Content;
 using Stackfire.Content.Interface;
 using Stackfire.Content.Models;
+using Stackfire.Content.Scenes;
 using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
@@ -25,6 +26,9 @@ public sealed class GameFlowTests
     private static GameManager Game => GameManager.Instance!;
 
     private static int ActiveLevel => SceneDirector.Current.Active.BuildIndex;
+
+    /// <summary>The built-in levels: the one before the first is the last.</summary>
+    private static readonly IReadOnlyList<NamedLevel> Levels = LevelSet.BuiltIn().Levels;
 
     /// <summary>Boots into <paramref name="level"/> (with as many earlier wins) and waits on its tap-to-play screen.</summary>
     private static HeadlessHost Boot(int level = 1, bool developer = true)
@@ -109,15 +113,16 @@ public sealed class GameFlowTests
     {
         var host = Boot();
         Play(host);
-        host.PressPointer(PolePoint(3));
+        int pole = Poles.FindIndex(p => p.cannons.Count > 0);
+        host.PressPointer(PolePoint(pole));
         host.Step();
-        Assert.Equal(State.LIFTING_UP, Poles[3].state);
+        Assert.Equal(State.LIFTING_UP, Poles[pole].state);
         host.PressKey(Key.W);
         host.Step(6);
         host.ReleasePointer();
         host.Step();
         // And a player still tapping there, quickly.
-        host.Tap(PolePoint(3));
+        host.Tap(PolePoint(pole));
         host.Step(2);
         host.StepSeconds(1f);
         Assert.True(Ui._winScreen!.ActiveSelf);
@@ -160,7 +165,7 @@ public sealed class GameFlowTests
     public static IEnumerable<object[]> DeveloperKeys() =>
     [
         [Key.N, 2, false, false, 1],
-        [Key.P, 5, false, false, 0],
+        [Key.P, Levels.Count, false, false, 0],
         [Key.R, 1, false, false, 0],
         [Key.W, 1, true, false, 0],
         [Key.L, 1, false, true, 0],
@@ -198,11 +203,16 @@ public sealed class GameFlowTests
         Assert.Equal(completions, SettingsStore.Current.GetInt("CompletedLevels"));
     }
 
+    public static IEnumerable<object[]> KeysOnResultScreens() =>
+    [
+        [Key.W, Key.N, 2],
+        [Key.W, Key.P, Levels.Count],
+        [Key.L, Key.R, 1],
+        [Key.L, Key.N, 2],
+    ];
+
     [Theory]
-    [InlineData(Key.W, Key.N, 2)]
-    [InlineData(Key.W, Key.P, 5)]
-    [InlineData(Key.L, Key.R, 1)]
-    [InlineData(Key.L, Key.N, 2)]
+    [MemberData(nameof(KeysOnResultScreens))]
     public void A_developer_key_on_a_result_screen_opens_the_level_without_the_old_screen(Key end, Key key, int level)
     {
         var host = Boot();
@@ -230,7 +240,7 @@ public sealed class GameFlowTests
             DefeatOne();
         }
         host.Step();
-        Assert.Equal("Wave 2 / 2", Ui._waveText.Text);
+        Assert.Equal($"Wave 2 / {Game.enemiesPerWave.Length}", Ui._waveText.Text);
         Assert.True(Ui.progressBar!.FillAmount > 0f);
 
         host.PressKey(Key.N);
@@ -258,10 +268,13 @@ public sealed class GameFlowTests
     }
 
     [Theory]
-    [InlineData(1, 3, 5)]
-    [InlineData(3, 5, 9)]
-    public void Each_wave_brings_the_enemies_and_bosses_its_level_asks_for(int level, int firstWave, int secondWave)
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Each_wave_brings_the_enemies_and_bosses_its_level_asks_for(int level)
     {
+        var file = Levels[level - 1].File;
+        int WaveSize(int wave) => file.EnemiesPerWave![wave] + file.BossesPerWave![wave];
+        int firstWave = WaveSize(0), secondWave = WaveSize(1);
         var host = Boot(level);
         Play(host);
         Assert.Equal(firstWave, Game._enemiesInWave.Count);

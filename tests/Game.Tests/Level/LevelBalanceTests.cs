@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfire.Content;
+using Stackfire.Content.Scenes;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
@@ -9,7 +10,7 @@ namespace Stackfire.Game.Tests.Level;
 /// <summary>
 /// Plays levels with a simple player who merges the weakest equal pair of cannons while no enemy is near,
 /// keeping enough guns on the field, and with an idle player who only taps to start: every level must be
-/// winnable by merging, and the later levels must not be won by waiting. Each holds over several seeds and
+/// winnable by merging, and none may be won by waiting. Each holds over several seeds and
 /// with a handicap against it (the merging player's shells weaker, the idle player's stronger), so a small
 /// change of tuning or luck does not tip a level over.
 /// </summary>
@@ -28,12 +29,10 @@ public sealed class LevelBalanceTests
     /// <summary>The idle player loses even with shells this much stronger than the game's.</summary>
     private const float WaitingDamage = 1.1f;
 
+    public static TheoryData<int> Levels() => [.. Enumerable.Range(1, LevelSet.BuiltIn().Levels.Count)];
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(Levels))]
     public void A_player_who_merges_wins_every_level_even_with_weaker_shells(int level)
     {
         foreach (int seed in Seeds)
@@ -44,10 +43,8 @@ public sealed class LevelBalanceTests
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void A_player_who_only_waits_loses_the_later_levels_even_with_stronger_shells(int level)
+    [MemberData(nameof(Levels))]
+    public void A_player_who_only_waits_loses_every_level_even_with_stronger_shells(int level)
     {
         foreach (int seed in Seeds)
         {

@@ -6,7 +6,7 @@ namespace Stackfire.Game.Tests.Level;
 
 public sealed class LevelFileTests
 {
-    private static readonly string Good = File.ReadAllText(Path.Combine(LevelFileReader.DefaultFolder, "01-meadow-road.json"));
+    private static readonly string Good = File.ReadAllText(Path.Combine(LevelFileReader.DefaultFolder, "01-green-lane.json"));
 
     [Fact]
     public void Every_built_in_level_is_accepted_and_each_asks_for_more_than_the_one_before()
@@ -43,8 +43,8 @@ public sealed class LevelFileTests
         { "enemiesPerWave=[3, 1e39]", "enemiesPerWave[1]", "expected a whole number" },
         { "enemiesPerWave=" + Repeat("1", 21) + " & bossesPerWave=" + Repeat("0", 21), "enemiesPerWave", "at most 20" },
         { "bossesPerWave=", "bossesPerWave", "is missing" },
-        { "bossesPerWave=[]", "bossesPerWave", "has 0 entries for 2 waves" },
-        { "bossesPerWave=[0, 0, 1]", "bossesPerWave", "has 3 entries for 2 waves" },
+        { "bossesPerWave=[]", "bossesPerWave", "has 0 entries for 4 waves" },
+        { "bossesPerWave=[0, 0, 0, 0, 1]", "bossesPerWave", "has 5 entries for 4 waves" },
         { "bossesPerWave=[0, -1]", "bossesPerWave[1]", "must not be negative" },
         { "enemiesToDefeatUntilReward=[2]", "enemiesToDefeatUntilReward", "at least two" },
         { "enemiesToDefeatUntilReward=null", "enemiesToDefeatUntilReward", "at least two" },
@@ -55,7 +55,7 @@ public sealed class LevelFileTests
         { "waveSpawnDelay=0", "waveSpawnDelay", "above 0" },
         { "waveSpawnDelay=1e30", "waveSpawnDelay", "at most 30" },
         { "waveSpawnDelay=\"soon\"", "waveSpawnDelay", "expected a number" },
-        { "waveDelay=2", "waveDelay", "not a field of this object; known fields: name, poles" },
+        { "waveDelay=2", "waveDelay", "not a field of this object; known fields: name, asks, poles" },
         { "poles[0].height=1", "poles[0].height", "'height' is not a field of this object; known fields: x, z, stack" },
         { "enemyHealth=1e39", "enemyHealth", "too large to be read" },
         { "enemyHealth=0", "enemyHealth", "above 0" },
@@ -73,7 +73,7 @@ public sealed class LevelFileTests
         { "obstacles=null", "obstacles", "use [] for no obstacles" },
         { "obstacles=[[[-11, -10], [11, -10], [11, 28], [-11, 28]]]", "obstacles", "cover the whole walkable area" },
         { "obstacles=[[[-11, 5], [11, 5], [11, 6], [-11, 6]]]", "spawnPoints[0]", "has no way to the base" },
-        { "obstacles=[[[-3, -8], [3, -8], [3, -2], [-3, -2]]]", "base", "from where enemies can walk" },
+        { "obstacles=[[[-4, 0], [4, 0], [4, 7], [-4, 7]]]", "base", "from where enemies can walk" },
         { "camera=null", "camera", "is missing" },
         { "camera.fieldOfView=200", "camera.fieldOfView", "between 10 and 120" },
         { "camera.portrait.lookAt=[0, 8]", "camera.portrait.lookAt", "three numbers" },

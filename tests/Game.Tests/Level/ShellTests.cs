@@ -85,11 +85,7 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void Escape_closes_the_popup_on_top_first_and_then_the_pause_menu()
     {
-        var host = StartLevel();
-        host.Tap(new Vector2(640, 360));
-        host.Step(2);
-        host.PressKey(Key.Escape);
-        host.StepSeconds(1f);
+        var host = PausedInPlay();
         TapButton(host, Popups.Get<PopupPause>()!, "Settings");
         host.StepSeconds(1f);
         var settings = Popups.Get<PopupSettings>()!;
@@ -108,6 +104,99 @@ public sealed class ShellTests : IDisposable
         Assert.False(GamePause.Instance.IsPaused);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Space)]
+    public void A_key_pressed_while_the_pause_menu_still_slides_in_resumes_the_game(Key key)
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(Key.Escape);
+        host.Step(3);
+        var menu = Popups.Get<PopupPause>()!;
+        Assert.True(menu.animating, "the menu is still sliding in");
+        host.PressKey(key);
+        host.StepSeconds(1f);
+        Assert.False(menu.IsVisible());
+        Assert.False(GamePause.Instance!.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Closing the settings while they slide in comes back to the menu, still paused.
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        TapButton(host, menu, "Settings");
+        var settings = Popups.Get<PopupSettings>()!;
+        for (int frame = 0; frame < 60 && !(settings.IsVisible() && settings.animating); frame++)
+        {
+            host.Step();
+        }
+        Assert.True(settings.animating, "the settings are still sliding in");
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1.5f);
+        Assert.False(settings.IsVisible());
+        Assert.True(menu.IsVisible());
+        Assert.True(GamePause.Instance.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    public void A_level_that_is_over_does_not_pause_so_its_result_is_not_thrown_away_behind_a_menu(Key end)
+    {
+        var host = StartLevel();
+        host.Context.DeveloperMode = true;
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(end);
+        host.StepSeconds(1f);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        host.SetFocus(false);
+        host.Step(2);
+        host.SetFocus(true);
+        host.Step(2);
+        Assert.False(GamePause.Instance!.IsPaused);
+        Assert.False(Popups.Get<PopupPause>()!.IsVisible());
+    }
+
+    [Fact]
+    public void The_arrow_keys_choose_a_button_of_the_popup_on_top_and_enter_presses_it()
+    {
+        var host = PausedInPlay();
+        var menu = Popups.Get<PopupPause>()!;
+        // Resume, Restart level, Settings: the first step chooses the top button.
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Tab })
+        {
+            host.PressKey(key);
+            host.Step();
+        }
+        var settingsCaption = Caption(menu, "Settings");
+        Assert.NotEqual(Caption(menu, "Quit").Color, settingsCaption.Color);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(1f);
+        var settings = Popups.Get<PopupSettings>()!;
+        Assert.True(settings.IsVisible());
+        Assert.Equal(Caption(menu, "Quit").Color, settingsCaption.Color);
+
+        // Up first chooses the last button, Close, which goes back to the menu still paused.
+        host.PressKey(Key.Up);
+        host.Step();
+        host.PressKey(Key.Space);
+        host.StepSeconds(1f);
+        Assert.False(settings.IsVisible());
+        Assert.True(menu.IsVisible());
+        Assert.True(GamePause.Instance!.IsPaused);
+
+        // Nothing chosen: Space still presses the menu's one control, Resume.
+        host.PressKey(Key.Space);
+        host.StepSeconds(1f);
+        Assert.False(GamePause.Instance.IsPaused);
+    }
+
+    private static Stackfire.Engine.UI.UiText Caption(BasePopup popup, string button) =>
+        popup.GetComponentsInChildren<UIButton>(true).Single(b => b.SceneObject.Name == button).SceneObject.GetComponentInChildren<Stackfire.Engine.UI.UiText>(true)!;
 
     [Fact]
     public void Keys_one_to_nine_tap_the_poles_from_the_left()
@@ -130,6 +219,16 @@ public sealed class ShellTests : IDisposable
         host.PressKey(Key.Digit9);
         host.Step(2);
         Assert.All(fromLeft, p => Assert.False(p.IsTopCannonActive()));
+
+        // Behind the pause menu a key reaches the board no more than a click would.
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        host.PressKey(Key.Digit1 + first);
+        host.StepSeconds(0.5f);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        Assert.False(GamePause.Instance!.IsPaused);
+        Assert.All(fromLeft, p => Assert.False(p.IsTopCannonActive()));
     }
 
     [Theory]
@@ -139,11 +238,7 @@ public sealed class ShellTests : IDisposable
     [InlineData("Speed", GameSpeed.SETTINGS_GAME_SPEED, 2)]
     public void Each_setting_is_saved_at_once_and_read_back_at_the_next_start(string button, string key, int saved)
     {
-        var host = StartLevel();
-        host.Tap(new Vector2(640, 360));
-        host.Step(2);
-        host.PressKey(Key.Escape);
-        host.StepSeconds(1f);
+        var host = PausedInPlay();
         TapButton(host, Popups.Get<PopupPause>()!, "Settings");
         host.StepSeconds(1f);
         TapButton(host, Popups.Get<PopupSettings>()!, button);
@@ -227,6 +322,32 @@ public sealed class ShellTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    public void The_next_level_is_first_seen_behind_its_tap_to_play_screen(Key end)
+    {
+        var host = StartLevel();
+        var ui = UserInterfaceManager.Instance!;
+        host.Context.DeveloperMode = true;
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(end);
+        host.StepSeconds(1f);
+        var level = SceneDirector.Current.Active;
+        host.PressKey(Key.Space);
+        // The host draws after each frame: the frame that loads the level must already show its screen.
+        for (int frame = 0; frame < 60 && ReferenceEquals(SceneDirector.Current.Active, level); frame++)
+        {
+            host.Step();
+        }
+        Assert.NotSame(level, SceneDirector.Current.Active);
+        Assert.True(ui._tapToPlayScreen!.ActiveSelf);
+        Assert.False(ui._winScreen!.ActiveSelf || ui._loseScreen!.ActiveSelf);
+        var next = SceneDirector.Current.Active.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<GameManager>()).Single();
+        Assert.Equal(next.levelName, ui._levelNameText!.Text);
+    }
+
+    [Theory]
     [InlineData(0f, "Flawless")]
     [InlineData(0.3f, "Solid")]
     [InlineData(0.7f, "Narrow")]
@@ -272,6 +393,17 @@ public sealed class ShellTests : IDisposable
         host.LoadScene("Loading");
         host.StepSeconds(1.5f);
         Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
+        return host;
+    }
+
+    /// <summary>A level in play, then paused with Escape and its menu fully in.</summary>
+    private HeadlessHost PausedInPlay()
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1f);
         return host;
     }
 

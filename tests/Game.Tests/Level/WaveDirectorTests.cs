@@ -97,6 +97,26 @@ public sealed class WaveDirectorTests
         Assert.False(game.isGameFinished);
     }
 
+    [Fact]
+    public void Enemies_dying_after_the_base_fell_neither_end_their_wave_nor_bring_a_reward()
+    {
+        var board = Board();
+        var game = GameManager.Instance!;
+        var enemies = Enumerable.Range(0, 4).Select(i => board.AddEnemy(new Vector3(i, 0, 200))).ToList();
+        int wave = game.currentWave;
+        game.OnGameOver();
+        // Shells still in the air, or enemies already inside the base, finish the wave behind the lose screen.
+        foreach (var enemy in enemies)
+        {
+            enemy.DealDamage(1000f, false);
+        }
+        board.Host.Step();
+        Assert.Equal(wave, game.currentWave);
+        Assert.Equal(0, game.rewardLevel);
+        Assert.All(board.Poles, pole => Assert.Empty(pole.cannons));
+        Assert.Empty(game._enemiesInWave);
+    }
+
     [Theory]
     [InlineData(Key.W, Key.L, true)]
     [InlineData(Key.L, Key.W, false)]

@@ -14,7 +14,8 @@ public sealed class GameSoundTests
     [Fact]
     public void A_level_lost_by_waiting_sounds_every_event_of_the_field_on_sources_of_its_own()
     {
-        var host = StartLevel(3);
+        // The first level: it has empty poles, so even a player who waits is brought reward cannons.
+        var host = StartLevel(1);
         var game = GameManager.Instance!;
         // A boss in every wave, so its call is heard whatever wave ends the level.
         game.bossesPerWave = [.. Enumerable.Repeat(1, game.enemiesPerWave.Length)];

@@ -27,6 +27,9 @@ public abstract partial class BasePopup : Component
     /// <summary>A slide animation is running.</summary>
     public bool animating => _animating;
 
+    /// <summary>On its way in: a back key or its one control may still turn it round.</summary>
+    public bool IsSlidingIn => _animating && !_slidingOut;
+
     /// <summary>The completion actions of the request being shown.</summary>
     protected event Action? onComplete
     {

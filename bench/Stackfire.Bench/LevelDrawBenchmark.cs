@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Stackfire.Desktop;
+using Stackfire.Desktop.Rendering;
+using Stackfire.Engine.Rendering;
+
+namespace Stackfire.Bench;
+
+/// <summary>
+/// A drawn frame of level 5 in play at 1280×720: the meshes drawn, the draw calls they took, the frame's time,
+/// and a screenshot of the same moment of play to compare one build's picture with another's.
+/// </summary>
+internal sealed class LevelDrawBenchmark : IBenchmark
+{
+    private const int Level = 5;
+    private const int FramesBeforeShot = 420;
+    private const int MeasuredFrames = 120;
+
+    public string Name => "level-draw";
+
+    public string Description => "drawn frame of level 5 in play: meshes, draw calls, time, and a screenshot in the temporary folder (needs a display)";
+
+    public void Run() => Measure.InWindow(1280, 720, Draw);
+
+    private static void Draw()
+    {
+        var host = LevelPlay.Start(Level);
+        host.ScreenWidth = 1280;
+        host.ScreenHeight = 720;
+        using var renderer = new SceneRenderer(host.Context);
+        for (int i = 0; i < FramesBeforeShot; i++)
+        {
+            host.Step();
+            DrawFrame(renderer, null);
+        }
+        string shot = Path.Combine(Path.GetTempPath(), $"stackfire-level-{Level}-frame-{FramesBeforeShot}.png");
+        DrawFrame(renderer, shot);
+        int meshes = RenderWorld.Current.Renderers.Count(r => r.Mesh is not null);
+        var times = new double[MeasuredFrames];
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            host.Step();
+            long start = Stopwatch.GetTimestamp();
+            DrawFrame(renderer, null);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"level {Level}: {meshes} meshes drawn in {renderer.MeshDrawCalls} draw calls; drawing a frame {Measure.Ms(times[MeasuredFrames / 2])} (median); screenshot {shot}");
+    }
+
+    private static void DrawFrame(SceneRenderer renderer, string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        if (screenshot is not null && !Screenshot.Write(screenshot, out string? problem))
+        {
+            Console.WriteLine(problem);
+        }
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.UI;
+
+/// <summary>
+/// The first lessons, drawn on the board. On the first level a pointer shows a pole to tap, from the
+/// tap-to-play screen on, then the pole to take the lifted cannon to, until the player has moved one. On the
+/// early levels, when two equal cannons have stood on top for a moment, a hint marks both. Kept across scene
+/// loads with the screens; it only reads the board.
+/// </summary>
+public sealed class BoardHints : Component
+{
+    /// <summary>Where a pointer's tip stands: in front of a pole's foot, on the camera's side, clear of the texts above the board.</summary>
+    private static readonly Vector3 POINTER_TIP = new(0, 0, -1.1f);
+
+    /// <summary>How far, in canvas units, a pointer bobs up and down, and how fast.</summary>
+    private const float BOB_HEIGHT = 14f;
+    private const float BOB_SPEED = 5f;
+
+    /// <summary>The two pointers: the pole to tap, and the pole that takes the cannon.</summary>
+    internal UiRect? _pointer;
+    internal UiRect? _partnerPointer;
+    internal SceneObject? _mergeHint;
+    internal SceneObject? _tapToPlayScreen;
+    internal int _levelsShowingMergeHint = 3;
+    /// <summary>Seconds of play for which an equal pair must stand before the hint comes.</summary>
+    internal float _pairDelay = 1.5f;
+
+    private int _levelNumber;
+    private bool _moveLearnt = true;
+    private float _pairSeenFor;
+    private CannonManager? _board;
+    private List<CannonPole> _poles = [];
+
+    /// <summary>Set by the screens when a level starts: the number shown as the level (1 for a new player).</summary>
+    public void ShowFor(int levelNumber)
+    {
+        _levelNumber = levelNumber;
+        _moveLearnt = levelNumber != 1;
+        _pairSeenFor = 0f;
+    }
+
+    protected override void OnLateFrame()
+    {
+        var board = CannonManager.Instance;
+        var game = GameManager.Instance;
+        var camera = Camera.Main;
+        CannonPole? first = null, second = null;
+        bool hint = false;
+        if (IsAlive(board) && IsAlive(game) && IsAlive(camera))
+        {
+            if (board != _board)
+            {
+                _board = board;
+                _poles = [.. board.SceneObject.GetComponentsInChildren<CannonPole>()];
+            }
+            bool tapScreen = IsAlive(_tapToPlayScreen) && _tapToPlayScreen.ActiveSelf;
+            if (!_moveLearnt && (tapScreen || !game.isGameFinished))
+            {
+                (first, second) = MoveLesson();
+            }
+            else if (_moveLearnt && !game.isGameFinished && _levelNumber <= _levelsShowingMergeHint && EqualPair() is var (a, b))
+            {
+                _pairSeenFor += Time.DeltaTime;
+                if (_pairSeenFor >= _pairDelay)
+                {
+                    (first, second, hint) = (a, b, true);
+                }
+            }
+            else
+            {
+                _pairSeenFor = 0f;
+            }
+        }
+        Point(_pointer, first, camera);
+        Point(_partnerPointer, second, camera);
+        if (IsAlive(_mergeHint) && _mergeHint.ActiveSelf != hint)
+        {
+            _mergeHint.SetActive(hint);
+        }
+    }
+
+    /// <summary>Nothing lifted: the pole to lift from. A cannon lifted: the pole to take it to. The lesson ends with the first move.</summary>
+    private (CannonPole? Tap, CannonPole? Then) MoveLesson()
+    {
+        if (_poles.Any(p => p.state is CannonPole.AnimationState.TRANSFERING_TO_THIS_POLE or CannonPole.AnimationState.MERGING_START))
+        {
+            _moveLearnt = true;
+            return (null, null);
+        }
+        var held = _poles.FirstOrDefault(p => p.state is CannonPole.AnimationState.LIFTING_UP or CannonPole.AnimationState.HELD_POSITION);
+        if (held is not null)
+        {
+            int level = held.cannons[^1].cannonLevel;
+            return (null, _poles.FirstOrDefault(p => p != held && p.CanReceiveNewCannon() && TopLevel(p) == level));
+        }
+        return EqualPair() is var (from, _) ? (from, null) : (null, null);
+    }
+
+    /// <summary>The first two idle poles, in board order, whose top cannons are of one level.</summary>
+    private (CannonPole, CannonPole)? EqualPair()
+    {
+        for (int i = 0; i < _poles.Count; i++)
+        {
+            for (int j = i + 1; j < _poles.Count; j++)
+            {
+                var (a, b) = (_poles[i], _poles[j]);
+                if (a.state == CannonPole.AnimationState.IDLE && b.state == CannonPole.AnimationState.IDLE && TopLevel(a) >= 0 && TopLevel(a) == TopLevel(b))
+                {
+                    return (a, b);
+                }
+            }
+        }
+        return null;
+    }
+
+    private static int TopLevel(CannonPole pole) => pole.cannons.Count > 0 && IsAlive(pole.cannons[^1]) ? pole.cannons[^1].cannonLevel : -1;
+
+    /// <summary>Shows <paramref name="pointer"/> under <paramref name="pole"/>, bobbing; hides it without a pole.</summary>
+    private static void Point(UiRect? pointer, CannonPole? pole, Camera? camera)
+    {
+        if (!IsAlive(pointer))
+        {
+            return;
+        }
+        var canvas = pointer.Canvas;
+        var screen = pole is not null && IsAlive(camera)
+            ? camera.WorldToScreenPoint(pole.Transform.Position + POINTER_TIP)
+            : Vector3.Zero;
+        bool show = pole is not null && screen.Z > 0f && IsAlive(canvas);
+        if (pointer.SceneObject.ActiveSelf != show)
+        {
+            pointer.SceneObject.SetActive(show);
+        }
+        if (show)
+        {
+            float bob = BOB_HEIGHT * (0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * BOB_SPEED));
+            pointer.Position = new Vector2(screen.X, screen.Y) / canvas!.ScaleFactor + new Vector2(0, bob);
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Stackfire.Content;
+using Stackfire.Content.Interface;
+using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
+using Stackfire.Engine.Rendering;
+using Stackfire.Engine.Scenes;
+using Stackfire.Engine.Storage;
+using Stackfire.Engine.UI;
+
+namespace Stackfire.Game.Tests.Level;
+
+/// <summary>The first lessons on the board: the pointer of the first level and the equal-cannons hint of the early ones.</summary>
+[Collection("Engine")]
+public sealed class BoardHintsTests
+{
+    private static BoardHints Hints => UserInterfaceManager.Instance!._boardHints!;
+
+    private static List<CannonPole> Poles => CannonManager.Instance!.GetComponentsInChildren<CannonPole>();
+
+    private static HeadlessHost Boot(int level)
+    {
+        var settings = SettingsStore.InMemory(new EngineLog());
+        settings.SetInt("CurrentLevel", level);
+        settings.SetInt("CompletedLevels", level - 1);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings);
+        host.LoadScene("Loading");
+        for (int i = 0; i < 600 && (SceneDirector.Current.Active.BuildIndex != level || GameManager.Instance is null); i++)
+        {
+            host.Step();
+        }
+        host.Step(2);
+        return host;
+    }
+
+    private static void Play(HeadlessHost host)
+    {
+        host.StepSeconds(ClickEvent.ARM_SECONDS);
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void TapPole(HeadlessHost host, CannonPole pole)
+    {
+        host.Tap(ScreenOf(pole.Transform.Position + new Vector3(0, 1f, 0)));
+        host.Step();
+    }
+
+    /// <summary>The pole a shown pointer stands under: the nearest on the screen, within a pole's width.</summary>
+    private static CannonPole? PoleUnder(UiRect pointer)
+    {
+        if (!pointer.SceneObject.ActiveSelf)
+        {
+            return null;
+        }
+        var tip = new Vector2(pointer.ScreenRect.Center.X, pointer.ScreenRect.Y);
+        var nearest = Poles.MinBy(p => MathF.Abs(ScreenOf(p.Transform.Position).X - tip.X))!;
+        Assert.True(MathF.Abs(ScreenOf(nearest.Transform.Position).X - tip.X) < 30f, $"a pointer at {tip} is under no pole");
+        Assert.True(tip.Y > ScreenOf(nearest.Transform.Position).Y, "a pointer stands below its pole, clear of the texts above the board");
+        return nearest;
+    }
+
+    private static int Top(CannonPole pole) => pole.cannons[^1].cannonLevel;
+
+    [Fact]
+    public void The_first_level_points_at_a_pole_to_lift_then_at_its_equal_partner_until_the_first_move()
+    {
+        var host = Boot(1);
+        Assert.True(UserInterfaceManager.Instance!._tapToPlayScreen!.ActiveSelf);
+        var from = PoleUnder(Hints._pointer!);
+        Assert.NotNull(from);
+        Assert.Contains(Poles, p => p != from && p.cannons.Count > 0 && Top(p) == Top(from));
+        // The pointer takes no click: the tap-to-play screen under it does.
+        Play(host);
+        Assert.False(UserInterfaceManager.Instance._tapToPlayScreen.ActiveSelf);
+        Assert.Equal(from, PoleUnder(Hints._pointer!));
+
+        TapPole(host, from);
+        host.Step(3);
+        Assert.Null(PoleUnder(Hints._pointer!));
+        var to = PoleUnder(Hints._partnerPointer!);
+        Assert.NotNull(to);
+        Assert.Equal(Top(from), Top(to));
+
+        TapPole(host, to);
+        host.StepSeconds(1f);
+        Assert.Null(PoleUnder(Hints._pointer!));
+        Assert.Null(PoleUnder(Hints._partnerPointer!));
+        Assert.False(Hints._mergeHint!.ActiveSelf);
+        // From then on the level hints at the pair still standing, as the early levels do.
+        host.StepSeconds(2f);
+        Assert.True(Hints._mergeHint.ActiveSelf);
+        Assert.NotEqual(to, PoleUnder(Hints._pointer!));
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void Two_equal_cannons_on_top_bring_the_hint_on_the_early_levels_only(int level, bool hinted)
+    {
+        var host = Boot(level);
+        Assert.False(Hints._pointer!.SceneObject.ActiveSelf);
+        Play(host);
+        var pairs = Poles.Where(p => p.cannons.Count > 0).GroupBy(Top).Where(g => g.Count() >= 2).ToList();
+        Assert.NotEmpty(pairs);
+        host.StepSeconds(0.5f);
+        Assert.False(Hints._mergeHint!.ActiveSelf);
+        host.StepSeconds(1.5f);
+        Assert.Equal(hinted, Hints._mergeHint.ActiveSelf);
+        if (hinted)
+        {
+            var (a, b) = (PoleUnder(Hints._pointer!)!, PoleUnder(Hints._partnerPointer!)!);
+            Assert.NotEqual(a, b);
+            Assert.Equal(Top(a), Top(b));
+        }
+    }
+}
