@@ -222,11 +222,8 @@ public sealed class WindowSmokeTests
             using var process = Process.Start(info)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
-            var waited = Stopwatch.StartNew();
-            while (!(File.Exists(recording) && new FileInfo(recording).Length > 10_000) && waited.Elapsed < TimeSpan.FromMinutes(1))
-            {
-                Thread.Sleep(50);
-            }
+            // A real process on the real clock: wait until it has recorded a good stretch.
+            SpinWait.SpinUntil(() => File.Exists(recording) && new FileInfo(recording).Length > 10_000, TimeSpan.FromMinutes(1));
             using (var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
                 kill.WaitForExit();

@@ -1,6 +1,5 @@
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Rendering;
-using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
 namespace Stackfire.Content.Interface;
@@ -27,7 +26,7 @@ public sealed class BaseHealthDisplay : Component
         }
         if (!IsAlive(_base))
         {
-            _base = FindBase();
+            _base = PlayerBaseHealth.OfActiveScene();
             _fill.FillAmount = _trail.FillAmount = 1f;
             // Tinted already, so the first picture of a level does not show a blank white bar.
             _fill.Color = HealthColor(1f);
@@ -36,7 +35,7 @@ public sealed class BaseHealthDisplay : Component
                 return;
             }
         }
-        float health = _base.maxHealth > 0f ? Math.Clamp(_base.CurrentHealth / _base.maxHealth, 0f, 1f) : 0f;
+        float health = _base.Left;
         if (health < _fill.FillAmount - 1e-4f)
         {
             _flash = FlashSeconds;
@@ -53,17 +52,4 @@ public sealed class BaseHealthDisplay : Component
     private static Color HealthColor(float health) => health > 0.5f
         ? Color.Lerp(new Color(0.98f, 0.75f, 0.2f), new Color(0.3f, 0.85f, 0.4f), (health - 0.5f) * 2f)
         : Color.Lerp(new Color(0.95f, 0.25f, 0.2f), new Color(0.98f, 0.75f, 0.2f), health * 2f);
-
-    private static PlayerBaseHealth? FindBase()
-    {
-        foreach (var root in SceneDirector.Current.Active.GetRootObjects())
-        {
-            var found = root.GetComponentInChildren<PlayerBaseHealth>();
-            if (IsAlive(found))
-            {
-                return found;
-            }
-        }
-        return null;
-    }
 }

@@ -1,6 +1,7 @@
 using pavran;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Physics;
+using Stackfire.Engine.Scenes;
 
 /// <summary>
 /// The player's base: an enemy entering its trigger costs 15 × the enemy's multiplier and dies; the base shows
@@ -12,6 +13,23 @@ public sealed class PlayerBaseHealth : Health, ITriggerListener
 
     internal SceneObject?[] _models = [null];
     internal SceneObject? currentModel;
+
+    /// <summary>How much of the base still stands, from 0 to 1.</summary>
+    internal float Left => maxHealth > 0f ? Math.Clamp(_currentHealth / maxHealth, 0f, 1f) : 0f;
+
+    /// <summary>The base of the scene being played, or none (the loader has no base).</summary>
+    internal static PlayerBaseHealth? OfActiveScene()
+    {
+        foreach (var root in SceneDirector.Current.Active.GetRootObjects())
+        {
+            var found = root.GetComponentInChildren<PlayerBaseHealth>();
+            if (IsAlive(found))
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     public void OnTriggerEnter(Collider other)
     {

@@ -105,7 +105,8 @@ public sealed class PopupSettings : BasePopup
         Set(speedField, string.Format(CultureInfo.InvariantCulture, "Game speed: {0}\u00D7", GameSpeed.Current));
     }
 
-    private static string FullscreenCaption() => "Fullscreen: " + (AppWindow.Current.Fullscreen ? "on" : "off");
+    // Two fixed texts, so the check every frame while the settings are open allocates nothing.
+    private static string FullscreenCaption() => AppWindow.Current.Fullscreen ? "Fullscreen: on" : "Fullscreen: off";
 
     private static void Set(UiText? field, string text)
     {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Stackfire.Engine.Animation;
 using Stackfire.Engine.Core;
-using Stackfire.Engine.Scenes;
 using Stackfire.Engine.UI;
 
 /// <summary>
@@ -20,20 +19,6 @@ public sealed class ResultScreen : Component
     internal List<string> _solidPhrases = [];
     internal List<string> _narrowPhrases = [];
 
-    /// <summary>How much of the base stood at the end, from 0 to 1.</summary>
-    internal static float BaseLeft()
-    {
-        foreach (var root in SceneDirector.Current.Active.GetRootObjects())
-        {
-            var playerBase = root.GetComponentInChildren<PlayerBaseHealth>();
-            if (IsAlive(playerBase))
-            {
-                return playerBase.maxHealth > 0f ? Math.Clamp(playerBase.CurrentHealth / playerBase.maxHealth, 0f, 1f) : 0f;
-            }
-        }
-        return 1f;
-    }
-
     protected override void OnEnable()
     {
         var game = GameManager.Instance;
@@ -41,7 +26,8 @@ public sealed class ResultScreen : Component
         {
             return;
         }
-        float left = BaseLeft();
+        var playerBase = PlayerBaseHealth.OfActiveScene();
+        float left = IsAlive(playerBase) ? playerBase.Left : 1f;
         int waves = game.enemiesPerWave.Length;
         string time = TimeSpan.FromSeconds(Math.Round(game.playSeconds)).ToString(@"m\:ss", CultureInfo.InvariantCulture);
         if (IsAlive(_summary))
