@@ -8,8 +8,8 @@ namespace Stackfire.Bench;
 /// </summary>
 internal sealed class LevelsBenchmark : IBenchmark
 {
-    private const int Levels = 5;
-    private static readonly int FirstLevel = 1;
+    private static readonly int Levels = Stackfire.Content.Scenes.LevelSet.BuiltIn().Levels.Count;
+    private const int FirstLevel = 1;
     private const float FrameTime = 1f / 60f;
     private const int MaxFrames = 60 * 60 * 4;
     private const int Runs = 5;
@@ -66,6 +66,7 @@ internal sealed class LevelsBenchmark : IBenchmark
         var game = GameManager.Instance!;
         int frames = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0); var pause = GC.GetTotalPauseDuration();
         long start = Stopwatch.GetTimestamp();
         while (frames < MaxFrames && !game.isGameFinished)
         {
@@ -74,6 +75,7 @@ internal sealed class LevelsBenchmark : IBenchmark
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.Error.WriteLine($"  gcs {GC.CollectionCount(0) - gcs} pause {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds} ms in {seconds * 1000:0} ms");
         return (seconds / frames, frames, bytes / (double)frames, LevelPlay.Outcome(game));
     }
 }
