@@ -32,7 +32,7 @@ internal sealed class LevelsBenchmark : IBenchmark
             var median = runs[Runs / 2];
             string same = runs.All(r => r.Outcome == median.Outcome) ? "" : " (outcomes differ between runs!)";
             Console.WriteLine($"level {level}: mean frame {median.MeanFrame * 1e3:0.0000} ms over {median.Frames} frames, " +
-                $"{FrameTime / median.MeanFrame:0}x real time, {median.BytesPerFrame:0} bytes a frame; {median.Outcome}{same}; trace {traces[level]}");
+                $"{FrameTime / median.MeanFrame:0}x real time, {median.BytesPerFrame:0} bytes a frame, {median.Collections} collections; {median.Outcome}{same}; trace {traces[level]}");
         }
     }
 
@@ -60,13 +60,13 @@ internal sealed class LevelsBenchmark : IBenchmark
         return $"{hash:x16}";
     }
 
-    private static (double MeanFrame, int Frames, double BytesPerFrame, string Outcome) Play(int level)
+    private static (double MeanFrame, int Frames, double BytesPerFrame, int Collections, string Outcome) Play(int level)
     {
         var host = LevelPlay.Start(level, FrameTime);
         var game = GameManager.Instance!;
         int frames = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        int gcs = GC.CollectionCount(0); var pause = GC.GetTotalPauseDuration();
+        int collections = GC.CollectionCount(0);
         long start = Stopwatch.GetTimestamp();
         while (frames < MaxFrames && !game.isGameFinished)
         {
@@ -75,7 +75,7 @@ internal sealed class LevelsBenchmark : IBenchmark
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.Error.WriteLine($"  gcs {GC.CollectionCount(0) - gcs} pause {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds} ms in {seconds * 1000:0} ms");
-        return (seconds / frames, frames, bytes / (double)frames, LevelPlay.Outcome(game));
+        collections = GC.CollectionCount(0) - collections;
+        return (seconds / frames, frames, bytes / (double)frames, collections, LevelPlay.Outcome(game));
     }
 }
