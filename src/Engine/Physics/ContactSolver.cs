@@ -108,11 +108,14 @@ internal sealed class ContactSolver
             c.ArmA = sa >= 0 ? contact.Point - _positions[sa] : Vector3.Zero;
             c.ArmB = sb >= 0 ? contact.Point - _positions[sb] : Vector3.Zero;
             Perpendiculars(c.Normal, out c.Tangent1, out c.Tangent2);
-            c.NormalMass = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Normal);
-            c.TangentMass1 = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Tangent1);
-            c.TangentMass2 = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Tangent2);
+            c.NormalLever = LeverOf(sa, sb, c.ArmA, c.ArmB, c.Normal);
+            c.TangentLever1 = LeverOf(sa, sb, c.ArmA, c.ArmB, c.Tangent1);
+            c.TangentLever2 = LeverOf(sa, sb, c.ArmA, c.ArmB, c.Tangent2);
+            c.NormalMass = InverseEffectiveMass(sa, sb, c.NormalLever);
+            c.TangentMass1 = InverseEffectiveMass(sa, sb, c.TangentLever1);
+            c.TangentMass2 = InverseEffectiveMass(sa, sb, c.TangentLever2);
             c.Friction = friction;
-            float approach = Vector3.Dot(RelativeVelocity(c), c.Normal);
+            float approach = Speed(c, c.Normal, c.NormalLever);
             c.TargetSpeed = approach < -BounceThreshold ? -bounciness * approach : 0f;
         }
         if (_pushCount == _pushes.Length)
@@ -129,24 +132,23 @@ internal sealed class ContactSolver
             for (int i = 0; i < _count; i++)
             {
                 ref var c = ref _constraints[i];
-                var relative = RelativeVelocity(c);
-                float delta = (c.TargetSpeed - Vector3.Dot(relative, c.Normal)) * c.NormalMass;
+                float delta = (c.TargetSpeed - Speed(c, c.Normal, c.NormalLever)) * c.NormalMass;
                 float total = MathF.Max(c.NormalImpulse + delta, 0f);
                 delta = total - c.NormalImpulse;
                 c.NormalImpulse = total;
-                Apply(c, c.Normal * delta);
+                Apply(c, c.Normal, c.NormalLever, delta);
 
                 float limit = c.Friction * c.NormalImpulse;
-                relative = RelativeVelocity(c);
-                float t1 = -Vector3.Dot(relative, c.Tangent1) * c.TangentMass1;
+                float t1 = -Speed(c, c.Tangent1, c.TangentLever1) * c.TangentMass1;
+                float t2 = -Speed(c, c.Tangent2, c.TangentLever2) * c.TangentMass2;
                 float sum1 = Math.Clamp(c.TangentImpulse1 + t1, -limit, limit);
                 t1 = sum1 - c.TangentImpulse1;
                 c.TangentImpulse1 = sum1;
-                float t2 = -Vector3.Dot(relative, c.Tangent2) * c.TangentMass2;
                 float sum2 = Math.Clamp(c.TangentImpulse2 + t2, -limit, limit);
                 t2 = sum2 - c.TangentImpulse2;
                 c.TangentImpulse2 = sum2;
-                Apply(c, c.Tangent1 * t1 + c.Tangent2 * t2);
+                Apply(c, c.Tangent1, c.TangentLever1, t1);
+                Apply(c, c.Tangent2, c.TangentLever2, t2);
             }
         }
         for (int i = 0; i < _bodyCount; i++)
@@ -175,25 +177,33 @@ internal sealed class ContactSolver
         }
     }
 
-    private Vector3 RelativeVelocity(in ContactConstraint c)
+    /// <summary>How fast B's contact point moves away from A's along <paramref name="direction"/>.</summary>
+    private float Speed(in ContactConstraint c, Vector3 direction, in Lever lever)
     {
-        var vb = c.BodyB >= 0 ? _linear[c.BodyB] + Vector3.Cross(_angular[c.BodyB], c.ArmB) : Vector3.Zero;
-        var va = c.BodyA >= 0 ? _linear[c.BodyA] + Vector3.Cross(_angular[c.BodyA], c.ArmA) : Vector3.Zero;
-        return vb - va;
+        float speed = 0f;
+        if (c.BodyB >= 0)
+        {
+            speed += Vector3.Dot(_linear[c.BodyB], direction) + Vector3.Dot(_angular[c.BodyB], lever.B);
+        }
+        if (c.BodyA >= 0)
+        {
+            speed -= Vector3.Dot(_linear[c.BodyA], direction) + Vector3.Dot(_angular[c.BodyA], lever.A);
+        }
+        return speed;
     }
 
-    /// <summary>Applies <paramref name="impulse"/> to B and its opposite to A.</summary>
-    private void Apply(in ContactConstraint c, Vector3 impulse)
+    /// <summary>Applies <paramref name="impulse"/> along <paramref name="direction"/> to B and its opposite to A.</summary>
+    private void Apply(in ContactConstraint c, Vector3 direction, in Lever lever, float impulse)
     {
         if (c.BodyA >= 0)
         {
-            _linear[c.BodyA] -= impulse * _inverseMasses[c.BodyA];
-            _angular[c.BodyA] -= InverseInertia(c.BodyA, Vector3.Cross(c.ArmA, impulse));
+            _linear[c.BodyA] -= direction * (impulse * _inverseMasses[c.BodyA]);
+            _angular[c.BodyA] -= lever.SpinA * impulse;
         }
         if (c.BodyB >= 0)
         {
-            _linear[c.BodyB] += impulse * _inverseMasses[c.BodyB];
-            _angular[c.BodyB] += InverseInertia(c.BodyB, Vector3.Cross(c.ArmB, impulse));
+            _linear[c.BodyB] += direction * (impulse * _inverseMasses[c.BodyB]);
+            _angular[c.BodyB] += lever.SpinB * impulse;
         }
     }
 
@@ -204,18 +214,32 @@ internal sealed class ContactSolver
         return Vector3.Transform(local * _unitInverseInertia[slot] / _masses[slot], _rotations[slot]);
     }
 
-    private float InverseEffectiveMass(int a, int b, Vector3 armA, Vector3 armB, Vector3 direction)
+    private Lever LeverOf(int a, int b, Vector3 armA, Vector3 armB, Vector3 direction)
+    {
+        var lever = default(Lever);
+        if (a >= 0)
+        {
+            lever.A = Vector3.Cross(armA, direction);
+            lever.SpinA = InverseInertia(a, lever.A);
+        }
+        if (b >= 0)
+        {
+            lever.B = Vector3.Cross(armB, direction);
+            lever.SpinB = InverseInertia(b, lever.B);
+        }
+        return lever;
+    }
+
+    private float InverseEffectiveMass(int a, int b, in Lever lever)
     {
         float k = 0f;
         if (a >= 0)
         {
-            var ra = Vector3.Cross(armA, direction);
-            k += _inverseMasses[a] + Vector3.Dot(ra, InverseInertia(a, ra));
+            k += _inverseMasses[a] + Vector3.Dot(lever.A, lever.SpinA);
         }
         if (b >= 0)
         {
-            var rb = Vector3.Cross(armB, direction);
-            k += _inverseMasses[b] + Vector3.Dot(rb, InverseInertia(b, rb));
+            k += _inverseMasses[b] + Vector3.Dot(lever.B, lever.SpinB);
         }
         return k > 1e-12f ? 1f / k : 0f;
     }
