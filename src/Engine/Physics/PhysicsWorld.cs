@@ -14,7 +14,8 @@ public sealed class PhysicsWorld : EngineSystem
     private const float ContactMargin = 0.02f;
     private const float SleepLinearSpeedSquared = 0.01f;
     private const float SleepAngularSpeedSquared = 0.01f;
-    private const float SleepDelay = 0.5f;
+    // A quarter second at rest is already still to the eye; every step more keeps its contacts in the solver.
+    private const float SleepDelay = 0.25f;
 
     private readonly List<Collider> _colliders = [];
     private readonly List<RigidBody> _bodies = [];
