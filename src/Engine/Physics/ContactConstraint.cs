@@ -9,7 +9,7 @@ namespace Stackfire.Engine.Physics;
 /// </summary>
 internal struct ContactConstraint
 {
-    /// <summary>Solver slots of the two bodies; -1 for a side that does not move (static or kinematic).</summary>
+    /// <summary>Solver slots of the two bodies; the world's slot for a side that does not move (static or kinematic).</summary>
     public int BodyA;
     public int BodyB;
     public Vector3 Normal;

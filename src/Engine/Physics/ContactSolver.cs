@@ -25,28 +25,32 @@ internal sealed class ContactSolver
     private Vector3[] _unitInverseInertia = new Vector3[64];
     private float[] _masses = new float[64];
     private float[] _inverseMasses = new float[64];
-    private int _bodyCount;
+    // Slot 0 stands for the world: it never moves, so a contact with a static side needs no branch in the loop.
+    private const int World = 0;
+    private int _bodyCount = 1;
 
     private (int A, int B, Vector3 Normal, float Depth)[] _pushes = new (int, int, Vector3, float)[128];
     private int _pushCount;
 
     public void Begin()
     {
-        for (int i = 0; i < _bodyCount; i++)
+        for (int i = World + 1; i < _bodyCount; i++)
         {
             _bodies[i].SolverSlot = -1;
         }
         _count = 0;
-        _bodyCount = 0;
+        _bodyCount = World + 1;
+        _linear[World] = Vector3.Zero;
+        _angular[World] = Vector3.Zero;
         _pushCount = 0;
     }
 
-    /// <summary>The solver slot of a dynamic body, or -1 for a side that does not move.</summary>
+    /// <summary>The solver slot of a dynamic body, or the world's for a side that does not move.</summary>
     public int SlotOf(RigidBody? body)
     {
         if (body is null || !body.IsDynamic)
         {
-            return -1;
+            return World;
         }
         if (body.SolverSlot >= 0)
         {
@@ -82,7 +86,7 @@ internal sealed class ContactSolver
     public void Add(RigidBody? a, RigidBody? b, in Manifold manifold, float friction, float bounciness)
     {
         int sa = SlotOf(a), sb = SlotOf(b);
-        if (sa < 0 && sb < 0)
+        if (sa == World && sb == World)
         {
             return;
         }
@@ -105,8 +109,8 @@ internal sealed class ContactSolver
             c.BodyA = sa;
             c.BodyB = sb;
             c.Normal = contact.Normal;
-            c.ArmA = sa >= 0 ? contact.Point - _positions[sa] : Vector3.Zero;
-            c.ArmB = sb >= 0 ? contact.Point - _positions[sb] : Vector3.Zero;
+            c.ArmA = sa != World ? contact.Point - _positions[sa] : Vector3.Zero;
+            c.ArmB = sb != World ? contact.Point - _positions[sb] : Vector3.Zero;
             Perpendiculars(c.Normal, out c.Tangent1, out c.Tangent2);
             c.NormalLever = LeverOf(sa, sb, c.ArmA, c.ArmB, c.Normal);
             c.TangentLever1 = LeverOf(sa, sb, c.ArmA, c.ArmB, c.Tangent1);
@@ -115,7 +119,7 @@ internal sealed class ContactSolver
             c.TangentMass1 = InverseEffectiveMass(sa, sb, c.TangentLever1);
             c.TangentMass2 = InverseEffectiveMass(sa, sb, c.TangentLever2);
             c.Friction = friction;
-            float approach = Speed(c, c.Normal, c.NormalLever);
+            float approach = Speed(_linear[sa], _angular[sa], _linear[sb], _angular[sb], c.Normal, c.NormalLever);
             c.TargetSpeed = approach < -BounceThreshold ? -bounciness * approach : 0f;
         }
         if (_pushCount == _pushes.Length)
@@ -127,31 +131,41 @@ internal sealed class ContactSolver
 
     public void Solve()
     {
+        var linear = _linear;
+        var angular = _angular;
+        var inverseMasses = _inverseMasses;
         for (int iteration = 0; iteration < Iterations; iteration++)
         {
             for (int i = 0; i < _count; i++)
             {
                 ref var c = ref _constraints[i];
-                float delta = (c.TargetSpeed - Speed(c, c.Normal, c.NormalLever)) * c.NormalMass;
+                ref var linearA = ref linear[c.BodyA];
+                ref var linearB = ref linear[c.BodyB];
+                ref var angularA = ref angular[c.BodyA];
+                ref var angularB = ref angular[c.BodyB];
+                float wa = inverseMasses[c.BodyA], wb = inverseMasses[c.BodyB];
+
+                float speed = Speed(linearA, angularA, linearB, angularB, c.Normal, c.NormalLever);
+                float delta = (c.TargetSpeed - speed) * c.NormalMass;
                 float total = MathF.Max(c.NormalImpulse + delta, 0f);
                 delta = total - c.NormalImpulse;
                 c.NormalImpulse = total;
-                Apply(c, c.Normal, c.NormalLever, delta);
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Normal, c.NormalLever, delta);
 
                 float limit = c.Friction * c.NormalImpulse;
-                float t1 = -Speed(c, c.Tangent1, c.TangentLever1) * c.TangentMass1;
-                float t2 = -Speed(c, c.Tangent2, c.TangentLever2) * c.TangentMass2;
+                float t1 = -Speed(linearA, angularA, linearB, angularB, c.Tangent1, c.TangentLever1) * c.TangentMass1;
+                float t2 = -Speed(linearA, angularA, linearB, angularB, c.Tangent2, c.TangentLever2) * c.TangentMass2;
                 float sum1 = Math.Clamp(c.TangentImpulse1 + t1, -limit, limit);
                 t1 = sum1 - c.TangentImpulse1;
                 c.TangentImpulse1 = sum1;
                 float sum2 = Math.Clamp(c.TangentImpulse2 + t2, -limit, limit);
                 t2 = sum2 - c.TangentImpulse2;
                 c.TangentImpulse2 = sum2;
-                Apply(c, c.Tangent1, c.TangentLever1, t1);
-                Apply(c, c.Tangent2, c.TangentLever2, t2);
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent1, c.TangentLever1, t1);
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent2, c.TangentLever2, t2);
             }
         }
-        for (int i = 0; i < _bodyCount; i++)
+        for (int i = World + 1; i < _bodyCount; i++)
         {
             _bodies[i].SetVelocities(_linear[i], _angular[i]);
         }
@@ -163,14 +177,14 @@ internal sealed class ContactSolver
             {
                 continue;
             }
-            float wa = a >= 0 ? _bodies[a].InverseMass : 0f;
-            float wb = b >= 0 ? _bodies[b].InverseMass : 0f;
+            float wa = a != World ? _bodies[a].InverseMass : 0f;
+            float wb = b != World ? _bodies[b].InverseMass : 0f;
             var push = normal * (excess * Correction / (wa + wb));
-            if (a >= 0)
+            if (a != World)
             {
                 _bodies[a].Transform.Position -= push * wa;
             }
-            if (b >= 0)
+            if (b != World)
             {
                 _bodies[b].Transform.Position += push * wb;
             }
@@ -178,33 +192,17 @@ internal sealed class ContactSolver
     }
 
     /// <summary>How fast B's contact point moves away from A's along <paramref name="direction"/>.</summary>
-    private float Speed(in ContactConstraint c, Vector3 direction, in Lever lever)
-    {
-        float speed = 0f;
-        if (c.BodyB >= 0)
-        {
-            speed += Vector3.Dot(_linear[c.BodyB], direction) + Vector3.Dot(_angular[c.BodyB], lever.B);
-        }
-        if (c.BodyA >= 0)
-        {
-            speed -= Vector3.Dot(_linear[c.BodyA], direction) + Vector3.Dot(_angular[c.BodyA], lever.A);
-        }
-        return speed;
-    }
+    private static float Speed(in Vector3 linearA, in Vector3 angularA, in Vector3 linearB, in Vector3 angularB, Vector3 direction, in Lever lever) =>
+        Vector3.Dot(linearB, direction) + Vector3.Dot(angularB, lever.B) - (Vector3.Dot(linearA, direction) + Vector3.Dot(angularA, lever.A));
 
-    /// <summary>Applies <paramref name="impulse"/> along <paramref name="direction"/> to B and its opposite to A.</summary>
-    private void Apply(in ContactConstraint c, Vector3 direction, in Lever lever, float impulse)
+    /// <summary>Applies <paramref name="impulse"/> along <paramref name="direction"/> to B and its opposite to A; the world's share goes nowhere.</summary>
+    private static void Apply(ref Vector3 linearA, ref Vector3 angularA, float inverseMassA, ref Vector3 linearB, ref Vector3 angularB, float inverseMassB,
+        Vector3 direction, in Lever lever, float impulse)
     {
-        if (c.BodyA >= 0)
-        {
-            _linear[c.BodyA] -= direction * (impulse * _inverseMasses[c.BodyA]);
-            _angular[c.BodyA] -= lever.SpinA * impulse;
-        }
-        if (c.BodyB >= 0)
-        {
-            _linear[c.BodyB] += direction * (impulse * _inverseMasses[c.BodyB]);
-            _angular[c.BodyB] += lever.SpinB * impulse;
-        }
+        linearA -= direction * (impulse * inverseMassA);
+        angularA -= lever.SpinA * impulse;
+        linearB += direction * (impulse * inverseMassB);
+        angularB += lever.SpinB * impulse;
     }
 
     /// <summary>The world inverse inertia of slot <paramref name="slot"/>'s body applied to <paramref name="v"/>: into the body's axes, scaled, and back.</summary>
@@ -217,12 +215,12 @@ internal sealed class ContactSolver
     private Lever LeverOf(int a, int b, Vector3 armA, Vector3 armB, Vector3 direction)
     {
         var lever = default(Lever);
-        if (a >= 0)
+        if (a != World)
         {
             lever.A = Vector3.Cross(armA, direction);
             lever.SpinA = InverseInertia(a, lever.A);
         }
-        if (b >= 0)
+        if (b != World)
         {
             lever.B = Vector3.Cross(armB, direction);
             lever.SpinB = InverseInertia(b, lever.B);
@@ -233,11 +231,11 @@ internal sealed class ContactSolver
     private float InverseEffectiveMass(int a, int b, in Lever lever)
     {
         float k = 0f;
-        if (a >= 0)
+        if (a != World)
         {
             k += _inverseMasses[a] + Vector3.Dot(lever.A, lever.SpinA);
         }
-        if (b >= 0)
+        if (b != World)
         {
             k += _inverseMasses[b] + Vector3.Dot(lever.B, lever.SpinB);
         }
