@@ -8,8 +8,8 @@ namespace Stackfire.Bench;
 /// </summary>
 internal sealed class LevelsBenchmark : IBenchmark
 {
-    private const int Levels = 5;
-    private static readonly int FirstLevel = 1;
+    private static readonly int Levels = Stackfire.Content.Scenes.LevelSet.BuiltIn().Levels.Count;
+    private const int FirstLevel = 1;
     private const float FrameTime = 1f / 60f;
     private const int MaxFrames = 60 * 60 * 4;
     private const int Runs = 5;
@@ -32,7 +32,7 @@ internal sealed class LevelsBenchmark : IBenchmark
             var median = runs[Runs / 2];
             string same = runs.All(r => r.Outcome == median.Outcome) ? "" : " (outcomes differ between runs!)";
             Console.WriteLine($"level {level}: mean frame {median.MeanFrame * 1e3:0.0000} ms over {median.Frames} frames, " +
-                $"{FrameTime / median.MeanFrame:0}x real time, {median.BytesPerFrame:0} bytes a frame; {median.Outcome}{same}; trace {traces[level]}");
+                $"{FrameTime / median.MeanFrame:0}x real time, {median.BytesPerFrame:0} bytes a frame, {median.Collections} collections; {median.Outcome}{same}; trace {traces[level]}");
         }
     }
 
@@ -60,12 +60,13 @@ internal sealed class LevelsBenchmark : IBenchmark
         return $"{hash:x16}";
     }
 
-    private static (double MeanFrame, int Frames, double BytesPerFrame, string Outcome) Play(int level)
+    private static (double MeanFrame, int Frames, double BytesPerFrame, int Collections, string Outcome) Play(int level)
     {
         var host = LevelPlay.Start(level, FrameTime);
         var game = GameManager.Instance!;
         int frames = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         long start = Stopwatch.GetTimestamp();
         while (frames < MaxFrames && !game.isGameFinished)
         {
@@ -74,6 +75,7 @@ internal sealed class LevelsBenchmark : IBenchmark
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return (seconds / frames, frames, bytes / (double)frames, LevelPlay.Outcome(game));
+        collections = GC.CollectionCount(0) - collections;
+        return (seconds / frames, frames, bytes / (double)frames, collections, LevelPlay.Outcome(game));
     }
 }
