@@ -217,6 +217,7 @@ public sealed class Transform : EngineObject
             LocalScale = new Vector3(Safe(scale.X, parentScale.X), Safe(scale.Y, parentScale.Y), Safe(scale.Z, parentScale.Z));
         }
         MarkDirty();
+        EngineContext.HierarchyChanged();
         SceneObject.ParentChanged();
     }
 
@@ -241,6 +242,7 @@ public sealed class Transform : EngineObject
         var siblings = _parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        EngineContext.HierarchyChanged();
     }
 
     /// <summary>Moves the object after its siblings (drawn on top in the interface).</summary>
@@ -280,6 +282,7 @@ public sealed class Transform : EngineObject
         if (_parent is not null)
         {
             _parent._children.Remove(this);
+            EngineContext.HierarchyChanged();
         }
     }
 
@@ -297,6 +300,7 @@ public sealed class Transform : EngineObject
         child._parent = this;
         _children.Add(child);
         child.MarkDirty();
+        EngineContext.HierarchyChanged();
     }
 
     private static float Safe(float value, float divisor) => MathF.Abs(divisor) < 1e-12f ? value : value / divisor;
