@@ -3,31 +3,45 @@ using System.Diagnostics.Tracing;
 namespace Stackfire.Bench;
 
 /// <summary>
-/// Where a level's allocations come from: level 5 played through, with the runtime's allocation samples (one
-/// about every 100 KB) counted by the type allocated.
+/// Where each level's allocations come from: every built-in level played through several times, with the runtime's
+/// allocation samples (one about every 100 KB) counted by the type allocated. One play allocates too little for
+/// its samples to tell much, so the plays are summed.
 /// </summary>
 internal sealed class AllocationsBenchmark : IBenchmark
 {
-    private const int Level = 5;
+    private static readonly int Levels = Stackfire.Content.Scenes.LevelSet.BuiltIn().Levels.Count;
     private const int MaxFrames = 60 * 60 * 4;
+    private const int Plays = 20;
+    private const int TypesShown = 8;
 
     public string Name => "allocations";
 
-    public string Description => "level 5 played through: bytes a frame and the types allocated most, from the runtime's samples";
+    public string Description => "each built-in level played through: bytes a frame and the types allocated most, from the runtime's samples";
 
     public void Run()
     {
-        // Warm first, and count from the first frame of play, so the samples are of play and not of start-up.
-        Play(LevelPlay.Start(Level));
-        var host = LevelPlay.Start(Level);
-        using var listener = new AllocationSampler();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int frames = Play(host);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"level {Level}: {bytes / (double)frames:0} bytes a frame over {frames} frames; sampled types:");
-        foreach (var (type, count) in listener.Counts.OrderByDescending(p => p.Value).Take(15))
+        for (int level = 1; level <= Levels; level++)
         {
-            Console.WriteLine($"  {count * 100,7} KB  {type}");
+            // Warm first, and count from the first frame of play, so the samples are of play and not of start-up.
+            Play(LevelPlay.Start(level));
+            long bytes = 0;
+            int frames = 0;
+            using var listener = new AllocationSampler();
+            for (int play = 0; play < Plays; play++)
+            {
+                var host = LevelPlay.Start(level);
+                var from = DateTime.UtcNow;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                frames += Play(host);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                listener.Count(from, DateTime.UtcNow);
+            }
+            listener.Drain();
+            Console.WriteLine($"level {level}: {bytes / (double)frames:0} bytes a frame over {frames / Plays} frames; sampled types over {Plays} plays:");
+            foreach (var (type, count) in listener.Counts.OrderByDescending(p => p.Value).Take(TypesShown))
+            {
+                Console.WriteLine($"  {count * 100,7} KB  {type}");
+            }
         }
     }
 
@@ -43,12 +57,38 @@ internal sealed class AllocationsBenchmark : IBenchmark
         return frames;
     }
 
-    /// <summary>Counts the runtime's allocation-tick events by type name.</summary>
+    /// <summary>
+    /// Counts the runtime's allocation-tick events by type name, those raised within the spans of
+    /// play: the events arrive late, so a span is counted when it is over, and the last after a wait.
+    /// </summary>
     private sealed class AllocationSampler : EventListener
     {
         private const EventKeywords GcKeyword = (EventKeywords)0x1;
+        private static readonly TimeSpan DeliveryDelay = TimeSpan.FromSeconds(2);
+
+        private readonly List<(DateTime At, string Type)> _samples = [];
+        private readonly List<(DateTime From, DateTime To)> _spans = [];
 
         public Dictionary<string, int> Counts { get; } = [];
+
+        public void Count(DateTime from, DateTime to) => _spans.Add((from, to));
+
+        /// <summary>Waits for the events of the last span, then counts every sample that fell in a span.</summary>
+        public void Drain()
+        {
+            Thread.Sleep(DeliveryDelay);
+            lock (_samples)
+            {
+                foreach (var (at, type) in _samples)
+                {
+                    if (_spans.Exists(s => at >= s.From && at <= s.To))
+                    {
+                        Counts[type] = Counts.GetValueOrDefault(type) + 1;
+                    }
+                }
+                _samples.Clear();
+            }
+        }
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -64,9 +104,9 @@ internal sealed class AllocationsBenchmark : IBenchmark
             {
                 int index = e.PayloadNames!.IndexOf("TypeName");
                 string type = index >= 0 && payload[index] is string name ? name : "?";
-                lock (Counts)
+                lock (_samples)
                 {
-                    Counts[type] = Counts.GetValueOrDefault(type) + 1;
+                    _samples.Add((e.TimeStamp.ToUniversalTime(), type));
                 }
             }
         }

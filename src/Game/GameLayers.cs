@@ -9,7 +9,10 @@ public static class GameLayers
     /// <summary>The layer of the cannons' shells. Shells pass through each other and through debris.</summary>
     public static int Shells => PassThrough().Shells;
 
-    /// <summary>The layer of what is left of the fallen: it lies on the ground but stops no shell.</summary>
+    /// <summary>
+    /// The layer of what is left of the fallen: it lies on the ground but stops no shell, and its pieces pass through
+    /// each other, which no one sees in the few seconds they last and which lets them come to rest at once.
+    /// </summary>
     public static int Debris => PassThrough().Debris;
 
     /// <summary>The mask that takes in the poles' layer alone.</summary>
@@ -21,6 +24,7 @@ public static class GameLayers
         int debris = PhysicsLayers.Add("Debris");
         PhysicsLayers.IgnoreCollision(shells, shells);
         PhysicsLayers.IgnoreCollision(shells, debris);
+        PhysicsLayers.IgnoreCollision(debris, debris);
         return (shells, debris);
     }
 }

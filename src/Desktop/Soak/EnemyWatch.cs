@@ -9,9 +9,10 @@ namespace Stackfire.Desktop.Soak;
 /// </summary>
 internal sealed class EnemyWatch
 {
-    private HashSet<EnemyHealth> _before = new(ReferenceEqualityComparer.Instance);
-    private HashSet<EnemyHealth> _now = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<EnemyHealth> _reported = new(ReferenceEqualityComparer.Instance);
+    // Each enemy with its life: the pool lends a dead enemy out again, and that is a new enemy.
+    private HashSet<(EnemyHealth Enemy, int Life)> _before = [];
+    private HashSet<(EnemyHealth Enemy, int Life)> _now = [];
+    private readonly HashSet<(EnemyHealth Enemy, int Life)> _reported = [];
     private GameManager? _game;
     private int _defeatedBefore;
     private int _rewardLevelBefore;
@@ -48,19 +49,21 @@ internal sealed class EnemyWatch
             {
                 problems.Add("a dead enemy is still in the wave");
             }
-            if (_reported.Contains(enemy))
+            var life = (enemy, enemy.SceneObject.Life);
+            if (_reported.Contains(life))
             {
                 problems.Add("an enemy whose defeat was reported is back in the wave");
             }
-            if (_now.Add(enemy) && !_before.Contains(enemy))
+            if (_now.Add(life) && !_before.Contains(life))
             {
                 Seen++;
             }
         }
         int points = 0;
-        foreach (var enemy in _before)
+        foreach (var life in _before)
         {
-            if (_now.Contains(enemy))
+            var enemy = life.Enemy;
+            if (_now.Contains(life))
             {
                 continue;
             }
@@ -68,7 +71,7 @@ internal sealed class EnemyWatch
             {
                 problems.Add("a living enemy left the wave");
             }
-            else if (_reported.Add(enemy))
+            else if (_reported.Add(life))
             {
                 Reported++;
                 points += enemy.pointsWhenKilled;

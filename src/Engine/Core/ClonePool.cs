@@ -114,6 +114,9 @@ public sealed class ClonePool
             return;
         }
         obj.SetActive(false);
+        // Out of its parent and its life, as a destroy would take it, so what held it reads it as gone.
+        obj.Transform.SetParent(null, worldPositionStays: false);
+        obj.EndLife();
         // As a destroy would, so nothing asked of the last use reaches the next one.
         CancelDelayedCalls(obj);
         obj.IsKept = true;
@@ -145,6 +148,7 @@ public sealed class ClonePool
         }
         part.Transform.SetParent(home, worldPositionStays: false);
         part.Transform.SetSiblingIndex(part.PoolHomeIndex);
+        part.EndLife();
         copy.KeptAt = _context.Clock.FixedTime;
     }
 

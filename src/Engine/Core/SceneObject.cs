@@ -33,6 +33,23 @@ public sealed class SceneObject : EngineObject
     /// <summary>Counts the uses of a pooled copy (or the times a part was taken out), so a release asked for in an earlier use is ignored.</summary>
     internal int PoolUse;
 
+    /// <summary>
+    /// Which life of the object this is: an object given back to its pool ends one, so what holds it across frames
+    /// (<see cref="Held{T}"/>) does not take the copy lent out again for the object it held.
+    /// </summary>
+    public int Life { get; private set; }
+
+    /// <summary>Ends the life of this object and everything under it, as a pool takes it back.</summary>
+    internal void EndLife()
+    {
+        Life++;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.EndLife();
+        }
+    }
+
     /// <summary>Creates an object at the root of the active scene, or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
     {

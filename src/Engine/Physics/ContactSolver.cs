@@ -25,28 +25,32 @@ internal sealed class ContactSolver
     private Vector3[] _unitInverseInertia = new Vector3[64];
     private float[] _masses = new float[64];
     private float[] _inverseMasses = new float[64];
-    private int _bodyCount;
+    // Slot 0 stands for the world: it never moves, so a contact with a static side needs no branch in the loop.
+    private const int World = 0;
+    private int _bodyCount = 1;
 
     private (int A, int B, Vector3 Normal, float Depth)[] _pushes = new (int, int, Vector3, float)[128];
     private int _pushCount;
 
     public void Begin()
     {
-        for (int i = 0; i < _bodyCount; i++)
+        for (int i = World + 1; i < _bodyCount; i++)
         {
             _bodies[i].SolverSlot = -1;
         }
         _count = 0;
-        _bodyCount = 0;
+        _bodyCount = World + 1;
+        _linear[World] = Vector3.Zero;
+        _angular[World] = Vector3.Zero;
         _pushCount = 0;
     }
 
-    /// <summary>The solver slot of a dynamic body, or -1 for a side that does not move.</summary>
+    /// <summary>The solver slot of a dynamic body, or the world's for a side that does not move.</summary>
     public int SlotOf(RigidBody? body)
     {
         if (body is null || !body.IsDynamic)
         {
-            return -1;
+            return World;
         }
         if (body.SolverSlot >= 0)
         {
@@ -82,7 +86,7 @@ internal sealed class ContactSolver
     public void Add(RigidBody? a, RigidBody? b, in Manifold manifold, float friction, float bounciness)
     {
         int sa = SlotOf(a), sb = SlotOf(b);
-        if (sa < 0 && sb < 0)
+        if (sa == World && sb == World)
         {
             return;
         }
@@ -105,14 +109,17 @@ internal sealed class ContactSolver
             c.BodyA = sa;
             c.BodyB = sb;
             c.Normal = contact.Normal;
-            c.ArmA = sa >= 0 ? contact.Point - _positions[sa] : Vector3.Zero;
-            c.ArmB = sb >= 0 ? contact.Point - _positions[sb] : Vector3.Zero;
+            c.ArmA = sa != World ? contact.Point - _positions[sa] : Vector3.Zero;
+            c.ArmB = sb != World ? contact.Point - _positions[sb] : Vector3.Zero;
             Perpendiculars(c.Normal, out c.Tangent1, out c.Tangent2);
-            c.NormalMass = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Normal);
-            c.TangentMass1 = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Tangent1);
-            c.TangentMass2 = InverseEffectiveMass(sa, sb, c.ArmA, c.ArmB, c.Tangent2);
+            c.NormalLever = LeverOf(sa, sb, c.ArmA, c.ArmB, c.Normal);
+            c.TangentLever1 = LeverOf(sa, sb, c.ArmA, c.ArmB, c.Tangent1);
+            c.TangentLever2 = LeverOf(sa, sb, c.ArmA, c.ArmB, c.Tangent2);
+            c.NormalMass = InverseEffectiveMass(sa, sb, c.NormalLever);
+            c.TangentMass1 = InverseEffectiveMass(sa, sb, c.TangentLever1);
+            c.TangentMass2 = InverseEffectiveMass(sa, sb, c.TangentLever2);
             c.Friction = friction;
-            float approach = Vector3.Dot(RelativeVelocity(c), c.Normal);
+            float approach = Speed(_linear[sa], _angular[sa], _linear[sb], _angular[sb], c.Normal, c.NormalLever);
             c.TargetSpeed = approach < -BounceThreshold ? -bounciness * approach : 0f;
         }
         if (_pushCount == _pushes.Length)
@@ -124,32 +131,41 @@ internal sealed class ContactSolver
 
     public void Solve()
     {
+        var linear = _linear;
+        var angular = _angular;
+        var inverseMasses = _inverseMasses;
         for (int iteration = 0; iteration < Iterations; iteration++)
         {
             for (int i = 0; i < _count; i++)
             {
                 ref var c = ref _constraints[i];
-                var relative = RelativeVelocity(c);
-                float delta = (c.TargetSpeed - Vector3.Dot(relative, c.Normal)) * c.NormalMass;
+                ref var linearA = ref linear[c.BodyA];
+                ref var linearB = ref linear[c.BodyB];
+                ref var angularA = ref angular[c.BodyA];
+                ref var angularB = ref angular[c.BodyB];
+                float wa = inverseMasses[c.BodyA], wb = inverseMasses[c.BodyB];
+
+                float speed = Speed(linearA, angularA, linearB, angularB, c.Normal, c.NormalLever);
+                float delta = (c.TargetSpeed - speed) * c.NormalMass;
                 float total = MathF.Max(c.NormalImpulse + delta, 0f);
                 delta = total - c.NormalImpulse;
                 c.NormalImpulse = total;
-                Apply(c, c.Normal * delta);
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Normal, c.NormalLever, delta);
 
                 float limit = c.Friction * c.NormalImpulse;
-                relative = RelativeVelocity(c);
-                float t1 = -Vector3.Dot(relative, c.Tangent1) * c.TangentMass1;
+                float t1 = -Speed(linearA, angularA, linearB, angularB, c.Tangent1, c.TangentLever1) * c.TangentMass1;
+                float t2 = -Speed(linearA, angularA, linearB, angularB, c.Tangent2, c.TangentLever2) * c.TangentMass2;
                 float sum1 = Math.Clamp(c.TangentImpulse1 + t1, -limit, limit);
                 t1 = sum1 - c.TangentImpulse1;
                 c.TangentImpulse1 = sum1;
-                float t2 = -Vector3.Dot(relative, c.Tangent2) * c.TangentMass2;
                 float sum2 = Math.Clamp(c.TangentImpulse2 + t2, -limit, limit);
                 t2 = sum2 - c.TangentImpulse2;
                 c.TangentImpulse2 = sum2;
-                Apply(c, c.Tangent1 * t1 + c.Tangent2 * t2);
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent1, c.TangentLever1, t1);
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent2, c.TangentLever2, t2);
             }
         }
-        for (int i = 0; i < _bodyCount; i++)
+        for (int i = World + 1; i < _bodyCount; i++)
         {
             _bodies[i].SetVelocities(_linear[i], _angular[i]);
         }
@@ -161,40 +177,32 @@ internal sealed class ContactSolver
             {
                 continue;
             }
-            float wa = a >= 0 ? _bodies[a].InverseMass : 0f;
-            float wb = b >= 0 ? _bodies[b].InverseMass : 0f;
+            float wa = a != World ? _bodies[a].InverseMass : 0f;
+            float wb = b != World ? _bodies[b].InverseMass : 0f;
             var push = normal * (excess * Correction / (wa + wb));
-            if (a >= 0)
+            if (a != World)
             {
                 _bodies[a].Transform.Position -= push * wa;
             }
-            if (b >= 0)
+            if (b != World)
             {
                 _bodies[b].Transform.Position += push * wb;
             }
         }
     }
 
-    private Vector3 RelativeVelocity(in ContactConstraint c)
-    {
-        var vb = c.BodyB >= 0 ? _linear[c.BodyB] + Vector3.Cross(_angular[c.BodyB], c.ArmB) : Vector3.Zero;
-        var va = c.BodyA >= 0 ? _linear[c.BodyA] + Vector3.Cross(_angular[c.BodyA], c.ArmA) : Vector3.Zero;
-        return vb - va;
-    }
+    /// <summary>How fast B's contact point moves away from A's along <paramref name="direction"/>.</summary>
+    private static float Speed(in Vector3 linearA, in Vector3 angularA, in Vector3 linearB, in Vector3 angularB, Vector3 direction, in Lever lever) =>
+        Vector3.Dot(linearB, direction) + Vector3.Dot(angularB, lever.B) - (Vector3.Dot(linearA, direction) + Vector3.Dot(angularA, lever.A));
 
-    /// <summary>Applies <paramref name="impulse"/> to B and its opposite to A.</summary>
-    private void Apply(in ContactConstraint c, Vector3 impulse)
+    /// <summary>Applies <paramref name="impulse"/> along <paramref name="direction"/> to B and its opposite to A; the world's share goes nowhere.</summary>
+    private static void Apply(ref Vector3 linearA, ref Vector3 angularA, float inverseMassA, ref Vector3 linearB, ref Vector3 angularB, float inverseMassB,
+        Vector3 direction, in Lever lever, float impulse)
     {
-        if (c.BodyA >= 0)
-        {
-            _linear[c.BodyA] -= impulse * _inverseMasses[c.BodyA];
-            _angular[c.BodyA] -= InverseInertia(c.BodyA, Vector3.Cross(c.ArmA, impulse));
-        }
-        if (c.BodyB >= 0)
-        {
-            _linear[c.BodyB] += impulse * _inverseMasses[c.BodyB];
-            _angular[c.BodyB] += InverseInertia(c.BodyB, Vector3.Cross(c.ArmB, impulse));
-        }
+        linearA -= direction * (impulse * inverseMassA);
+        angularA -= lever.SpinA * impulse;
+        linearB += direction * (impulse * inverseMassB);
+        angularB += lever.SpinB * impulse;
     }
 
     /// <summary>The world inverse inertia of slot <paramref name="slot"/>'s body applied to <paramref name="v"/>: into the body's axes, scaled, and back.</summary>
@@ -204,18 +212,32 @@ internal sealed class ContactSolver
         return Vector3.Transform(local * _unitInverseInertia[slot] / _masses[slot], _rotations[slot]);
     }
 
-    private float InverseEffectiveMass(int a, int b, Vector3 armA, Vector3 armB, Vector3 direction)
+    private Lever LeverOf(int a, int b, Vector3 armA, Vector3 armB, Vector3 direction)
+    {
+        var lever = default(Lever);
+        if (a != World)
+        {
+            lever.A = Vector3.Cross(armA, direction);
+            lever.SpinA = InverseInertia(a, lever.A);
+        }
+        if (b != World)
+        {
+            lever.B = Vector3.Cross(armB, direction);
+            lever.SpinB = InverseInertia(b, lever.B);
+        }
+        return lever;
+    }
+
+    private float InverseEffectiveMass(int a, int b, in Lever lever)
     {
         float k = 0f;
-        if (a >= 0)
+        if (a != World)
         {
-            var ra = Vector3.Cross(armA, direction);
-            k += _inverseMasses[a] + Vector3.Dot(ra, InverseInertia(a, ra));
+            k += _inverseMasses[a] + Vector3.Dot(lever.A, lever.SpinA);
         }
-        if (b >= 0)
+        if (b != World)
         {
-            var rb = Vector3.Cross(armB, direction);
-            k += _inverseMasses[b] + Vector3.Dot(rb, InverseInertia(b, rb));
+            k += _inverseMasses[b] + Vector3.Dot(lever.B, lever.SpinB);
         }
         return k > 1e-12f ? 1f / k : 0f;
     }

@@ -46,15 +46,11 @@ public sealed class LayerTable
     /// <summary>The name of a layer, or none for an unnamed one.</summary>
     public string? NameOf(int index) => index is >= 0 and < Capacity ? _names[index] : null;
 
-    /// <summary>True once any two layers pass through each other, so a step without such layers skips the filter.</summary>
-    public bool AnyPassThrough { get; private set; }
-
     /// <summary>Colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other: no contact, no push, no call.</summary>
     public void IgnoreCollision(int a, int b)
     {
         _passesThrough[a] |= 1 << b;
         _passesThrough[b] |= 1 << a;
-        AnyPassThrough = true;
     }
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch each other.</summary>

@@ -5,7 +5,7 @@ namespace Stackfire.Engine.Physics;
 
 /// <summary>
 /// The running host's physics. Each physics step: integrate the bodies, sweep fast ones, pair colliders in the
-/// broadphase, test the pairs, resolve contacts with impulses, put resting bodies to sleep, then tell both sides
+/// broadphase (leaving out the pairs whose layers pass through each other), test the pairs, resolve contacts with impulses, put resting bodies to sleep, then tell both sides
 /// of every contact that began or ended.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
@@ -14,7 +14,8 @@ public sealed class PhysicsWorld : EngineSystem
     private const float ContactMargin = 0.02f;
     private const float SleepLinearSpeedSquared = 0.01f;
     private const float SleepAngularSpeedSquared = 0.01f;
-    private const float SleepDelay = 0.5f;
+    // A quarter second at rest is already still to the eye; every step more keeps its contacts in the solver.
+    private const float SleepDelay = 0.25f;
 
     private readonly List<Collider> _colliders = [];
     private readonly List<RigidBody> _bodies = [];
@@ -76,13 +77,12 @@ public sealed class PhysicsWorld : EngineSystem
         _pairs.Clear();
         if (Broadphase == BroadphaseMode.SpatialHash)
         {
-            _hash.FindPairs(_step.Bounds, _step.Active, _colliders.Count, _pairs);
+            _hash.FindPairs(_step, Layers, _colliders.Count, _pairs);
         }
         else
         {
             AllPairs();
         }
-        DropPassingPairs();
         ContinuousSweep.Run(_pairs, _step, _colliders, _bodies);
         TestPairs();
         _solver.Solve();
@@ -194,6 +194,7 @@ public sealed class PhysicsWorld : EngineSystem
             shapes[i] = c.ComputeShape();
             bounds[i] = shapes[i].Bounds();
             _step.Active[i] = body is not null || c.HasActivator;
+            _step.Layers[i] = c.Layer;
             _step.Awake[i] = c.HasActivator || (body is not null && (!body.IsDynamic || !body.IsSleeping));
             _step.Sweeps[i] = Vector3.Zero;
             if (body is not null && !body.IsSleeping)
@@ -214,35 +215,17 @@ public sealed class PhysicsWorld : EngineSystem
         int count = _colliders.Count;
         var active = _step.Active;
         var bounds = _step.Bounds;
+        var layers = _step.Layers;
         for (int a = 0; a < count; a++)
         {
             for (int b = a + 1; b < count; b++)
             {
-                if ((active[a] || active[b]) && bounds[a].Overlaps(bounds[b]))
+                if ((active[a] || active[b]) && Layers.Collide(layers[a], layers[b]) && bounds[a].Overlaps(bounds[b]))
                 {
                     _pairs.Add(new BroadPair(a, b));
                 }
             }
         }
-    }
-
-    /// <summary>Drops the pairs whose layers pass through each other, before the sweep or the narrowphase sees them.</summary>
-    private void DropPassingPairs()
-    {
-        if (!Layers.AnyPassThrough)
-        {
-            return;
-        }
-        int kept = 0;
-        for (int p = 0; p < _pairs.Count; p++)
-        {
-            var pair = _pairs[p];
-            if (Layers.Collide(_colliders[pair.A].Layer, _colliders[pair.B].Layer))
-            {
-                _pairs[kept++] = pair;
-            }
-        }
-        _pairs.RemoveRange(kept, _pairs.Count - kept);
     }
 
     private void TestPairs()

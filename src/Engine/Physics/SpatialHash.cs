@@ -22,9 +22,12 @@ internal sealed class SpatialHash
 
     public float CellSize { get; set; } = 2f;
 
-    /// <summary>Adds to <paramref name="pairs"/> every overlapping pair of which at least one side is active.</summary>
-    public void FindPairs(Aabb[] bounds, bool[] active, int colliderCount, List<BroadPair> pairs)
+    /// <summary>Adds to <paramref name="pairs"/> every overlapping pair of which at least one side is active and whose layers collide.</summary>
+    public void FindPairs(StepShapes step, LayerTable layerTable, int colliderCount, List<BroadPair> pairs)
     {
+        var bounds = step.Bounds;
+        var active = step.Active;
+        var layers = step.Layers;
         _count = 0;
         _oversize.Clear();
         float inverse = 1f / CellSize;
@@ -68,7 +71,7 @@ internal sealed class SpatialHash
                         continue;
                     }
                     int b = _sortedItems[j];
-                    if ((!active[a] && !active[b]) || !bounds[a].Overlaps(bounds[b]))
+                    if ((!active[a] && !active[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
                     {
                         continue;
                     }
@@ -90,7 +93,7 @@ internal sealed class SpatialHash
             int a = _oversize[o];
             for (int b = 0; b < colliderCount; b++)
             {
-                if (b == a || (_oversize.Contains(b) && b < a) || (!active[a] && !active[b]) || !bounds[a].Overlaps(bounds[b]))
+                if (b == a || (_oversize.Contains(b) && b < a) || (!active[a] && !active[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
                 {
                     continue;
                 }

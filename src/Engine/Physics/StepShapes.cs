@@ -10,6 +10,8 @@ internal sealed class StepShapes
     /// <summary>Has a body or an activator: a pair needs at least one such side.</summary>
     public bool[] Active = new bool[64];
     public bool[] Awake = new bool[64];
+    /// <summary>Each collider's physics layer, so the broadphase drops the pairs whose layers pass through each other.</summary>
+    public int[] Layers = new int[64];
     /// <summary>The way a fast body came this step; zero for the others.</summary>
     public Vector3[] Sweeps = new Vector3[64];
 
@@ -24,6 +26,7 @@ internal sealed class StepShapes
         Array.Resize(ref Bounds, size);
         Array.Resize(ref Active, size);
         Array.Resize(ref Awake, size);
+        Array.Resize(ref Layers, size);
         Array.Resize(ref Sweeps, size);
     }
 }

@@ -11,7 +11,8 @@ public sealed class AutomaticRotation : Component
 
     internal float _rotationSpeed = 25f;
     internal Transform? _turret;
-    private Transform? _currentEnemyTransform;
+    // Held, as the pool lends a dead enemy out again to a later wave.
+    private Held<Transform> _currentEnemy;
     private int _searchFrame = -1;
     private Vector3 _searchedFrom;
 
@@ -19,7 +20,7 @@ public sealed class AutomaticRotation : Component
     public Transform Turning => IsAlive(_turret) ? _turret : Transform;
 
     /// <summary>The enemy aimed at by the last turning step; none when the wave has no living enemy.</summary>
-    public Transform? CurrentEnemy => _currentEnemyTransform;
+    public Transform? CurrentEnemy => _currentEnemy.Target;
 
     /// <summary>One turning step; true when the wave has a living enemy to face (not that the cannon already faces it).</summary>
     public bool CanFaceEnemy()
@@ -27,25 +28,27 @@ public sealed class AutomaticRotation : Component
         var game = GameManager.Instance;
         if (!IsAlive(game) || game.AreAllEnemiesDead())
         {
-            _currentEnemyTransform = null;
+            _currentEnemy = default;
             TurnTowards(WorldForward);
             return false;
         }
         // Enemies move only between the frame calls: a shot in the frame of a turning step takes the same one.
-        if (_searchFrame != Time.FrameCount || _searchedFrom != Transform.Position || !IsAlive(_currentEnemyTransform))
+        var current = _currentEnemy.Target;
+        if (_searchFrame != Time.FrameCount || _searchedFrom != Transform.Position || current is null)
         {
-            _currentEnemyTransform = game.FindNearestEnemy(Transform);
+            current = game.FindNearestEnemy(Transform);
+            _currentEnemy = new Held<Transform>(current);
             _searchFrame = Time.FrameCount;
             _searchedFrom = Transform.Position;
         }
-        var enemy = _currentEnemyTransform.Position;
+        var enemy = current.Position;
         var direction = new Vector3(enemy.X - Transform.Position.X, 0, enemy.Z - Transform.Position.Z);
         TurnTowards(direction);
         return true;
     }
 
     public bool IsEnemyInRange(float distance) =>
-        IsAlive(_currentEnemyTransform) && Vector3.Distance(Transform.Position, _currentEnemyTransform.Position) < distance;
+        _currentEnemy.Target is { } enemy && Vector3.Distance(Transform.Position, enemy.Position) < distance;
 
     protected override void OnFrame()
     {

@@ -71,6 +71,6 @@ public sealed class EnemyHealth : Health
             _ragdoll.SceneObject.SetActive(true);
             _ragdoll.AddExplosionForce(explosionPos);
         }
-        Destroy(SceneObject);
+        ClonePool.Current.Release(SceneObject);
     }
 }

@@ -84,16 +84,31 @@ public sealed class BoardHints : Component
     /// <summary>Nothing lifted: the pole to lift from. A cannon lifted: the pole to take it to. The lesson ends with the first move.</summary>
     private (CannonPole? Tap, CannonPole? Then) MoveLesson()
     {
-        if (_poles.Any(p => p.state is CannonPole.AnimationState.TRANSFERING_TO_THIS_POLE or CannonPole.AnimationState.MERGING_START))
+        // Loops, not queries: this runs every frame of the first level.
+        CannonPole? held = null;
+        foreach (var pole in _poles)
         {
-            _moveLearnt = true;
-            return (null, null);
+            if (pole.state is CannonPole.AnimationState.TRANSFERING_TO_THIS_POLE or CannonPole.AnimationState.MERGING_START)
+            {
+                _moveLearnt = true;
+                return (null, null);
+            }
+            if (held is null && pole.state is CannonPole.AnimationState.LIFTING_UP or CannonPole.AnimationState.HELD_POSITION)
+            {
+                held = pole;
+            }
         }
-        var held = _poles.FirstOrDefault(p => p.state is CannonPole.AnimationState.LIFTING_UP or CannonPole.AnimationState.HELD_POSITION);
         if (held is not null)
         {
             int level = held.cannons[^1].cannonLevel;
-            return (null, _poles.FirstOrDefault(p => p != held && p.CanReceiveNewCannon() && TopLevel(p) == level));
+            foreach (var pole in _poles)
+            {
+                if (pole != held && pole.CanReceiveNewCannon() && TopLevel(pole) == level)
+                {
+                    return (null, pole);
+                }
+            }
+            return (null, null);
         }
         return EqualPair() is var (from, _) ? (from, null) : (null, null);
     }

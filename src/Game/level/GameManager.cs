@@ -273,7 +273,8 @@ public sealed class GameManager : Component
             {
                 continue;
             }
-            var enemy = Cloning.Clone(template, position, point.Rotation);
+            // From the pool: a wave's enemies are mostly the last wave's, given back at their deaths.
+            var enemy = ClonePool.Current.Take(template.SceneObject, position, point.Rotation).GetComponent<EnemyAI>()!;
             if (IsAlive(_enemyWaveHolder))
             {
                 enemy.Transform.SetParent(_enemyWaveHolder.Transform, worldPositionStays: true);

@@ -114,6 +114,42 @@ public sealed class ClonePoolTests
         Assert.NotSame(copy, pool.Take(template));
     }
 
+    [Fact]
+    public void What_held_a_copy_reads_it_as_gone_once_given_back_and_lent_again_and_the_copy_leaves_its_parent()
+    {
+        var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("walker");
+        _ = new SceneObject("body", template.Transform).AddComponent<Worn>();
+        var wave = new SceneObject("wave");
+        var pool = ClonePool.Current;
+        var walker = pool.Take(template, wave.Transform);
+        var body = walker.Transform.GetChild(0);
+        var heldRoot = new Held<SceneObject>(walker);
+        var heldPart = new Held<Transform>(body);
+        var heldComponent = new Held<Worn>(body.SceneObject.GetComponent<Worn>());
+        host.Step();
+        Assert.Same(walker, heldRoot.Target);
+        Assert.Same(body, heldPart.Target);
+        Assert.NotNull(heldComponent.Target);
+
+        pool.Release(walker);
+        host.Step(2);
+        Assert.Empty(wave.Transform.Children);
+        Assert.True(walker);
+        Assert.Null(heldRoot.Target);
+
+        var next = pool.Take(template, wave.Transform);
+        Assert.Same(walker, next);
+        Assert.Same(wave.Transform, next.Transform.Parent);
+        Assert.Null(heldRoot.Target);
+        Assert.Null(heldPart.Target);
+        Assert.Null(heldComponent.Target);
+        Assert.Same(next, new Held<SceneObject>(next).Target);
+
+        EngineObject.DestroyNow(next);
+        Assert.Null(new Held<SceneObject>(next).Target);
+    }
+
     private sealed class Worn : Component
     {
         public Action<string>? Record;

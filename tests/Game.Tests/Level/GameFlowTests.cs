@@ -278,6 +278,7 @@ public sealed class GameFlowTests
         var host = Boot(level);
         Play(host);
         Assert.Equal(firstWave, Game._enemiesInWave.Count);
+        var fallen = Game._enemiesInWave.Select(e => (Enemy: e, e.SceneObject.Life)).ToList();
         for (int i = 0; i < firstWave; i++)
         {
             DefeatOne();
@@ -285,6 +286,13 @@ public sealed class GameFlowTests
         Assert.Equal(1, Game.currentWave);
         StepUntil(host, () => Game._enemiesInWave.Count > 0);
         Assert.Equal(secondWave, Game._enemiesInWave.Count);
+
+        // The fallen come back from the pool as new lives, whole again.
+        host.Step();
+        Assert.All(fallen, f => Assert.Contains(f.Enemy, Game._enemiesInWave));
+        Assert.All(fallen, f => Assert.NotEqual(f.Life, f.Enemy.SceneObject.Life));
+        Assert.All(Game._enemiesInWave, e => Assert.False(e.isDead));
+        Assert.All(Game._enemiesInWave, e => Assert.Equal(e.maxHealth, e.CurrentHealth));
     }
 
     [Fact]
