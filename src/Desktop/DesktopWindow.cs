@@ -18,12 +18,13 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(320, 320);
     }
 
-    /// <summary>Opens the window; none when it could not be made.</summary>
-    public static DesktopWindow? Open(int width, int height, bool multisampling)
+    /// <summary>Opens the window, <paramref name="size"/> or the default, multisampled as <paramref name="settings"/> say; none when it could not be made.</summary>
+    public static DesktopWindow? Open((int Width, int Height)? size, SettingsStore settings)
     {
+        var (width, height) = size ?? (DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.SetConfigFlags(WantsMultisampling(settings) ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, "Stackfire");
         return Raylib.IsWindowReady() ? new DesktopWindow() : null;
     }

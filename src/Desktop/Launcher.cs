@@ -16,7 +16,7 @@ namespace Stackfire.Desktop;
 internal static class Launcher
 {
     /// <summary>The name of the game's folders for settings and data in the user's home.</summary>
-    private const string ApplicationName = "stackfire";
+    public const string ApplicationName = "stackfire";
 
     public static int Play(PlayOptions options)
     {
@@ -29,13 +29,20 @@ internal static class Launcher
             Console.Error.WriteLine($"stackfire: {problem}");
             return 2;
         }
-        // The sound bank and the level files are made ready on other threads while the window opens; a refused
-        // level file closes the window again.
+        // The sound bank, the level files and the first scene are made ready on other threads while the window
+        // opens; a refused level file closes the window again.
         SoundBank.BuildInBackground(options.Data ?? UserFolders.Cache(ApplicationName));
         var loadingLevels = Task.Run(() => LevelSet.Load(options.Levels));
         string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
         string? noWindow = options.Headless ? null : Display.Problem();
-        using var window = options.Headless || noWindow is not null ? null : StartWindow.Open(settings, options.Size);
+        // A recording needs the seed, so one is always chosen here; it keeps the settings as they were before the
+        // first scene loads.
+        int seed = options.Seed ?? Random.Shared.Next();
+        string? recordedSettings = options.Record is null ? null : SettingsText(settings);
+        bool windowed = !options.Headless && noWindow is null;
+        var windowSettings = windowed ? ReadSettings(settings) : null;
+        var opening = windowed ? OpeningScene.Prepare(loadingLevels, windowSettings!, seed, options) : null;
+        using var window = windowed ? DesktopWindow.Open(options.Size, windowSettings!) : null;
         var levels = loadingLevels.GetAwaiter().GetResult();
         if (!levels.IsPlayable)
         {
@@ -47,20 +54,18 @@ internal static class Launcher
             Console.Error.WriteLine(noWindow ?? Display.Missing);
             return 2;
         }
-        var catalog = CreateCatalog(levels);
-        if (!TryFindStartScene(catalog, options.Scene, out var scene, out int index))
+        var start = opening is null ? OpeningScene.Find(levels, options.Scene) : opening.GetAwaiter().GetResult()!;
+        if (start.Scene is not { } scene)
         {
-            Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(catalog))}.");
+            Console.Error.WriteLine($"stackfire: no scene '{options.Scene}'. Scenes: {string.Join(", ", SceneNames(start.Catalog))}.");
             return 2;
         }
 
-        // A recording needs the seed, so one is always chosen here.
-        int seed = options.Seed ?? Random.Shared.Next();
         ReplayWriter? recorder = null;
         if (options.Record is string record)
         {
-            var start = new ReplayStart(seed, options.Scene, SettingsText(settings), LevelTexts(options.Levels), options.Developer);
-            recorder = ReplayWriter.Create(record, start, out string? cannot);
+            var begin = new ReplayStart(seed, options.Scene, recordedSettings, LevelTexts(options.Levels), options.Developer);
+            recorder = ReplayWriter.Create(record, begin, out string? cannot);
             if (recorder is null)
             {
                 Console.Error.WriteLine($"stackfire: {cannot}");
@@ -81,8 +86,8 @@ internal static class Launcher
                 Console.CancelKeyPress += stop;
             }
             int status = options.Headless
-                ? PlayHeadless(catalog, scene, index, seed, settings, options, recorder, interrupted.Token)
-                : PlayInWindow(catalog, scene, index, seed, window!, options, recorder, interrupted.Token);
+                ? PlayHeadless(start.Catalog, scene, start.Index, seed, settings, options, recorder, interrupted.Token)
+                : PlayInWindow(start.Context!, options, recorder, interrupted.Token);
             Console.CancelKeyPress -= stop;
             if (recorder is not null && status == 0)
             {
@@ -150,12 +155,10 @@ internal static class Launcher
         return HeadlessRun.Run(host, options.Frames, stop);
     }
 
-    private static int PlayInWindow(SceneCatalog catalog, SceneDefinition scene, int index, int seed, StartWindow window, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
+    /// <summary>Runs the context <see cref="OpeningScene"/> made, on this thread, the window's.</summary>
+    private static int PlayInWindow(EngineContext context, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
-        var context = new EngineContext(catalog, window.Settings, seed);
         context.MakeCurrent();
-        Prepare(context, options);
-        context.Scenes.LoadNow(scene, index);
         using var host = new DesktopHost(context);
         if (recorder is not null)
         {
@@ -164,8 +167,16 @@ internal static class Launcher
         return host.Run(options.Frames, options.Screenshot, stop);
     }
 
+    /// <summary>The run's settings, read before any context exists, as the window opens by them; their lines go to the terminal.</summary>
+    private static SettingsStore ReadSettings(string path)
+    {
+        var log = new EngineLog();
+        log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
+        return SettingsStore.Open(log, path);
+    }
+
     /// <summary>The log on the terminal, the analytics file and the developer keys of a run.</summary>
-    private static void Prepare(EngineContext context, PlayOptions options)
+    public static void Prepare(EngineContext context, PlayOptions options)
     {
         string? data = options.Data;
         context.DeveloperMode = options.Developer;

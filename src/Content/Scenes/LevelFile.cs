@@ -3,30 +3,30 @@ namespace Stackfire.Content.Scenes;
 /// <summary>One level as its data file gives it: the board, the waves, the ground and the camera.</summary>
 public sealed class LevelFile
 {
-    public string? Name { get; init; }
+    public string? Name { get; set; }
 
     /// <summary>What the level asks of the player, in one line, for the balance report; optional.</summary>
-    public string? Asks { get; init; }
+    public string? Asks { get; set; }
 
-    public List<PoleEntry>? Poles { get; init; }
+    public List<PoleEntry>? Poles { get; set; }
 
-    public int[]? EnemiesPerWave { get; init; }
+    public int[]? EnemiesPerWave { get; set; }
 
-    public int[]? BossesPerWave { get; init; }
+    public int[]? BossesPerWave { get; set; }
 
-    public int[]? EnemiesToDefeatUntilReward { get; init; }
+    public int[]? EnemiesToDefeatUntilReward { get; set; }
 
-    public float WaveSpawnDelay { get; init; } = 2f;
+    public float WaveSpawnDelay { get; set; } = 2f;
 
-    public float EnemyHealth { get; init; } = 100f;
+    public float EnemyHealth { get; set; } = 100f;
 
-    public List<GroundPoint>? SpawnPoints { get; init; }
+    public List<GroundPoint>? SpawnPoints { get; set; }
 
-    public BaseEntry? Base { get; init; }
+    public BaseEntry? Base { get; set; }
 
-    public List<float[][]>? Walkable { get; init; }
+    public List<float[][]>? Walkable { get; set; }
 
-    public List<float[][]>? Obstacles { get; init; } = [];
+    public List<float[][]>? Obstacles { get; set; } = [];
 
-    public CameraEntry? Camera { get; init; }
+    public CameraEntry? Camera { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 
 namespace Stackfire.Content.Scenes;
@@ -7,6 +8,7 @@ namespace Stackfire.Content.Scenes;
 /// <summary>Reads level files; a file that cannot be played comes back with its problems (<see cref="LevelChecker"/>), never as a crash.</summary>
 public static partial class LevelFileReader
 {
+    // By reflection, as the error messages name the .NET type of a wrong value.
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -15,6 +17,9 @@ public static partial class LevelFileReader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    // Made at build time, so a start reads the level files without first building a reader by reflection.
+    private static readonly JsonSerializerOptions Generated = new(Options) { TypeInfoResolver = LevelFileJson.Default };
 
     /// <summary>The folder the built-in level files are copied to, next to the app.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
@@ -55,10 +60,12 @@ public static partial class LevelFileReader
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(json, Options);
+            level = JsonSerializer.Deserialize<LevelFile>(json, Generated);
         }
-        catch (JsonException e)
+        catch (JsonException generated)
         {
+            // The generated reader names only the object around a wrong value; the reflection one names its type.
+            var e = ReflectionFailure(json) ?? generated;
             string field = e.Path is { Length: > 0 } path ? path.TrimStart('$', '.') : "";
             string line = e.LineNumber is long number ? $" (line {number + 1})" : "";
             problems.Add(new LevelProblem(file, field.Length == 0 ? LevelProblem.WholeFile : field, $"cannot be read{line}: {Explain(e)}"));
@@ -72,6 +79,19 @@ public static partial class LevelFileReader
         var found = LevelChecker.Check(file, level);
         problems.AddRange(found);
         return found.Count == 0 ? level : null;
+    }
+
+    private static JsonException? ReflectionFailure(string json)
+    {
+        try
+        {
+            JsonSerializer.Deserialize<LevelFile>(json, Options);
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e;
+        }
     }
 
     /// <summary>The reader's message in a designer's words where it names a .NET type.</summary>
@@ -135,3 +155,8 @@ public static partial class LevelFileReader
     public static List<IReadOnlyList<Vector2>> Outlines(List<float[][]> outlines) =>
         [.. outlines.Select(o => (IReadOnlyList<Vector2>)[.. o.Select(p => new Vector2(p[0], p[1]))])];
 }
+
+// The level types' properties are settable, not init-only: for init-only ones the generated reader would give a
+// field left out of the file the type's zero rather than its default.
+[JsonSerializable(typeof(LevelFile))]
+internal sealed partial class LevelFileJson : JsonSerializerContext;

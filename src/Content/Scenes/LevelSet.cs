@@ -67,17 +67,23 @@ public sealed class LevelSet
 
     private static LevelSet Read(IEnumerable<string> paths, Func<string, string> display)
     {
-        var levels = new List<NamedLevel>();
-        var problems = new List<LevelProblem>();
-        int files = 0;
-        foreach (string path in paths)
+        // Each file is read and checked on its own core: the check builds the level's navigation mesh, most of
+        // the start's wait for the levels.
+        string[] files = [.. paths];
+        var read = new (LevelFile? Level, List<LevelProblem> Problems)[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            files++;
-            if (LevelFileReader.TryRead(path, display(path), problems) is { } level)
+            var problems = new List<LevelProblem>();
+            read[i] = (LevelFileReader.TryRead(files[i], display(files[i]), problems), problems);
+        });
+        var levels = new List<NamedLevel>();
+        for (int i = 0; i < files.Length; i++)
+        {
+            if (read[i].Level is { } level)
             {
-                levels.Add(new NamedLevel(Path.GetFileNameWithoutExtension(path), level));
+                levels.Add(new NamedLevel(Path.GetFileNameWithoutExtension(files[i]), level));
             }
         }
-        return new LevelSet(levels, problems, files);
+        return new LevelSet(levels, [.. read.SelectMany(r => r.Problems)], files.Length);
     }
 }

@@ -114,6 +114,18 @@ public sealed class LevelFileTests
     }
 
     [Fact]
+    public void A_field_left_out_takes_its_default()
+    {
+        var problems = new List<LevelProblem>();
+        var level = LevelFileReader.TryParse("short.json", Change(Good, "waveSpawnDelay= & enemyHealth= & obstacles= & poles[0].stack= & camera.fieldOfView="), problems);
+        Assert.Empty(problems);
+        Assert.NotNull(level);
+        Assert.Equal((2f, 100f, 50f), (level.WaveSpawnDelay, level.EnemyHealth, level.Camera!.FieldOfView));
+        Assert.Empty(level.Obstacles!);
+        Assert.Empty(level.Poles![0].Stack!);
+    }
+
+    [Fact]
     public void Every_problem_of_a_file_is_reported_at_once()
     {
         var json = Change(Good, "name= & poles[1]=null & waveSpawnDelay=-2 & spawnPoints=[null, {\"x\": 0, \"z\": 25}] & obstacles=null");
