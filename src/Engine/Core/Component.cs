@@ -164,6 +164,11 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>When the pool takes the object back (<see cref="ClonePool.Release"/>): what the next life starts without can be handed on.</summary>
+    internal virtual void OnLifeEnded()
+    {
+    }
+
     /// <summary>When the app is paused (<paramref name="paused"/> true) or resumed.</summary>
     protected internal virtual void OnAppPause(bool paused)
     {

@@ -43,6 +43,10 @@ public sealed class SceneObject : EngineObject
     internal void EndLife()
     {
         Life++;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            _components[i].OnLifeEnded();
+        }
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {

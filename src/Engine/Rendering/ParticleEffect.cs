@@ -166,6 +166,22 @@ public sealed class ParticleEffect : Component
         GiveBackBuffer();
     }
 
+    /// <inheritdoc/>
+    protected internal override void OnDestroyed() => GiveBackRandom();
+
+    /// <inheritdoc/>
+    internal override void OnLifeEnded() => GiveBackRandom();
+
+    /// <summary>The next life, or a clone, starts with random numbers of its own.</summary>
+    private void GiveBackRandom()
+    {
+        if (_random is not null)
+        {
+            EngineContext.Current.GetSystem<ParticleWorld>().ReturnRandom(_random);
+            _random = null;
+        }
+    }
+
     private void GiveBackBuffer()
     {
         if (_particles.Length > 0)
@@ -256,7 +272,7 @@ public sealed class ParticleEffect : Component
             GiveBackBuffer();
             _particles = grown;
         }
-        _random ??= new RandomSource(EngineContext.Current.GetSystem<ParticleWorld>().NextSeed());
+        _random ??= EngineContext.Current.GetSystem<ParticleWorld>().TakeRandom();
         var (offset, direction) = StartPlacement();
         var rotation = Transform.Rotation;
         ref var p = ref _particles[_count++];

@@ -152,6 +152,42 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void A_pooled_effects_next_life_draws_the_particles_a_fresh_clone_in_its_place_draws()
+    {
+        // The same lives played twice: once through the pool, which hands the first life's random numbers on to the
+        // second, once by a second clone beside the first, which makes its own.
+        List<(float, float, float)> SecondLife(bool pooled)
+        {
+            var host = new HeadlessHost(frameTime: 0.05f);
+            var template = SceneObject.CreateTemplate("Spark");
+            var recipe = template.AddComponent<ParticleEffect>();
+            recipe.EmissionRate = 0f;
+            recipe.Bursts.Add(new ParticleBurst(0f, 12));
+            recipe.StartLifetime = new ValueRange(1f, 5f);
+            recipe.StartSize = new ValueRange(0.1f, 0.9f);
+            recipe.StartSpeed = new ValueRange(1f, 3f);
+            recipe.Shape = EmitterShape.Sphere;
+            recipe.ShapeRadius = 1f;
+            var first = pooled ? ClonePool.Current.Take(template) : Cloning.Clone(template);
+            host.Step(2);
+            if (pooled)
+            {
+                ClonePool.Current.Release(first);
+            }
+            host.Step(2);
+            var second = pooled ? ClonePool.Current.Take(template) : Cloning.Clone(template);
+            Assert.Equal(pooled, ReferenceEquals(first, second));
+            host.Step(2);
+            var effect = second.GetComponent<ParticleEffect>()!;
+            return [.. effect.Particles.ToArray().Select(p => (p.Position.Length(), p.Lifetime, p.StartSize))];
+        }
+
+        var fresh = SecondLife(pooled: false);
+        Assert.Equal(12, fresh.Count);
+        Assert.Equal(fresh, SecondLife(pooled: true));
+    }
+
+    [Fact]
     public void An_effect_that_comes_back_after_a_disable_starts_empty_and_fills_again()
     {
         var (host, effect) = Effect(e =>
