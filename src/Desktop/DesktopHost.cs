@@ -24,13 +24,14 @@ internal sealed class DesktopHost : IDisposable
     private bool _minimised;
     private bool _fullscreen;
 
-    /// <summary>Runs <paramref name="context"/> in the window that <see cref="DesktopWindow"/> opened.</summary>
-    public DesktopHost(EngineContext context)
+    /// <summary>Runs <paramref name="context"/> in the window that <see cref="DesktopWindow"/> opened, with <paramref name="parts"/> made while it opened.</summary>
+    public DesktopHost(EngineContext context, HostParts parts)
     {
         _context = context;
-        _renderer = new SceneRenderer(context);
-        _audio = new AudioOutput(context);
-        _hearsEveryClick = MouseButtonHook.TryInstall(_pointer, out string problem);
+        _renderer = new SceneRenderer(context, parts.Fonts);
+        _audio = new AudioOutput(context, parts.AudioReady);
+        string problem = parts.ButtonsProblem;
+        _hearsEveryClick = parts.Buttons is { } buttons && MouseButtonHook.TryInstall(buttons, _pointer, out problem);
         if (!_hearsEveryClick)
         {
             context.Log.Info($"Clicks are read once a frame ({problem}): a click shorter than a frame may be missed.");

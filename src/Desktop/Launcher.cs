@@ -42,6 +42,7 @@ internal static class Launcher
         bool windowed = !options.Headless && noWindow is null;
         var windowSettings = windowed ? ReadSettings(settings) : null;
         var opening = windowed ? OpeningScene.Prepare(loadingLevels, windowSettings!, seed, options) : null;
+        var hostParts = windowed ? HostParts.Prepare() : null;
         using var window = windowed ? DesktopWindow.Open(options.Size, windowSettings!) : null;
         var levels = loadingLevels.GetAwaiter().GetResult();
         if (!levels.IsPlayable)
@@ -87,7 +88,7 @@ internal static class Launcher
             }
             int status = options.Headless
                 ? PlayHeadless(start.Catalog, scene, start.Index, seed, settings, options, recorder, interrupted.Token)
-                : PlayInWindow(start.Context!, options, recorder, interrupted.Token);
+                : PlayInWindow(start.Context!, hostParts!.GetAwaiter().GetResult(), options, recorder, interrupted.Token);
             Console.CancelKeyPress -= stop;
             if (recorder is not null && status == 0)
             {
@@ -156,10 +157,10 @@ internal static class Launcher
     }
 
     /// <summary>Runs the context <see cref="OpeningScene"/> made, on this thread, the window's.</summary>
-    private static int PlayInWindow(EngineContext context, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
+    private static int PlayInWindow(EngineContext context, HostParts parts, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         context.MakeCurrent();
-        using var host = new DesktopHost(context);
+        using var host = new DesktopHost(context, parts);
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));

@@ -16,11 +16,11 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly List<AudioSource> _gone = [];
 
-    public AudioOutput(EngineContext context)
+    /// <summary>Plays through the device <see cref="OpenDevice"/> opened, or stays silent when <paramref name="deviceReady"/> is false.</summary>
+    public AudioOutput(EngineContext context, bool deviceReady)
     {
         _context = context;
-        Raylib.InitAudioDevice();
-        IsReady = Raylib.IsAudioDeviceReady();
+        IsReady = deviceReady;
         if (!IsReady)
         {
             context.Log.Info("No audio device: the game runs silently.");
@@ -28,6 +28,13 @@ internal sealed unsafe class AudioOutput : IDisposable
     }
 
     public bool IsReady { get; }
+
+    /// <summary>Opens the audio device, which needs no window, so it opens on another thread while the window does; false when there is none.</summary>
+    public static bool OpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
 
     /// <summary>Starts, stops and adjusts voices to match the sources after a frame.</summary>
     public void Update()

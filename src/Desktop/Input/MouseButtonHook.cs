@@ -23,28 +23,39 @@ internal static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
     private static PointerEvents? _events;
 
-    /// <summary>Hooks the open window's button callback so every press and release reaches <paramref name="events"/>.</summary>
-    public static bool TryInstall(PointerEvents events, out string problem)
+    /// <summary>
+    /// Where the window library's functions are in the loaded native library, read from its file; needs no window,
+    /// so it is found while one opens. None when they cannot be found, with the reason.
+    /// </summary>
+    public static Functions? Find(out string problem)
     {
         if (!OperatingSystem.IsLinux())
         {
             problem = "short clicks between frames are heard only on Linux";
-            return false;
+            return null;
         }
+        // Asking whether a window is ready loads the native library and opens none.
+        _ = Raylib.IsWindowReady();
         if (!TryFindLoaded(out string path))
         {
             problem = $"{Library} is not among the loaded libraries";
-            return false;
+            return null;
         }
         var offsets = ElfSymbols.Read(path, [SetCallback, CurrentWindow, .. Anchors]);
         if (!TryLocate(path, offsets, out nint loadAddress))
         {
             problem = $"{Library} does not list its window functions";
-            return false;
+            return null;
         }
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
-            (loadAddress + (nint)offsets[SetCallback]);
-        var current = (delegate* unmanaged[Cdecl]<nint>)(loadAddress + (nint)offsets[CurrentWindow]);
+        problem = "";
+        return new Functions(loadAddress + (nint)offsets[SetCallback], loadAddress + (nint)offsets[CurrentWindow]);
+    }
+
+    /// <summary>Hooks the open window's button callback, through <paramref name="functions"/>, so every press and release reaches <paramref name="events"/>.</summary>
+    public static bool TryInstall(Functions functions, PointerEvents events, out string problem)
+    {
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)functions.SetCallback;
+        var current = (delegate* unmanaged[Cdecl]<nint>)functions.CurrentWindow;
         nint window = current();
         if (window == 0)
         {
@@ -56,6 +67,9 @@ internal static unsafe class MouseButtonHook
         problem = "";
         return true;
     }
+
+    /// <summary>The addresses of the window library's function that sets the button callback and of the one that gives the current window.</summary>
+    public readonly record struct Functions(nint SetCallback, nint CurrentWindow);
 
     /// <summary>Where the library file of the loaded one is, from this process's memory map.</summary>
     internal static bool TryFindLoaded(out string path)

@@ -16,7 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshUploader _meshes = new();
     private readonly MeshBatches _batches = new();
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
     private readonly TextureCache _textures = new();
     private readonly BillboardRenderer _billboards;
     private readonly UiRenderer _ui;
@@ -28,9 +28,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material _material;
     private int _framesSinceRelease;
 
-    public SceneRenderer(EngineContext context)
+    /// <summary>Draws <paramref name="context"/>'s scenes with <paramref name="faces"/> (loaded here when none are given) for text.</summary>
+    public SceneRenderer(EngineContext context, FontFaces? faces = null)
     {
         _context = context;
+        _fonts = new FontLibrary(faces ?? FontFaces.Load());
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _billboards = new BillboardRenderer(_textures);

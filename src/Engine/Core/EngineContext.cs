@@ -74,6 +74,18 @@ public sealed class EngineContext
 
     internal DelayedCallScheduler DelayedCalls { get; }
 
+    /// <summary>Counts changes of parents and sibling order, so a system that walks the hierarchy can keep what it found until it changes.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    /// <summary>Notes a change of a parent or of sibling order in the running host, if there is one.</summary>
+    internal static void HierarchyChanged()
+    {
+        if (_current is not null)
+        {
+            _current.HierarchyVersion++;
+        }
+    }
+
     /// <summary>Makes this context the one that component code on this thread sees.</summary>
     public void MakeCurrent() => _current = this;
 

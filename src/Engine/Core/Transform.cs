@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Stackfire.Engine.Core;
 
@@ -15,7 +17,10 @@ public sealed class Transform : EngineObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // Made for the few transforms whose inverse is asked for (parents of moving children), so the others stay small.
+    private StrongBox<Matrix4x4>? _worldToLocal;
     private bool _dirty = true;
+    private bool _inverseDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -41,25 +46,49 @@ public sealed class Transform : EngineObject
     /// <summary>The child at sibling <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    // A value set again unchanged (a held pose, a turret already on target) leaves the placements below it as they are.
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (!SameBits(_localPosition, value))
+            {
+                _localPosition = value;
+                MarkDirty();
+            }
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (!SameBits(_localRotation, rotation))
+            {
+                _localRotation = rotation;
+                MarkDirty();
+            }
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (!SameBits(_localScale, value))
+            {
+                _localScale = value;
+                MarkDirty();
+            }
+        }
     }
 
     /// <summary>World position.</summary>
@@ -81,8 +110,7 @@ public sealed class Transform : EngineObject
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, _parent.WorldToLocal);
         }
     }
 
@@ -108,6 +136,22 @@ public sealed class Transform : EngineObject
     public Matrix4x4 LocalToWorld
     {
         get { Refresh(); return _localToWorld; }
+    }
+
+    /// <summary>The matrix from the world to this object's space, kept until the placement changes.</summary>
+    private Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            _worldToLocal ??= new StrongBox<Matrix4x4>();
+            if (_inverseDirty)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal.Value);
+                _inverseDirty = false;
+            }
+            return _worldToLocal.Value;
+        }
     }
 
     /// <summary>The world direction the object faces (its -Z axis).</summary>
@@ -137,11 +181,7 @@ public sealed class Transform : EngineObject
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     /// <summary>A world point in this object's space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     /// <summary>A direction of this object's space in world space, unscaled.</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -217,6 +257,7 @@ public sealed class Transform : EngineObject
             LocalScale = new Vector3(Safe(scale.X, parentScale.X), Safe(scale.Y, parentScale.Y), Safe(scale.Z, parentScale.Z));
         }
         MarkDirty();
+        EngineContext.HierarchyChanged();
         SceneObject.ParentChanged();
     }
 
@@ -241,6 +282,7 @@ public sealed class Transform : EngineObject
         var siblings = _parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        EngineContext.HierarchyChanged();
     }
 
     /// <summary>Moves the object after its siblings (drawn on top in the interface).</summary>
@@ -280,6 +322,7 @@ public sealed class Transform : EngineObject
         if (_parent is not null)
         {
             _parent._children.Remove(this);
+            EngineContext.HierarchyChanged();
         }
     }
 
@@ -297,7 +340,16 @@ public sealed class Transform : EngineObject
         child._parent = this;
         _children.Add(child);
         child.MarkDirty();
+        EngineContext.HierarchyChanged();
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Unsafe.BitCast<Quaternion, Vector128<int>>(a) == Unsafe.BitCast<Quaternion, Vector128<int>>(b);
 
     private static float Safe(float value, float divisor) => MathF.Abs(divisor) < 1e-12f ? value : value / divisor;
 
@@ -308,6 +360,7 @@ public sealed class Transform : EngineObject
             return;
         }
         _dirty = true;
+        _inverseDirty = true;
         foreach (var child in _children)
         {
             child.MarkDirty();

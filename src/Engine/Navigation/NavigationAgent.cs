@@ -16,6 +16,11 @@ public sealed class NavigationAgent : Component, ITriggerActivator
 
     private readonly List<Vector3> _corners = [];
     private bool _stopped;
+    [NotCloned]
+    private bool _distanceKnown;
+    private Vector3 _distanceFrom;
+    private int _distanceCorner;
+    private float _distance;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -73,8 +78,15 @@ public sealed class NavigationAgent : Component, ITriggerActivator
             {
                 return 0f;
             }
-            float total = 0f;
             var from = Transform.Position;
+            // Read several times a frame (the walk, the game's scripts) while nothing it depends on moves.
+            if (_distanceKnown && from == _distanceFrom && NextCorner == _distanceCorner)
+            {
+                return _distance;
+            }
+            _distanceFrom = from;
+            _distanceCorner = NextCorner;
+            float total = 0f;
             from.Y = 0f;
             for (int i = NextCorner; i < _corners.Count; i++)
             {
@@ -83,6 +95,8 @@ public sealed class NavigationAgent : Component, ITriggerActivator
                 total += Vector3.Distance(from, corner);
                 from = corner;
             }
+            _distance = total;
+            _distanceKnown = true;
             return total;
         }
     }
@@ -114,6 +128,7 @@ public sealed class NavigationAgent : Component, ITriggerActivator
     public void ResetPath()
     {
         _corners.Clear();
+        _distanceKnown = false;
         HasPath = false;
         PathPending = false;
         CurrentSpeed = 0f;
@@ -124,6 +139,7 @@ public sealed class NavigationAgent : Component, ITriggerActivator
     {
         PathPending = false;
         HasPath = mesh.FindPath(Transform.Position, Destination, _corners);
+        _distanceKnown = false;
         NextCorner = 0;
         SinceRepath = 0f;
     }

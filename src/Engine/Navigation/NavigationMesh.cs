@@ -134,9 +134,22 @@ public sealed class NavigationMesh
     /// </summary>
     internal Vector2 ClampNear(Vector2 p, ref int lastTriangle)
     {
-        if (lastTriangle >= 0 && lastTriangle < TriangleCount && _grid.Contains(lastTriangle, p))
+        if (lastTriangle >= 0 && lastTriangle < TriangleCount)
         {
-            return p;
+            if (_grid.Contains(lastTriangle, p))
+            {
+                return p;
+            }
+            // A point inside any triangle is its own nearest point, so a step into a neighbour needs no search.
+            for (int edge = 0; edge < 3; edge++)
+            {
+                int next = Neighbour(lastTriangle, edge);
+                if (next >= 0 && _grid.Contains(next, p))
+                {
+                    lastTriangle = next;
+                    return p;
+                }
+            }
         }
         return Clamp(p, out lastTriangle);
     }

@@ -21,6 +21,13 @@ public sealed class NavigationWorld : EngineSystem
     /// <summary>The mesh agents walk on; a scene sets it (see <see cref="NavigationSurface"/>).</summary>
     public NavigationMesh? Mesh { get; set; }
 
+    /// <summary>
+    /// Crowds up to this size are pushed apart by comparing every later agent in turn, larger ones through the
+    /// grid of cells: both meet the overlapping pairs in the same order, so they push alike, and for a few agents
+    /// the plain loop is the cheaper.
+    /// </summary>
+    internal int PairwiseUpTo = 24;
+
     private readonly AgentGrid _grid = new();
     private readonly List<int> _near = [];
     private Vector3[] _positions = new Vector3[64];
@@ -146,15 +153,19 @@ public sealed class NavigationWorld : EngineSystem
             _positions[i] = Agents[i].Transform.Position;
             widest = MathF.Max(widest, Agents[i].Radius);
         }
-        // A little wider than the widest reach, so rounding at a cell's edge cannot hide a touching pair.
-        float cellSize = MathF.Max(2f * widest * 1.01f, 1e-3f);
-        _grid.Build(_positions, count, cellSize);
+        bool pairwise = count <= PairwiseUpTo;
+        if (!pairwise)
+        {
+            // A little wider than the widest reach, so rounding at a cell's edge cannot hide a touching pair.
+            float cellSize = MathF.Max(2f * widest * 1.01f, 1e-3f);
+            _grid.Build(_positions, count, cellSize);
+        }
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
             bool moved = false;
             for (int i = 0; i < count; i++)
             {
-                moved |= PushApart(i);
+                moved |= pairwise ? PushApartPairwise(i, count) : PushApart(i);
             }
             if (!moved)
             {
@@ -177,39 +188,19 @@ public sealed class NavigationWorld : EngineSystem
     private bool PushApart(int i)
     {
         bool moved = false;
-        var a = Agents[i];
         var pa = _positions[i];
         long cell = _grid.CellKey(pa);
         _grid.Gather(pa, i, _near);
         for (int k = 0; k < _near.Count; k++)
         {
             int j = _near[k];
-            var b = Agents[j];
-            var pb = _positions[j];
-            float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-            float reach = a.Radius + b.Radius;
-            float distanceSquared = dx * dx + dz * dz;
-            if (distanceSquared >= reach * reach)
+            if (!TryPush(i, j, ref pa))
             {
                 continue;
             }
-            float distance = MathF.Sqrt(distanceSquared);
-            var away = distance > 1e-5f ? new Vector3(dx / distance, 0f, dz / distance) : new Vector3(MathF.Cos(i + j), 0f, MathF.Sin(i + j));
-            float wa = Yield(a), wb = Yield(b);
-            if (wa + wb <= 0f)
-            {
-                wa = wb = 1f;
-            }
-            float overlap = reach - distance;
-            pa -= away * (overlap * wa / (wa + wb));
-            pb += away * (overlap * wb / (wa + wb));
-            _positions[j] = pb;
-            _positions[i] = pa;
-            _grid.Moved(j, pb);
+            _grid.Moved(j, _positions[j]);
             _grid.Moved(i, pa);
             moved = true;
-            JoinArrival(a, b);
-            JoinArrival(b, a);
             if (_grid.CellKey(pa) != cell)
             {
                 // Pushed into another cell: its neighbours there are the ones still to meet.
@@ -219,6 +210,51 @@ public sealed class NavigationWorld : EngineSystem
             }
         }
         return moved;
+    }
+
+    /// <summary><see cref="PushApart"/> without the grid: every later agent in turn.</summary>
+    private bool PushApartPairwise(int i, int count)
+    {
+        bool moved = false;
+        var pa = _positions[i];
+        for (int j = i + 1; j < count; j++)
+        {
+            moved |= TryPush(i, j, ref pa);
+        }
+        return moved;
+    }
+
+    /// <summary>
+    /// Moves agents <paramref name="i"/> (standing at <paramref name="pa"/>) and <paramref name="j"/> apart until
+    /// they just touch, if they overlap; false when they do not.
+    /// </summary>
+    private bool TryPush(int i, int j, ref Vector3 pa)
+    {
+        var a = Agents[i];
+        var b = Agents[j];
+        var pb = _positions[j];
+        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+        float reach = a.Radius + b.Radius;
+        float distanceSquared = dx * dx + dz * dz;
+        if (distanceSquared >= reach * reach)
+        {
+            return false;
+        }
+        float distance = MathF.Sqrt(distanceSquared);
+        var away = distance > 1e-5f ? new Vector3(dx / distance, 0f, dz / distance) : new Vector3(MathF.Cos(i + j), 0f, MathF.Sin(i + j));
+        float wa = Yield(a), wb = Yield(b);
+        if (wa + wb <= 0f)
+        {
+            wa = wb = 1f;
+        }
+        float overlap = reach - distance;
+        pa -= away * (overlap * wa / (wa + wb));
+        pb += away * (overlap * wb / (wa + wb));
+        _positions[j] = pb;
+        _positions[i] = pa;
+        JoinArrival(a, b);
+        JoinArrival(b, a);
+        return true;
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));

@@ -17,6 +17,8 @@ public sealed class ParticleEffect : Component
     [NotCloned]
     private RandomSource? _random;
     private bool _firstStep;
+    [NotCloned]
+    private bool _looksStale;
 
     /// <summary>An effect with the default recipe (<see cref="ParticleRecipe.Default"/>).</summary>
     public ParticleEffect() => Apply(ParticleRecipe.Default);
@@ -84,8 +86,22 @@ public sealed class ParticleEffect : Component
     /// <summary>How many particles are alive.</summary>
     public int ParticleCount => _count;
 
-    /// <summary>The live particles, for drawing.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    /// <summary>The live particles, for drawing; their size and colour are brought up to date here, as only drawing needs them.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (_looksStale)
+            {
+                for (int i = 0; i < _count; i++)
+                {
+                    Refresh(ref _particles[i]);
+                }
+                _looksStale = false;
+            }
+            return _particles.AsSpan(0, _count);
+        }
+    }
 
     /// <summary>Takes every setting of <paramref name="recipe"/>; what is playing goes on under the new settings.</summary>
     public void Apply(ParticleRecipe recipe)
@@ -139,6 +155,10 @@ public sealed class ParticleEffect : Component
     /// <summary>Advances the effect by <paramref name="dt"/> seconds of game time.</summary>
     internal void Simulate(float dt)
     {
+        if (_count == 0 && !IsEmitting)
+        {
+            return;
+        }
         Age(dt);
         if (IsEmitting)
         {
@@ -250,9 +270,9 @@ public sealed class ParticleEffect : Component
             }
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
-            Refresh(ref p);
             i++;
         }
+        _looksStale = true;
     }
 
     private void EmitOne()
@@ -282,7 +302,7 @@ public sealed class ParticleEffect : Component
         p.Lifetime = MathF.Max(1e-4f, StartLifetime.Lerp(_random.NextFraction()));
         p.StartSize = StartSize.Lerp(_random.NextFraction());
         p.StartColor = StartColor;
-        Refresh(ref p);
+        _looksStale = true;
     }
 
     /// <summary>Start offset and flight direction in the object's own axes (forward is -Z).</summary>

@@ -11,9 +11,21 @@ namespace Stackfire.Engine.UI;
 public sealed class Canvas : Component
 {
     private CanvasScaler? _scaler;
+    private int _sortOrder;
 
     /// <summary>Canvases with a higher order are drawn over, and receive the pointer before, lower ones.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder != value)
+            {
+                _sortOrder = value;
+                UiWorld.DrawOrderChanged();
+            }
+        }
+    }
 
     /// <summary>Pixels per canvas unit now.</summary>
     public float ScaleFactor
@@ -47,8 +59,8 @@ public sealed class Canvas : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => UiWorld.Current.Canvases.Add(this);
+    protected internal override void OnEnable() => UiWorld.Current.AddCanvas(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => UiWorld.Current.Canvases.Remove(this);
+    protected internal override void OnDisable() => UiWorld.Current.RemoveCanvas(this);
 }

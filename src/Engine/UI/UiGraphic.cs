@@ -32,4 +32,10 @@ public abstract class UiGraphic : Component
 
     /// <inheritdoc/>
     protected internal override void OnCreate() => _ = Rect;
+
+    /// <inheritdoc/>
+    protected internal sealed override void OnEnable() => UiWorld.DrawOrderChanged();
+
+    /// <inheritdoc/>
+    protected internal sealed override void OnDisable() => UiWorld.DrawOrderChanged();
 }

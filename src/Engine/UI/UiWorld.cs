@@ -9,12 +9,16 @@ namespace Stackfire.Engine.UI;
 /// the topmost raycast target and its listeners are told (enter, exit, down, up, click), and the draw order is kept
 /// for the renderer: canvases by sort order, each object before its children, later siblings over earlier ones.
 /// While the pointer is held, the pressed target keeps the rectangle it had at the press, so a control that
-/// shrinks while held still owns a release near its edge.
+/// shrinks while held still owns a release near its edge. The draw order is kept until a graphic or canvas
+/// comes or goes, a canvas's sort order changes or the hierarchy is rearranged.
 /// </summary>
 public sealed class UiWorld : EngineSystem
 {
     private readonly List<UiGraphic> _drawOrder = [];
     private readonly List<Canvas> _sortedCanvases = [];
+    private readonly List<Canvas> _canvases = [];
+    private bool _orderStale = true;
+    private int _orderHierarchy;
     private SceneObject? _hovered;
     private SceneObject? _downReceiver;
     private SceneObject? _clickCandidate;
@@ -24,8 +28,8 @@ public sealed class UiWorld : EngineSystem
     /// <summary>The running host's user-interface system.</summary>
     public static UiWorld Current => EngineContext.Current.GetSystem<UiWorld>();
 
-    /// <summary>The enabled canvases, in draw order.</summary>
-    public List<Canvas> Canvases { get; } = [];
+    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     internal List<HorizontalLayout> Layouts { get; } = [];
 
@@ -52,12 +56,41 @@ public sealed class UiWorld : EngineSystem
     /// </summary>
     public override void FrameEnded() => Refresh();
 
+    /// <summary>Notes that the graphics to draw, or their order, may have changed in the running host.</summary>
+    internal static void DrawOrderChanged()
+    {
+        var world = EngineContext.HasCurrent ? EngineContext.Current.FindSystem<UiWorld>() : null;
+        if (world is not null)
+        {
+            world._orderStale = true;
+        }
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        _canvases.Add(canvas);
+        _orderStale = true;
+    }
+
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _orderStale = true;
+    }
+
     private void Refresh()
     {
         for (int i = 0; i < Layouts.Count; i++)
         {
             Layouts[i].Arrange();
         }
+        int hierarchy = EngineContext.Current.HierarchyVersion;
+        if (!_orderStale && hierarchy == _orderHierarchy)
+        {
+            return;
+        }
+        _orderStale = false;
+        _orderHierarchy = hierarchy;
         SortCanvases();
         _drawOrder.Clear();
         foreach (var canvas in _sortedCanvases)
@@ -69,7 +102,7 @@ public sealed class UiWorld : EngineSystem
     private void SortCanvases()
     {
         _sortedCanvases.Clear();
-        foreach (var canvas in Canvases)
+        foreach (var canvas in _canvases)
         {
             int at = _sortedCanvases.Count;
             while (at > 0 && _sortedCanvases[at - 1].SortOrder > canvas.SortOrder)

@@ -134,6 +134,33 @@ public sealed class NavigationAgentTests
         }
     }
 
+    [Fact]
+    public void A_crowd_pushed_pair_by_pair_stands_where_the_grid_of_cells_puts_it_to_the_bit()
+    {
+        Vector3[] Walk(int pairwiseUpTo)
+        {
+            var host = Field(Maps.FieldWithWall(0.4f));
+            NavigationWorld.Current.PairwiseUpTo = pairwiseUpTo;
+            var agents = new List<NavigationAgent>();
+            for (int i = 0; i < 40; i++)
+            {
+                // Mixed widths, packed closer than they can stand, so every pass pushes some pairs.
+                agents.Add(Agent(new Vector3(-6f + (i % 8) * 0.9f, 0f, -8f + (i / 8) * 0.8f), speed: 2f + (i % 3) * 0.5f, radius: 0.3f + (i % 4) * 0.15f));
+            }
+            agents.ForEach(a => a.SetDestination(new Vector3(0f, 0f, 6f)));
+            host.StepSeconds(8f);
+            return [.. agents.Select(a => a.Transform.Position)];
+        }
+
+        var pairwise = Walk(int.MaxValue);
+        var grid = Walk(0);
+
+        Assert.Equal(pairwise.Select(Bits), grid.Select(Bits));
+    }
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
     // Pairs that straddle cell edges, on both sides of zero, one small and one wide agent.
     [Theory]
     [InlineData(-0.05f, 0.05f, 0.3f, 1.2f)]
