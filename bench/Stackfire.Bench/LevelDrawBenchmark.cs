@@ -7,24 +7,30 @@ using Stackfire.Engine.Rendering;
 namespace Stackfire.Bench;
 
 /// <summary>
-/// A drawn frame of level 5 in play at 1280×720: the meshes drawn, the draw calls they took, the frame's time,
-/// and a screenshot of the same moment of play to compare one build's picture with another's.
+/// A drawn frame of every built-in level in play at 1280×720: the meshes drawn, the draw calls they took, the frame's
+/// time, and a screenshot of the same moment of play to compare one build's picture with another's.
 /// </summary>
 internal sealed class LevelDrawBenchmark : IBenchmark
 {
-    private const int Level = 5;
     private const int FramesBeforeShot = 420;
-    private const int MeasuredFrames = 120;
+    private const int MeasuredFrames = 30;
 
     public string Name => "level-draw";
 
-    public string Description => "drawn frame of level 5 in play: meshes, draw calls, time, and a screenshot in the temporary folder (needs a display)";
+    public string Description => "drawn frame of each built-in level in play: meshes, draw calls, time, and a screenshot in the temporary folder (needs a display)";
 
-    public void Run() => Measure.InWindow(1280, 720, Draw);
-
-    private static void Draw()
+    public void Run() => Measure.InWindow(1280, 720, () =>
     {
-        var host = LevelPlay.Start(Level);
+        int levels = Stackfire.Content.Scenes.LevelSet.BuiltIn().Levels.Count;
+        for (int level = 1; level <= levels; level++)
+        {
+            Draw(level);
+        }
+    });
+
+    private static void Draw(int level)
+    {
+        var host = LevelPlay.Start(level);
         host.ScreenWidth = 1280;
         host.ScreenHeight = 720;
         using var renderer = new SceneRenderer(host.Context);
@@ -33,7 +39,7 @@ internal sealed class LevelDrawBenchmark : IBenchmark
             host.Step();
             DrawFrame(renderer, null);
         }
-        string shot = Path.Combine(Path.GetTempPath(), $"stackfire-level-{Level}-frame-{FramesBeforeShot}.png");
+        string shot = Path.Combine(Path.GetTempPath(), $"stackfire-level-{level}-frame-{FramesBeforeShot}.png");
         DrawFrame(renderer, shot);
         int meshes = RenderWorld.Current.Renderers.Count(r => r.Mesh is not null);
         var times = new double[MeasuredFrames];
@@ -45,7 +51,7 @@ internal sealed class LevelDrawBenchmark : IBenchmark
             times[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         Array.Sort(times);
-        Console.WriteLine($"level {Level}: {meshes} meshes drawn in {renderer.MeshDrawCalls} draw calls; drawing a frame {Measure.Ms(times[MeasuredFrames / 2])} (median); screenshot {shot}");
+        Console.WriteLine($"level {level}: {meshes} meshes drawn in {renderer.MeshDrawCalls} draw calls; drawing a frame {Measure.Ms(times[MeasuredFrames / 2])} (median); screenshot {shot}");
     }
 
     private static void DrawFrame(SceneRenderer renderer, string? screenshot)

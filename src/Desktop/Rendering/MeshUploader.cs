@@ -42,10 +42,15 @@ internal sealed unsafe class MeshUploader : IDisposable
         }
     }
 
+    /// <summary>Frees every copy and takes it off its mesh, so a renderer made later (shared art outlives a host) uploads it again.</summary>
     public void Dispose()
     {
-        foreach (var (_, gpu, bytes) in _uploaded)
+        foreach (var (owner, gpu, bytes) in _uploaded)
         {
+            if (owner.TryGetTarget(out var mesh))
+            {
+                mesh.BackendHandle = null;
+            }
             Raylib.UnloadMesh(gpu);
             GC.RemoveMemoryPressure(bytes);
         }

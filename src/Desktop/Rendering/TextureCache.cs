@@ -55,10 +55,15 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Frees every texture and takes it off its sprite, so a renderer made later (shared art outlives a host) uploads it again.</summary>
     public void Dispose()
     {
-        foreach (var (_, gpu, bytes) in _owned)
+        foreach (var (owner, gpu, bytes) in _owned)
         {
+            if (owner.TryGetTarget(out var sprite))
+            {
+                sprite.BackendHandle = null;
+            }
             Raylib.UnloadTexture(gpu);
             GC.RemoveMemoryPressure(bytes);
         }

@@ -49,6 +49,24 @@ public sealed class ClonePool
     }
 
     /// <summary>
+    /// Makes copies of <paramref name="template"/>, switched off and never yet lent, until <paramref name="count"/>
+    /// wait in the pool: what play will take is made beforehand (while a level loads) instead of in its frames.
+    /// A copy made ahead starts its first use as any copy taken again does, exactly as a fresh clone.
+    /// </summary>
+    public void Prepare(SceneObject template, int count)
+    {
+        var kept = KeptOf(template);
+        kept.RemoveAll(static copy => copy.IsDestroyed);
+        for (int waiting = kept.Count; waiting < count; waiting++)
+        {
+            var copy = Remember(template, Cloning.CopySwitchedOff(template));
+            copy.IsKept = true;
+            copy.KeptAt = double.NegativeInfinity;
+            kept.Add(copy);
+        }
+    }
+
+    /// <summary>
     /// Where <see cref="EngineObject.Destroy"/> would destroy <paramref name="obj"/>, switches it off and keeps it
     /// for the next take of its template; a part taken out with <see cref="TakeOut"/> goes back into its copy.
     /// Any other object is destroyed.
@@ -121,13 +139,7 @@ public sealed class ClonePool
         CancelDelayedCalls(obj);
         obj.IsKept = true;
         obj.KeptAt = _context.Clock.FixedTime;
-        if (!_free.TryGetValue(template, out var kept))
-        {
-            PruneGone();
-            kept = [];
-            _free.Add(template, kept);
-        }
-        kept.Add(obj);
+        KeptOf(template).Add(obj);
     }
 
     private void GoHome(SceneObject part, Transform home)
@@ -206,6 +218,17 @@ public sealed class ClonePool
         {
             CancelDelayedCalls(children[i].SceneObject);
         }
+    }
+
+    private List<SceneObject> KeptOf(SceneObject template)
+    {
+        if (!_free.TryGetValue(template, out var kept))
+        {
+            PruneGone();
+            kept = [];
+            _free.Add(template, kept);
+        }
+        return kept;
     }
 
     private static SceneObject Remember(SceneObject template, SceneObject copy)

@@ -43,6 +43,16 @@ public static partial class Cloning
         return Finish(map, original);
     }
 
+    /// <summary>A copy of a template root, switched off in the scene for new objects, that has had no calls: a pool's copy made ahead.</summary>
+    internal static SceneObject CopySwitchedOff(SceneObject template)
+    {
+        var (copy, map) = CopyHierarchy(template);
+        GiveBackMap(map);
+        copy.SetActiveSelfSilently(false);
+        Place(copy, null, worldPositionStays: false);
+        return copy;
+    }
+
     private static SceneObject RootOf(EngineObject original) => original switch
     {
         SceneObject o => o,

@@ -157,6 +157,7 @@ public sealed class GameManager : Component
         }
         Time.TargetFrameRate = 60;
         AnalyticsPackage.Current.GameStarted(LevelText);
+        PrepareLargestWave();
         SpawnNextWave();
         _enemiesDefeatedToAddForNextReward = enemiesToDefeatUntilReward[^1] - enemiesToDefeatUntilReward[^2];
         OnInterface(ui =>
@@ -244,6 +245,32 @@ public sealed class GameManager : Component
         if (_enemiesInWave.Count == 0)
         {
             OnWaveComplete();
+        }
+    }
+
+    /// <summary>
+    /// Makes the largest wave's enemies, and the bodies their deaths throw, while the level loads: every wave then
+    /// takes them from the pool, and play makes none.
+    /// </summary>
+    private void PrepareLargestWave()
+    {
+        Prepare(_enemyPrefab, enemiesPerWave);
+        Prepare(_bossPrefab, bossesPerWave);
+    }
+
+    private static void Prepare(EnemyAI? template, int[] perWave)
+    {
+        if (!IsAlive(template) || perWave.Length == 0)
+        {
+            return;
+        }
+        int largest = perWave.Max();
+        var pool = ClonePool.Current;
+        pool.Prepare(template.SceneObject, largest);
+        var health = template.GetComponent<EnemyHealth>();
+        if (IsAlive(health) && IsAlive(health._characterRagdollPrefab))
+        {
+            pool.Prepare(health._characterRagdollPrefab.SceneObject, largest);
         }
     }
 

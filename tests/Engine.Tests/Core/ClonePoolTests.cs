@@ -150,6 +150,36 @@ public sealed class ClonePoolTests
         Assert.Null(new Held<SceneObject>(next).Target);
     }
 
+    [Fact]
+    public void Copies_made_ahead_wait_switched_off_without_calls_and_are_lent_first_as_fresh_clones_are()
+    {
+        var host = new HeadlessHost();
+        var calls = new List<string>();
+        var template = SceneObject.CreateTemplate("walker");
+        var worn = template.AddComponent<Worn>();
+        worn.Record = calls.Add;
+        worn.Marks = [4];
+        var pool = ClonePool.Current;
+
+        pool.Prepare(template, 2);
+        pool.Prepare(template, 2);
+        host.Step();
+        Assert.Empty(calls);
+        var scene = host.Context.Scenes.SceneForNewObjects;
+        var ahead = scene.GetRootObjects().Where(o => o.Name == "walker").ToList();
+        Assert.Equal(2, ahead.Count);
+        Assert.All(ahead, o => Assert.False(o.ActiveSelf));
+
+        var taken = new[] { pool.Take(template, new Vector3(1, 0, 0), Quaternion.Identity), pool.Take(template), pool.Take(template) };
+        Assert.Equal(2, taken.Count(ahead.Contains));
+        Assert.Equal(Enumerable.Repeat<string[]>(["create", "enable"], 3).SelectMany(c => c), calls);
+        host.Step();
+        Assert.All(taken, o => Assert.True(o.ActiveSelf));
+        Assert.All(taken, o => Assert.Equal(1, o.GetComponent<Worn>()!.Starts));
+        Assert.All(taken, o => Assert.Equal([4], o.GetComponent<Worn>()!.Marks));
+        Assert.Equal(new Vector3(1, 0, 0), taken[0].Transform.Position);
+    }
+
     private sealed class Worn : Component
     {
         public Action<string>? Record;

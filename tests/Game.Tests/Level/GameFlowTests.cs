@@ -278,6 +278,9 @@ public sealed class GameFlowTests
         var host = Boot(level);
         Play(host);
         Assert.Equal(firstWave, Game._enemiesInWave.Count);
+        // The largest wave was made while the level loaded, and the first taken from it.
+        int waiting = SceneDirector.Current.Active.GetRootObjects().Count(o => o.Name == "Enemy" && !o.ActiveSelf);
+        Assert.Equal(file.EnemiesPerWave!.Max() - file.EnemiesPerWave![0], waiting);
         var fallen = Game._enemiesInWave.Select(e => (Enemy: e, e.SceneObject.Life)).ToList();
         for (int i = 0; i < firstWave; i++)
         {
