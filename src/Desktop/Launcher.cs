@@ -31,8 +31,9 @@ internal static class Launcher
         }
         // The sound bank, the level files and the first scene are made ready on other threads while the window
         // opens; a refused level file closes the window again.
-        SoundBank.BuildInBackground(options.Data ?? UserFolders.Cache(ApplicationName));
-        var loadingLevels = Task.Run(() => LevelSet.Load(options.Levels));
+        string cache = options.Data ?? UserFolders.Cache(ApplicationName);
+        SoundBank.BuildInBackground(cache);
+        var loadingLevels = Task.Run(() => LevelSet.Load(options.Levels, cache));
         string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
         string? noWindow = options.Headless ? null : Display.Problem();
         // A recording needs the seed, so one is always chosen here; it keeps the settings as they were before the

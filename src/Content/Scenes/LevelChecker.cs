@@ -11,7 +11,10 @@ namespace Stackfire.Content.Scenes;
 public static class LevelChecker
 {
     /// <summary>All problems of one level as read from <paramref name="file"/>; none when it can be played.</summary>
-    public static IReadOnlyList<LevelProblem> Check(string file, LevelFile level)
+    public static IReadOnlyList<LevelProblem> Check(string file, LevelFile level) => Check(file, level, checkGround: true);
+
+    /// <summary>As <see cref="Check(string, LevelFile)"/>; without <paramref name="checkGround"/>, the ground is taken as reachable.</summary>
+    internal static IReadOnlyList<LevelProblem> Check(string file, LevelFile level, bool checkGround)
     {
         var found = new Found(file);
         if (string.IsNullOrWhiteSpace(level.Name))
@@ -39,7 +42,7 @@ public static class LevelChecker
                 CheckCamera(found, "camera.portrait", portrait);
             }
         }
-        if (groundSound)
+        if (groundSound && checkGround)
         {
             LevelReachCheck.Run(found, level);
         }

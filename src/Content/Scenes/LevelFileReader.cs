@@ -39,7 +39,10 @@ public static partial class LevelFileReader
     /// Reads and checks one file, naming it <paramref name="file"/> in the problems it adds; none when the file is
     /// missing, unreadable or wrong.
     /// </summary>
-    public static LevelFile? TryRead(string path, string file, List<LevelProblem> problems)
+    public static LevelFile? TryRead(string path, string file, List<LevelProblem> problems) => TryRead(path, file, problems, null);
+
+    /// <summary>As <see cref="TryRead(string, string, List{LevelProblem})"/>; a text that passed before in <paramref name="checkedBefore"/> has its ground taken as checked.</summary>
+    internal static LevelFile? TryRead(string path, string file, List<LevelProblem> problems, LevelCheckCache? checkedBefore)
     {
         string json;
         try
@@ -51,11 +54,13 @@ public static partial class LevelFileReader
             problems.Add(new LevelProblem(file, LevelProblem.WholeFile, "cannot be opened: " + e.Message));
             return null;
         }
-        return TryParse(file, json, problems);
+        return TryParse(file, json, problems, checkedBefore);
     }
 
     /// <summary>Parses and checks one level file's text.</summary>
-    public static LevelFile? TryParse(string file, string json, List<LevelProblem> problems)
+    public static LevelFile? TryParse(string file, string json, List<LevelProblem> problems) => TryParse(file, json, problems, null);
+
+    private static LevelFile? TryParse(string file, string json, List<LevelProblem> problems, LevelCheckCache? checkedBefore)
     {
         LevelFile? level;
         try
@@ -76,9 +81,14 @@ public static partial class LevelFileReader
             problems.Add(new LevelProblem(file, LevelProblem.WholeFile, "is null; a level file holds one object { ... }"));
             return null;
         }
-        var found = LevelChecker.Check(file, level);
+        var found = LevelChecker.Check(file, level, checkGround: checkedBefore?.PassedBefore(json) != true);
         problems.AddRange(found);
-        return found.Count == 0 ? level : null;
+        if (found.Count > 0)
+        {
+            return null;
+        }
+        checkedBefore?.Passed(json);
+        return level;
     }
 
     private static JsonException? ReflectionFailure(string json)

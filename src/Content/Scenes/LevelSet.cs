@@ -30,14 +30,27 @@ public sealed class LevelSet
     /// <summary>The levels of <paramref name="folder"/> when one is given, else the built-in ones.</summary>
     public static LevelSet Load(string? folder) => folder is null ? BuiltIn() : FromFolder(folder);
 
+    /// <summary>
+    /// As <see cref="Load(string?)"/>, but the files that passed every check before, unchanged and by this build, as
+    /// <paramref name="cacheFolder"/> keeps them, have their ground taken as checked: a start need not build each
+    /// level's navigation mesh again.
+    /// </summary>
+    public static LevelSet Load(string? folder, string cacheFolder)
+    {
+        var cache = LevelCheckCache.Open(cacheFolder);
+        var set = folder is null ? FromFolder(LevelFileReader.DefaultFolder, Path.GetFileName, cache) : FromFolder(folder, cache);
+        cache.Save();
+        return set;
+    }
+
     /// <summary>The levels shipped with the game, named by file name alone.</summary>
-    public static LevelSet BuiltIn() => FromFolder(LevelFileReader.DefaultFolder, Path.GetFileName);
+    public static LevelSet BuiltIn() => FromFolder(LevelFileReader.DefaultFolder, Path.GetFileName, null);
 
     /// <summary>A designer's folder: its <c>*.json</c> files in name order, named as the folder was given.</summary>
-    public static LevelSet FromFolder(string folder) => FromFolder(folder, path => Path.Combine(folder, Path.GetFileName(path)));
+    public static LevelSet FromFolder(string folder) => FromFolder(folder, cache: null);
 
     /// <summary>The files given, in the order given; each named by its path as given.</summary>
-    public static LevelSet FromFiles(IEnumerable<string> paths) => Read(paths, path => path);
+    public static LevelSet FromFiles(IEnumerable<string> paths) => Read(paths, path => path, null);
 
     /// <summary>Files and folders as a designer names them: a folder stands for its level files in name order.</summary>
     public static LevelSet FromPaths(IEnumerable<string> paths) =>
@@ -50,7 +63,9 @@ public sealed class LevelSet
         return new LevelSet([.. all.SelectMany(s => s.Levels)], [.. all.SelectMany(s => s.Problems)], all.Sum(s => s.FileCount));
     }
 
-    private static LevelSet FromFolder(string folder, Func<string, string> display)
+    private static LevelSet FromFolder(string folder, LevelCheckCache? cache) => FromFolder(folder, path => Path.Combine(folder, Path.GetFileName(path)), cache);
+
+    private static LevelSet FromFolder(string folder, Func<string, string> display, LevelCheckCache? cache)
     {
         if (!Directory.Exists(folder))
         {
@@ -62,10 +77,10 @@ public sealed class LevelSet
         {
             return new LevelSet([], [new LevelProblem(folder, WholeFolder, "holds no level files (*.json)")], 0);
         }
-        return Read(files, display);
+        return Read(files, display, cache);
     }
 
-    private static LevelSet Read(IEnumerable<string> paths, Func<string, string> display)
+    private static LevelSet Read(IEnumerable<string> paths, Func<string, string> display, LevelCheckCache? cache)
     {
         // Each file is read and checked on its own core: the check builds the level's navigation mesh, most of
         // the start's wait for the levels.
@@ -74,7 +89,7 @@ public sealed class LevelSet
         Parallel.For(0, files.Length, i =>
         {
             var problems = new List<LevelProblem>();
-            read[i] = (LevelFileReader.TryRead(files[i], display(files[i]), problems), problems);
+            read[i] = (LevelFileReader.TryRead(files[i], display(files[i]), problems, cache), problems);
         });
         var levels = new List<NamedLevel>();
         for (int i = 0; i < files.Length; i++)

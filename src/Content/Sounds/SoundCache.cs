@@ -58,50 +58,18 @@ internal static class SoundCache
     }
 
     /// <summary>Stores <paramref name="clips"/> for this version and removes the files of other versions.</summary>
-    public static void Write(string folder, IReadOnlyList<AudioClip> clips)
-    {
-        string path = PathIn(folder);
-        string temporary = $"{path}.{Environment.ProcessId}.tmp";
-        try
+    public static void Write(string folder, IReadOnlyList<AudioClip> clips) =>
+        CacheFile.Replace(PathIn(folder), Prefix + "*" + Extension, writer =>
         {
-            Directory.CreateDirectory(folder);
-            using (var writer = new BinaryWriter(File.Create(temporary), Encoding.UTF8))
+            writer.Write(Magic);
+            writer.Write(clips.Count);
+            foreach (var clip in clips)
             {
-                writer.Write(Magic);
-                writer.Write(clips.Count);
-                foreach (var clip in clips)
-                {
-                    writer.Write(clip.Name);
-                    writer.Write(clip.SampleRate);
-                    writer.Write(clip.Channels);
-                    writer.Write(clip.Samples.Length);
-                    writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
-                }
+                writer.Write(clip.Name);
+                writer.Write(clip.SampleRate);
+                writer.Write(clip.Channels);
+                writer.Write(clip.Samples.Length);
+                writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
             }
-            File.Move(temporary, path, overwrite: true);
-            foreach (string old in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
-            {
-                if (old != path)
-                {
-                    File.Delete(old);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Forget(temporary);
-        }
-    }
-
-    private static void Forget(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A temporary file left behind is harmless: no version reads it.
-        }
-    }
+        });
 }

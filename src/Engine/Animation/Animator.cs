@@ -71,14 +71,17 @@ public sealed class Animator : Component
             return;
         }
         _stateTime += dt * Speed * _state.Speed;
+        // A clip's length is summed over its tracks: once for each state the frame is in.
+        float length = _state.Length;
         // A chain of zero-length states must not spin forever.
-        for (int hop = 0; hop < 8 && TakeTransition(); hop++)
+        for (int hop = 0; hop < 8 && TakeTransition(length); hop++)
         {
+            length = _state.Length;
         }
         if (_state.Clip is not null)
         {
             _pose ??= new ClipPose(SceneObject);
-            _pose.Apply(_state.Clip, _stateTime);
+            _pose.Apply(_state.Clip, _stateTime, length);
         }
     }
 
@@ -100,9 +103,9 @@ public sealed class Animator : Component
         Enter(state, normalizedTime * state.Length);
     }
 
-    private bool TakeTransition()
+    private bool TakeTransition(float length)
     {
-        float normalized = NormalizedTime();
+        float normalized = NormalizedTime(length);
         var transitions = Controller!.Transitions;
         // Indexed, as every animator runs this every frame: an interface's enumerator would be allocated each time.
         for (int i = 0; i < transitions.Count; i++)
@@ -123,7 +126,7 @@ public sealed class Animator : Component
                 continue;
             }
             _triggers.Remove(t.TriggerHash);
-            float carried = t.ExitTime is float e ? (normalized - e) * _state!.Length : 0f;
+            float carried = t.ExitTime is float e ? (normalized - e) * length : 0f;
             Enter(t.To, MathF.Max(0f, carried));
             return true;
         }
@@ -144,11 +147,9 @@ public sealed class Animator : Component
         }
     }
 
-    private float NormalizedTime()
-    {
-        float length = _state!.Length;
-        return length > 0f ? _stateTime / length : 1f;
-    }
+    private float NormalizedTime() => NormalizedTime(_state!.Length);
+
+    private float NormalizedTime(float length) => length > 0f ? _stateTime / length : 1f;
 
     private static void CheckLayer(int layer)
     {

@@ -45,7 +45,7 @@ public sealed class ClipAnimation : Component
         if (Clip is not null)
         {
             _pose ??= new ClipPose(SceneObject);
-            _pose.Apply(Clip, Time);
+            _pose.Apply(Clip, Time, Clip.Length);
         }
     }
 

@@ -9,11 +9,15 @@ namespace Stackfire.Engine.Animation;
 internal sealed class ClipPose(SceneObject root)
 {
     private readonly Dictionary<AnimationClip, Binding[]> _bindings = [];
+    private AnimationClip? _lastClip;
+    private Binding[] _lastBindings = [];
 
-    /// <summary>Writes the clip's values at <paramref name="time"/> seconds (wrapped for a looping clip, held at the ends otherwise).</summary>
-    public void Apply(AnimationClip clip, float time)
+    /// <summary>
+    /// Writes the clip's values at <paramref name="time"/> seconds (wrapped for a looping clip, held at the ends
+    /// otherwise); <paramref name="length"/> is the clip's, as the caller already knows it.
+    /// </summary>
+    public void Apply(AnimationClip clip, float time, float length)
     {
-        float length = clip.Length;
         if (clip.Loop && length > 0f)
         {
             time %= length;
@@ -26,16 +30,22 @@ internal sealed class ClipPose(SceneObject root)
         {
             time = Math.Clamp(time, 0f, length);
         }
-        if (!_bindings.TryGetValue(clip, out var bindings))
+        if (!ReferenceEquals(clip, _lastClip))
         {
-            bindings = Bind(clip);
-            _bindings[clip] = bindings;
-        }
-        foreach (var b in bindings)
-        {
-            if (EngineObject.IsAlive(b.Target))
+            if (!_bindings.TryGetValue(clip, out var found))
             {
-                Write(b, time);
+                found = Bind(clip);
+                _bindings[clip] = found;
+            }
+            _lastClip = clip;
+            _lastBindings = found;
+        }
+        var bindings = _lastBindings;
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            if (EngineObject.IsAlive(bindings[i].Target))
+            {
+                Write(ref bindings[i], time);
             }
         }
     }
@@ -51,7 +61,7 @@ internal sealed class ClipPose(SceneObject root)
                 Log.Warning($"Animation '{clip.Name}' on '{root.Name}': no object at '{track.Path}'.");
                 continue;
             }
-            list.Add(new Binding(track, target, target.Transform.LocalEulerAngles));
+            list.Add(new Binding { Track = track, Target = target, RestEuler = target.Transform.LocalEulerAngles });
         }
         return [.. list];
     }
@@ -83,7 +93,7 @@ internal sealed class ClipPose(SceneObject root)
         return current.SceneObject;
     }
 
-    private static void Write(Binding b, float time)
+    private static void Write(ref Binding b, float time)
     {
         var track = b.Track;
         var transform = b.Target.Transform;
@@ -96,7 +106,7 @@ internal sealed class ClipPose(SceneObject root)
                 transform.LocalScale = Sample(track, transform.LocalScale, time);
                 break;
             case AnimatedProperty.LocalRotation:
-                transform.LocalRotation = MathUtil.FromEulerDegrees(Sample(track, b.RestEuler, time));
+                transform.LocalRotation = b.Rotation(Sample(track, b.RestEuler, time));
                 break;
             case AnimatedProperty.MaterialFloat:
                 var renderer = b.Target.GetComponent<MeshRenderer>();
@@ -141,5 +151,25 @@ internal sealed class ClipPose(SceneObject root)
         track.Z?.Evaluate(time) ?? current.B,
         track.W?.Evaluate(time) ?? current.A);
 
-    private readonly record struct Binding(AnimationTrack Track, SceneObject Target, Vector3 RestEuler);
+    private struct Binding
+    {
+        public AnimationTrack Track;
+        public SceneObject Target;
+        public Vector3 RestEuler;
+        private Vector3 _euler;
+        private Quaternion _rotation;
+        private bool _known;
+
+        /// <summary>The rotation of <paramref name="euler"/>, the last one kept: a part held still needs no new one.</summary>
+        public Quaternion Rotation(Vector3 euler)
+        {
+            if (!_known || !MathUtil.SameBits(euler, _euler))
+            {
+                _euler = euler;
+                _rotation = MathUtil.FromEulerDegrees(euler);
+                _known = true;
+            }
+            return _rotation;
+        }
+    }
 }

@@ -7,6 +7,8 @@ namespace Stackfire.Engine.Animation;
 public sealed class Curve
 {
     private readonly CurveKey[] _keys;
+    // The slope at each key depends on the keys alone: worked out once, not at every evaluation.
+    private readonly float[] _tangents;
 
     /// <summary>Makes a curve from keys in any order; at least one key.</summary>
     public Curve(IEnumerable<CurveKey> keys, bool smooth = false)
@@ -17,6 +19,11 @@ public sealed class Curve
             throw new ArgumentException("A curve needs at least one key.", nameof(keys));
         }
         Smooth = smooth;
+        _tangents = new float[_keys.Length];
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _tangents[i] = Tangent(i);
+        }
     }
 
     /// <summary>A curve through (time, value) pairs.</summary>
@@ -57,8 +64,8 @@ public sealed class Curve
         {
             return a.Value + (b.Value - a.Value) * t;
         }
-        float ta = Tangent(i - 1) * span;
-        float tb = Tangent(i) * span;
+        float ta = _tangents[i - 1] * span;
+        float tb = _tangents[i] * span;
         float t2 = t * t, t3 = t2 * t;
         return (2f * t3 - 3f * t2 + 1f) * a.Value + (t3 - 2f * t2 + t) * ta + (-2f * t3 + 3f * t2) * b.Value + (t3 - t2) * tb;
     }

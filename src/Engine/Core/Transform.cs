@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Stackfire.Engine.Core;
 
@@ -54,7 +53,7 @@ public sealed class Transform : EngineObject
         get => _localPosition;
         set
         {
-            if (!SameBits(_localPosition, value))
+            if (!MathUtil.SameBits(_localPosition, value))
             {
                 _localPosition = value;
                 MarkDirty();
@@ -69,7 +68,7 @@ public sealed class Transform : EngineObject
         set
         {
             var rotation = Quaternion.Normalize(value);
-            if (!SameBits(_localRotation, rotation))
+            if (!MathUtil.SameBits(_localRotation, rotation))
             {
                 _localRotation = rotation;
                 MarkDirty();
@@ -83,7 +82,7 @@ public sealed class Transform : EngineObject
         get => _localScale;
         set
         {
-            if (!SameBits(_localScale, value))
+            if (!MathUtil.SameBits(_localScale, value))
             {
                 _localScale = value;
                 MarkDirty();
@@ -342,14 +341,6 @@ public sealed class Transform : EngineObject
         child.MarkDirty();
         EngineContext.HierarchyChanged();
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        Unsafe.BitCast<Quaternion, Vector128<int>>(a) == Unsafe.BitCast<Quaternion, Vector128<int>>(b);
 
     private static float Safe(float value, float divisor) => MathF.Abs(divisor) < 1e-12f ? value : value / divisor;
 

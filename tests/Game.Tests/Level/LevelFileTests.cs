@@ -176,6 +176,43 @@ public sealed class LevelFileTests
     }
 
     [Fact]
+    public void A_start_keeps_the_files_that_passed_and_checks_a_refused_changed_or_uncached_one_again()
+    {
+        var folder = Directory.CreateTempSubdirectory("stackfire-levels").FullName;
+        var cache = Path.Combine(folder, "cache");
+        var levels = Path.Combine(folder, "levels");
+        Directory.CreateDirectory(levels);
+        string walledOff = Change(Good, "obstacles=[[[-11, 5], [11, 5], [11, 6], [-11, 6]]]");
+        string Problems(LevelSet set) => string.Join(" | ", set.Problems.Select(p => $"{Path.GetFileName(p.File)}: {p.Field}: {p.Reason}"));
+        try
+        {
+            File.WriteAllText(Path.Combine(levels, "a.json"), Good);
+            File.WriteAllText(Path.Combine(levels, "b.json"), walledOff);
+            string refused = Problems(LevelSet.FromFolder(levels));
+            Assert.Contains("b.json: spawnPoints[0]: at (0, 25) has no way to the base", refused, StringComparison.Ordinal);
+
+            Assert.Equal(refused, Problems(LevelSet.Load(levels, cache)));
+            Assert.True(File.Exists(LevelCheckCache.PathIn(cache)));
+            Assert.Equal(refused, Problems(LevelSet.Load(levels, cache)));
+
+            File.WriteAllText(Path.Combine(levels, "a.json"), walledOff);
+            Assert.Contains("a.json: spawnPoints[0]", Problems(LevelSet.Load(levels, cache)), StringComparison.Ordinal);
+
+            File.WriteAllText(Path.Combine(levels, "a.json"), Good);
+            File.Delete(Path.Combine(levels, "b.json"));
+            Assert.True(LevelSet.Load(levels, cache).IsPlayable);
+            File.WriteAllBytes(LevelCheckCache.PathIn(cache), [1, 2, 3]);
+            Assert.True(LevelSet.Load(levels, cache).IsPlayable);
+            File.WriteAllText(Path.Combine(levels, "a.json"), walledOff);
+            Assert.False(LevelSet.Load(levels, cache).IsPlayable);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_missing_or_empty_folder_is_refused()
     {
         var folder = Directory.CreateTempSubdirectory("stackfire-levels").FullName;
