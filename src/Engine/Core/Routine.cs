@@ -9,12 +9,15 @@ namespace Stackfire.Engine.Core;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    private readonly IEnumerator _steps;
+    private bool _stepsDone;
+    // The iterators yielded from the steps, innermost on top: made at the first, as most routines never nest.
+    private Stack<IEnumerator>? _inner;
 
     internal Routine(Component owner, IEnumerator steps)
     {
         Owner = owner;
-        _stack.Push(steps);
+        _steps = steps;
     }
 
     /// <summary>The component that started the routine; its destruction ends the routine.</summary>
@@ -33,12 +36,24 @@ public sealed class Routine
     /// <summary>Runs to the next wait. Returns false when the routine ended.</summary>
     internal bool Step(Clock clock)
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning)
         {
-            var top = _stack.Peek();
+            bool inside = _inner is { Count: > 0 };
+            if (!inside && _stepsDone)
+            {
+                break;
+            }
+            var top = inside ? _inner!.Peek() : _steps;
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                if (inside)
+                {
+                    _inner!.Pop();
+                }
+                else
+                {
+                    _stepsDone = true;
+                }
                 continue;
             }
             var current = top.Current;
@@ -67,7 +82,7 @@ public sealed class Routine
                     Waiting = nested;
                     return true;
                 case IEnumerator inner:
-                    _stack.Push(inner);
+                    (_inner ??= new Stack<IEnumerator>()).Push(inner);
                     continue;
                 default:
                     Waiting = null;

@@ -69,6 +69,9 @@ public sealed class NavigationAgent : Component, ITriggerActivator
     /// <summary>The path's turning points still ahead, ending at the destination.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
 
+    /// <summary>The corners as the list itself, for the walk to read without going through the interface.</summary>
+    internal List<Vector3> CornerList => _corners;
+
     /// <summary>Distance left along the path; 0 while no path is known yet.</summary>
     public float RemainingDistance
     {

@@ -31,6 +31,8 @@ public sealed class NavigationWorld : EngineSystem
     private readonly AgentGrid _grid = new();
     private readonly List<int> _near = [];
     private Vector3[] _positions = new Vector3[64];
+    // Beside the positions, so testing a pair for overlap reads no agent.
+    private float[] _radii = new float[64];
 
     internal List<NavigationAgent> Agents { get; } = [];
 
@@ -95,7 +97,7 @@ public sealed class NavigationWorld : EngineSystem
             : MathF.Max(wanted, agent.CurrentSpeed - agent.Acceleration * dt);
 
         float step = MathF.Min(agent.CurrentSpeed * dt, remaining - agent.StoppingDistance);
-        var corners = agent.Corners;
+        var corners = agent.CornerList;
         // A corner crowded by others need not be reached exactly: within the agent's radius, head for the next one.
         while (agent.NextCorner < corners.Count - 1 && HorizontalDistance(corners[agent.NextCorner], position) < agent.Radius)
         {
@@ -146,12 +148,14 @@ public sealed class NavigationWorld : EngineSystem
         if (_positions.Length < count)
         {
             _positions = new Vector3[Math.Max(count, _positions.Length * 2)];
+            _radii = new float[_positions.Length];
         }
         float widest = 0f;
         for (int i = 0; i < count; i++)
         {
             _positions[i] = Agents[i].Transform.Position;
-            widest = MathF.Max(widest, Agents[i].Radius);
+            _radii[i] = Agents[i].Radius;
+            widest = MathF.Max(widest, _radii[i]);
         }
         bool pairwise = count <= PairwiseUpTo;
         if (!pairwise)
@@ -230,16 +234,16 @@ public sealed class NavigationWorld : EngineSystem
     /// </summary>
     private bool TryPush(int i, int j, ref Vector3 pa)
     {
-        var a = Agents[i];
-        var b = Agents[j];
         var pb = _positions[j];
         float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-        float reach = a.Radius + b.Radius;
+        float reach = _radii[i] + _radii[j];
         float distanceSquared = dx * dx + dz * dz;
         if (distanceSquared >= reach * reach)
         {
             return false;
         }
+        var a = Agents[i];
+        var b = Agents[j];
         float distance = MathF.Sqrt(distanceSquared);
         var away = distance > 1e-5f ? new Vector3(dx / distance, 0f, dz / distance) : new Vector3(MathF.Cos(i + j), 0f, MathF.Sin(i + j));
         float wa = Yield(a), wb = Yield(b);

@@ -348,7 +348,7 @@ internal static class ContactTests
         for (int i = 0; i < count; i++)
         {
             var p = input[i];
-            var q = input[(i + 1) % count];
+            var q = input[i + 1 < count ? i + 1 : 0];
             float dp = Vector3.Dot(n, p) - offset, dq = Vector3.Dot(n, q) - offset;
             if (dp <= 0f)
             {

@@ -23,9 +23,10 @@ public sealed class AutomaticRotation : Component
     public Transform? CurrentEnemy => _currentEnemy.Target;
 
     /// <summary>One turning step; true when the wave has a living enemy to face (not that the cannon already faces it).</summary>
-    public bool CanFaceEnemy()
+    public bool CanFaceEnemy() => CanFaceEnemy(GameManager.Instance);
+
+    private bool CanFaceEnemy(GameManager? game)
     {
-        var game = GameManager.Instance;
         if (!IsAlive(game) || game.AreAllEnemiesDead())
         {
             _currentEnemy = default;
@@ -34,15 +35,17 @@ public sealed class AutomaticRotation : Component
         }
         // Enemies move only between the frame calls: a shot in the frame of a turning step takes the same one.
         var current = _currentEnemy.Target;
-        if (_searchFrame != Time.FrameCount || _searchedFrom != Transform.Position || current is null)
+        var position = Transform.Position;
+        int frame = Time.FrameCount;
+        if (_searchFrame != frame || _searchedFrom != position || current is null)
         {
             current = game.FindNearestEnemy(Transform);
             _currentEnemy = new Held<Transform>(current);
-            _searchFrame = Time.FrameCount;
-            _searchedFrom = Transform.Position;
+            _searchFrame = frame;
+            _searchedFrom = position;
         }
         var enemy = current.Position;
-        var direction = new Vector3(enemy.X - Transform.Position.X, 0, enemy.Z - Transform.Position.Z);
+        var direction = new Vector3(enemy.X - position.X, 0, enemy.Z - position.Z);
         TurnTowards(direction);
         return true;
     }
@@ -55,7 +58,7 @@ public sealed class AutomaticRotation : Component
         var game = GameManager.Instance;
         if (!IsAlive(game) || !game.isGameFinished)
         {
-            CanFaceEnemy();
+            CanFaceEnemy(game);
         }
     }
 

@@ -117,11 +117,12 @@ public sealed class GameManager : Component
 
     public Transform FindNearestEnemy(Transform transform1)
     {
+        var from = transform1.Position;
         var nearest = _enemiesInWave[0];
-        float best = Vector3.Distance(nearest.Transform.Position, transform1.Position);
+        float best = Vector3.Distance(nearest.Transform.Position, from);
         for (int i = 1; i < _enemiesInWave.Count; i++)
         {
-            float distance = Vector3.Distance(_enemiesInWave[i].Transform.Position, transform1.Position);
+            float distance = Vector3.Distance(_enemiesInWave[i].Transform.Position, from);
             if (distance < best)
             {
                 best = distance;

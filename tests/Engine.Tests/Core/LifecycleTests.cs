@@ -208,6 +208,45 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_routine_runs_the_steps_it_yields_within_its_own_and_waits_for_a_routine_it_yields_to_end()
+    {
+        Spawner? owner = null;
+        var journal = new List<string>();
+        var host = HostWithScene(_ => owner = new SceneObject("owner").AddComponent<Spawner>());
+        host.Step();
+        var inner = owner!.StartRoutine(WaitThenNote(journal, 0.1f));
+        var outer = owner.StartRoutine(Outer());
+        Assert.Equal(["outer", "nested 0"], journal);
+        host.Step(2);
+        Assert.Equal(["outer", "nested 0", "nested 1", "nested 2", "after nested"], journal);
+        host.StepSeconds(0.2f);
+        Assert.Equal(["routine done", "after routine"], journal.Skip(5));
+        Assert.False(outer.IsRunning);
+        Assert.False(inner.IsRunning);
+
+        IEnumerator<object?> Outer()
+        {
+            journal.Add("outer");
+            yield return Nested();
+            journal.Add("after nested");
+            yield return inner;
+            journal.Add("after routine");
+        }
+
+        IEnumerator<object?> Nested()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                journal.Add($"nested {i}");
+                if (i < 2)
+                {
+                    yield return null;
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_failing_component_is_logged_and_the_others_still_get_their_calls()
     {
         var journal = new List<string>();
