@@ -71,6 +71,17 @@ public sealed class Cannon : Component
 
     public void ResetMaterial() => LightUpMaterial(0);
 
+    /// <summary>The shell this cannon fires, and how many it can have out at once, firing at the edge of its range.</summary>
+    internal (SceneObject? Template, int Out) ShellsOut()
+    {
+        var shell = IsAlive(_projectilePrefab) ? _projectilePrefab.GetComponent<ProjectileMoveScript>() : null;
+        if (!IsAlive(shell) || _timeBetweenShots <= 0f)
+        {
+            return (null, 0);
+        }
+        return (_projectilePrefab, (int)MathF.Ceiling(shell.SecondsOut(_cannonRange) / _timeBetweenShots));
+    }
+
     protected override void OnStart() => _automaticRotation = GetComponent<AutomaticRotation>()!;
 
     protected override void OnFrame()

@@ -95,6 +95,7 @@ public sealed class CannonManager : Component
     {
         Instance = this;
         _cannonPoles = GetComponentsInChildren<CannonPole>();
+        PrepareShells();
         var data = _cannonParticleData;
         if (!IsAlive(data))
         {
@@ -112,6 +113,27 @@ public sealed class CannonManager : Component
         {
             _activeCannonParticles = Cloning.Clone(data.activeCannonParticlesPrefab, Transform);
             _activeCannonParticles.SetActive(false);
+        }
+    }
+
+    /// <summary>Makes the shells the board's cannons can have out at once while the level loads, so firing clones none.</summary>
+    private void PrepareShells()
+    {
+        var shells = new Dictionary<SceneObject, int>();
+        foreach (var pole in _cannonPoles)
+        {
+            foreach (var cannon in pole.cannons)
+            {
+                var (template, count) = cannon.ShellsOut();
+                if (IsAlive(template))
+                {
+                    shells[template] = shells.GetValueOrDefault(template) + count;
+                }
+            }
+        }
+        foreach (var (template, count) in shells)
+        {
+            ClonePool.Current.Prepare(template, count);
         }
     }
 

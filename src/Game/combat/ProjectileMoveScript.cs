@@ -38,6 +38,25 @@ public sealed class ProjectileMoveScript : Component, ICollisionListener
         this.aimHelper = aimHelper;
     }
 
+    /// <summary>
+    /// How long a shell that hits at <paramref name="range"/> stays out of its pool: its flight, then the fade of its
+    /// trails, which it waits for.
+    /// </summary>
+    internal float SecondsOut(float range)
+    {
+        float flight = speed > 0f ? MathF.Min(range / speed, lifeTime) : lifeTime;
+        float fade = 0f;
+        foreach (var trail in trails)
+        {
+            var effect = IsAlive(trail) ? trail.GetComponent<ParticleEffect>() : null;
+            if (IsAlive(effect))
+            {
+                fade = MathF.Max(fade, effect.Duration + effect.StartLifetime.Max);
+            }
+        }
+        return flight + fade;
+    }
+
     public IEnumerator DestroyParticle(float waitTime)
     {
         if (waitTime > 0f)

@@ -299,6 +299,22 @@ public sealed class GameFlowTests
     }
 
     [Fact]
+    public void The_board_makes_the_shells_its_cannons_can_have_out_while_the_level_loads_and_fires_those()
+    {
+        var host = Boot();
+        List<SceneObject> Shells() => [.. SceneDirector.Current.Active.GetRootObjects().Where(o => o.Name == "Shell L0")];
+        int cannons = SceneDirector.Current.Active.GetRootObjects().Sum(o => o.GetComponentsInChildren<Cannon>().Count);
+        // A shell flies 10 units at 16 a second and waits 1.3 s for its trail; a cannon fires every half second.
+        var made = Shells();
+        Assert.Equal(cannons * 4, made.Count);
+        Assert.All(made, s => Assert.False(s.ActiveSelf));
+
+        Play(host);
+        StepUntil(host, () => made.Any(s => s.ActiveSelf));
+        Assert.Equal(made.Count, Shells().Count);
+    }
+
+    [Fact]
     public void The_reward_bar_stays_full_for_a_second_after_a_reward_then_shows_the_next_rewards_progress()
     {
         var host = Boot();
