@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stackfire.Engine.Storage;
 
 namespace Stackfire.Desktop;
 
@@ -18,23 +17,25 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(320, 320);
     }
 
-    /// <summary>Opens the window, <paramref name="size"/> or the default, multisampled as <paramref name="settings"/> say; none when it could not be made.</summary>
-    public static DesktopWindow? Open((int Width, int Height)? size, SettingsStore settings)
+    /// <summary>
+    /// Opens the window, <paramref name="size"/> or the default, multisampled as the settings file at
+    /// <paramref name="settingsPath"/> says; none when it could not be made.
+    /// </summary>
+    public static DesktopWindow? Open((int Width, int Height)? size, string settingsPath)
     {
         var (width, height) = size ?? (DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(WantsMultisampling(settings) ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.SetConfigFlags(WantsMultisampling(WindowSetting.Read(settingsPath, MultisamplingKey)) ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, "Stackfire");
         return Raylib.IsWindowReady() ? new DesktopWindow() : null;
     }
 
     /// <summary>
-    /// Whether to multisample: as the settings say, else only with a graphics device to draw on, as on a
+    /// Whether to multisample: as the setting says, else only with a graphics device to draw on, as on a
     /// software renderer it halves the frame rate.
     /// </summary>
-    public static bool WantsMultisampling(SettingsStore settings) =>
-        settings.HasKey(MultisamplingKey) ? settings.GetInt(MultisamplingKey) != 0 : !RendersInSoftware();
+    public static bool WantsMultisampling(int? setting) => setting is int on ? on != 0 : !RendersInSoftware();
 
     public void Dispose() => Raylib.CloseWindow();
 

@@ -41,10 +41,9 @@ internal static class Launcher
         int seed = options.Seed ?? Random.Shared.Next();
         string? recordedSettings = options.Record is null ? null : SettingsText(settings);
         bool windowed = !options.Headless && noWindow is null;
-        var windowSettings = windowed ? ReadSettings(settings) : null;
-        var opening = windowed ? OpeningScene.Prepare(loadingLevels, windowSettings!, seed, options) : null;
+        var opening = windowed ? OpeningScene.Prepare(loadingLevels, settings, seed, options) : null;
         var hostParts = windowed ? HostParts.Prepare() : null;
-        using var window = windowed ? DesktopWindow.Open(options.Size, windowSettings!) : null;
+        using var window = windowed ? DesktopWindow.Open(options.Size, settings) : null;
         var levels = loadingLevels.GetAwaiter().GetResult();
         if (!levels.IsPlayable)
         {
@@ -167,14 +166,6 @@ internal static class Launcher
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
         }
         return host.Run(options.Frames, options.Screenshot, stop);
-    }
-
-    /// <summary>The run's settings, read before any context exists, as the window opens by them; their lines go to the terminal.</summary>
-    private static SettingsStore ReadSettings(string path)
-    {
-        var log = new EngineLog();
-        log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
-        return SettingsStore.Open(log, path);
     }
 
     /// <summary>The log on the terminal, the analytics file and the developer keys of a run.</summary>
