@@ -18,7 +18,10 @@ public sealed class Transform : EngineObject
     private Quaternion _worldRotation = Quaternion.Identity;
     // Made for the few transforms whose inverse is asked for (parents of moving children), so the others stay small.
     private StrongBox<Matrix4x4>? _worldToLocal;
+    // The world matrix and the world rotation go stale together but are brought up to date apart: a turret or an
+    // agent turned every frame has its rotation read far more often than its matrix.
     private bool _dirty = true;
+    private bool _rotationDirty = true;
     private bool _inverseDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -122,7 +125,7 @@ public sealed class Transform : EngineObject
             {
                 return _localRotation;
             }
-            Refresh();
+            RefreshRotation();
             return _worldRotation;
         }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
@@ -346,16 +349,37 @@ public sealed class Transform : EngineObject
 
     private void MarkDirty()
     {
-        if (_dirty)
+        // Stale parts are brought up to date from the root down, so below a wholly stale transform all is stale.
+        if (_dirty && _rotationDirty)
         {
             return;
         }
         _dirty = true;
+        _rotationDirty = true;
         _inverseDirty = true;
-        foreach (var child in _children)
+        for (int i = 0; i < _children.Count; i++)
         {
-            child.MarkDirty();
+            _children[i].MarkDirty();
         }
+    }
+
+    private void RefreshRotation()
+    {
+        if (!_rotationDirty)
+        {
+            return;
+        }
+        if (_parent is null)
+        {
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            // Through the parent's own flag, a root's too, so that what is up to date here is up to date above.
+            _parent.RefreshRotation();
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+        }
+        _rotationDirty = false;
     }
 
     private void Refresh()
@@ -370,16 +394,8 @@ public sealed class Transform : EngineObject
         local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
         local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
         local.Translation = _localPosition;
-        if (_parent is null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-        }
+        _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
+        RefreshRotation();
         _dirty = false;
     }
 }
