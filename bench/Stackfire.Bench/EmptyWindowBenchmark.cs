@@ -16,11 +16,7 @@ internal sealed class EmptyWindowBenchmark : IBenchmark
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var t = System.Diagnostics.Stopwatch.StartNew();
-        if (Environment.GetEnvironmentVariable("FLAGS") == "1") Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        if (Environment.GetEnvironmentVariable("FLAGS") == "2") Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "empty");
-        Console.Error.WriteLine($"window {t.ElapsedMilliseconds} ms, process {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();

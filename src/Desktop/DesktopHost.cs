@@ -41,13 +41,15 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Called before every frame with the input and the real seconds it runs with, as a recorder needs them.</summary>
     public event Action<InputFrame, float>? FrameStarting;
 
+    /// <summary>Called once, when the first frame is on the screen.</summary>
+    public event Action? FirstFrameDrawn;
+
     /// <summary>The window is minimised, so the app is paused.</summary>
     public bool Minimised => _minimised;
 
     /// <summary>Runs until the window closes, <paramref name="stop"/> is cancelled or <paramref name="frames"/> have run; then writes the screenshot if asked.</summary>
     public int Run(int? frames, string? screenshot, CancellationToken stop = default)
     {
-        bool first = true;
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
             if (Raylib.WindowShouldClose() || stop.IsCancellationRequested)
@@ -58,8 +60,7 @@ internal sealed class DesktopHost : IDisposable
             FollowMinimise();
             ReadInput();
             // The first frame's clock includes window start-up; count it as one nominal frame.
-            float delta = first ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
-            first = false;
+            float delta = frame == 0 ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
             FrameStarting?.Invoke(_input, delta);
             _context.Input.BeginFrame(_input);
             _context.Loop.RunFrame(delta);
@@ -78,6 +79,10 @@ internal sealed class DesktopHost : IDisposable
                 }
             }
             Raylib.EndDrawing();
+            if (frame == 0)
+            {
+                FirstFrameDrawn?.Invoke();
+            }
             if (!FollowWindowRequests())
             {
                 break;

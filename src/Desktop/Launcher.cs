@@ -161,6 +161,7 @@ internal static class Launcher
     {
         context.MakeCurrent();
         using var host = new DesktopHost(context, parts);
+        host.FirstFrameDrawn += StartupJit.Finish;
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));

@@ -26,4 +26,10 @@ internal static class StartupJit
             // Without a cache folder the start compiles as it goes, only slower.
         }
     }
+
+    /// <summary>
+    /// Ends the record once the start is over (the first frame is drawn) and writes it on another thread, in
+    /// thousands of small writes that would otherwise hold up the exit; a run that never gets here writes it as it ends.
+    /// </summary>
+    public static void Finish() => Task.Run(() => ProfileOptimization.StartProfile(null));
 }
