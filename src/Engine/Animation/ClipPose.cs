@@ -100,13 +100,13 @@ internal sealed class ClipPose(SceneObject root)
         switch (track.Property)
         {
             case AnimatedProperty.LocalPosition:
-                transform.LocalPosition = Sample(track, transform.LocalPosition, time);
+                transform.LocalPosition = b.Sample(transform.LocalPosition, time);
                 break;
             case AnimatedProperty.LocalScale:
-                transform.LocalScale = Sample(track, transform.LocalScale, time);
+                transform.LocalScale = b.Sample(transform.LocalScale, time);
                 break;
             case AnimatedProperty.LocalRotation:
-                transform.LocalRotation = b.Rotation(Sample(track, b.RestEuler, time));
+                transform.LocalRotation = b.Rotation(b.Sample(b.RestEuler, time));
                 break;
             case AnimatedProperty.MaterialFloat:
                 var renderer = b.Target.GetComponent<MeshRenderer>();
@@ -133,17 +133,12 @@ internal sealed class ClipPose(SceneObject root)
                 var rect = b.Target.GetComponent<UiRect>();
                 if (rect is not null)
                 {
-                    var p = Sample(track, new Vector3(rect.Position, 0f), time);
+                    var p = b.Sample(new Vector3(rect.Position, 0f), time);
                     rect.Position = new Vector2(p.X, p.Y);
                 }
                 break;
         }
     }
-
-    private static Vector3 Sample(AnimationTrack track, Vector3 current, float time) => new(
-        track.X?.Evaluate(time) ?? current.X,
-        track.Y?.Evaluate(time) ?? current.Y,
-        track.Z?.Evaluate(time) ?? current.Z);
 
     private static Color Sample(AnimationTrack track, Color current, float time) => new(
         track.X?.Evaluate(time) ?? current.R,
@@ -159,6 +154,31 @@ internal sealed class ClipPose(SceneObject root)
         private Vector3 _euler;
         private Quaternion _rotation;
         private bool _known;
+        private Curve? _x, _y, _z;
+        private bool _timesKnown;
+        private bool _sameTimes;
+
+        /// <summary>
+        /// The track's X, Y and Z at <paramref name="time"/> (the parts without a curve from <paramref name="current"/>):
+        /// a vector's curves mostly have their keys at the same times, and then the keys are searched once.
+        /// </summary>
+        public Vector3 Sample(Vector3 current, float time)
+        {
+            Curve? x = Track.X, y = Track.Y, z = Track.Z;
+            if (!_timesKnown || !ReferenceEquals(x, _x) || !ReferenceEquals(y, _y) || !ReferenceEquals(z, _z))
+            {
+                (_x, _y, _z) = (x, y, z);
+                var first = x ?? y ?? z;
+                _sameTimes = first is not null && (x is null || x.SameTimes(first)) && (y is null || y.SameTimes(first)) && (z is null || z.SameTimes(first));
+                _timesKnown = true;
+            }
+            if (_sameTimes)
+            {
+                var at = (x ?? y ?? z)!.Locate(time);
+                return new(x?.ValueAt(at) ?? current.X, y?.ValueAt(at) ?? current.Y, z?.ValueAt(at) ?? current.Z);
+            }
+            return new(x?.Evaluate(time) ?? current.X, y?.Evaluate(time) ?? current.Y, z?.Evaluate(time) ?? current.Z);
+        }
 
         /// <summary>The rotation of <paramref name="euler"/>, the last one kept: a part held still needs no new one.</summary>
         public Quaternion Rotation(Vector3 euler)

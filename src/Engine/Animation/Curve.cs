@@ -40,34 +40,74 @@ public sealed class Curve
     public float EndTime => _keys[^1].Time;
 
     /// <summary>The value at <paramref name="time"/> seconds.</summary>
-    public float Evaluate(float time)
+    public float Evaluate(float time) => ValueAt(Locate(time));
+
+    /// <summary>
+    /// Where <paramref name="time"/> falls among the keys: the key it comes before (0 before the first, the key
+    /// count after the last), that key's span and how far into it. Curves whose keys fall at the same times
+    /// (<see cref="SameTimes"/>) share it, so the curves of one vector are searched once.
+    /// </summary>
+    internal Place Locate(float time)
     {
         var keys = _keys;
         if (time <= keys[0].Time)
         {
-            return keys[0].Value;
+            return new Place(0, 0f, 0f);
         }
         if (time >= keys[^1].Time)
         {
-            return keys[^1].Value;
+            return new Place(keys.Length, 0f, 0f);
         }
         int i = 1;
         while (keys[i].Time < time)
         {
             i++;
         }
+        float span = keys[i].Time - keys[i - 1].Time;
+        return new Place(i, span, span <= 0f ? 1f : (time - keys[i - 1].Time) / span);
+    }
+
+    /// <summary>The value at a place found by <see cref="Locate"/> on this curve or one with the same key times.</summary>
+    internal float ValueAt(Place at)
+    {
+        var keys = _keys;
+        int i = at.Key;
+        if (i == 0)
+        {
+            return keys[0].Value;
+        }
+        if (i == keys.Length)
+        {
+            return keys[^1].Value;
+        }
         var a = keys[i - 1];
         var b = keys[i];
-        float span = b.Time - a.Time;
-        float t = span <= 0f ? 1f : (time - a.Time) / span;
+        float t = at.T;
         if (!Smooth)
         {
             return a.Value + (b.Value - a.Value) * t;
         }
-        float ta = _tangents[i - 1] * span;
-        float tb = _tangents[i] * span;
+        float ta = _tangents[i - 1] * at.Span;
+        float tb = _tangents[i] * at.Span;
         float t2 = t * t, t3 = t2 * t;
         return (2f * t3 - 3f * t2 + 1f) * a.Value + (t3 - 2f * t2 + t) * ta + (-2f * t3 + 3f * t2) * b.Value + (t3 - t2) * tb;
+    }
+
+    /// <summary>Whether <paramref name="other"/> has its keys at the same times, so a place found on one serves the other.</summary>
+    internal bool SameTimes(Curve other)
+    {
+        if (other._keys.Length != _keys.Length)
+        {
+            return false;
+        }
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(other._keys[i].Time) != BitConverter.SingleToInt32Bits(_keys[i].Time))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Slope at a key: flat at the ends, else through the neighbours.</summary>
@@ -82,4 +122,7 @@ public sealed class Curve
         float span = next.Time - prev.Time;
         return span <= 0f ? 0f : (next.Value - prev.Value) / span;
     }
+
+    /// <summary>A place among the keys (see <see cref="Locate"/>).</summary>
+    internal readonly record struct Place(int Key, float Span, float T);
 }

@@ -160,6 +160,38 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_pose_is_each_curve_at_its_own_time_whether_or_not_the_curves_share_key_times_and_after_one_is_swapped()
+    {
+        _ = new HeadlessHost(frameTime: Frame);
+        var anim = new SceneObject("Posed").AddComponent<ClipAnimation>();
+        var shared = Curve.Through(true, (0f, 0f), (0.35f, 2f), (1f, -1f));
+        var sameTimes = Curve.Through(false, (0f, 1f), (0.35f, 0.5f), (1f, 3f));
+        var otherTimes = Curve.Through(true, (0f, 4f), (0.6f, 1f), (0.9f, 2f));
+        var track = new AnimationTrack(AnimatedProperty.LocalPosition) { X = shared, Y = sameTimes };
+        anim.Clip = new AnimationClip("Mixed").With(track);
+
+        void AssertPoseAt(float time)
+        {
+            anim.Time = time;
+            anim.Sample();
+            var expected = new Vector3(track.X!.Evaluate(time), track.Y!.Evaluate(time), track.Z?.Evaluate(time) ?? 0f);
+            Assert.Equal(expected, anim.Transform.LocalPosition);
+        }
+
+        foreach (float time in (ReadOnlySpan<float>)[-0.5f, 0f, 0.2f, 0.35f, 0.7f, 1f, 2f])
+        {
+            AssertPoseAt(time);
+        }
+        // Curves swapped once the clip has been played: a curve with keys at other times is searched on its own.
+        track.Y = otherTimes;
+        track.Z = shared;
+        foreach (float time in (ReadOnlySpan<float>)[0.1f, 0.5f, 0.75f, 0.95f])
+        {
+            AssertPoseAt(time);
+        }
+    }
+
+    [Fact]
     public void A_clone_of_a_playing_animator_moves_its_own_object()
     {
         var (host, animator) = Make(c => c.AddState("Grow", Clip("Grow", 2f)));
