@@ -243,6 +243,13 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> with all matches on this object and its descendants, in hierarchy order; a caller that keeps the list allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Collect(results, includeInactive);
+    }
+
     /// <summary>The first <typeparamref name="T"/> on this object or above it, or none.</summary>
     public T? GetComponentInParent<T>() where T : class
     {

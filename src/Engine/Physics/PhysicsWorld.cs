@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<BroadPair> _pairs = [];
     private readonly ContactReporter _reporter = new();
     private readonly StepShapes _step = new();
+    private readonly List<Collider> _bodyColliders = [];
     private int _nextId;
 
     /// <summary>The physics of the running host.</summary>
@@ -120,7 +121,8 @@ public sealed class PhysicsWorld : EngineSystem
         _bodies.Add(body);
         body.StepStartPosition = body.Transform.Position;
         body.WakeUp();
-        foreach (var c in body.SceneObject.GetComponentsInChildren<Collider>())
+        body.SceneObject.GetComponentsInChildren(_bodyColliders);
+        foreach (var c in _bodyColliders)
         {
             if (c.Slot >= 0)
             {
