@@ -13,6 +13,9 @@ internal sealed class TriangleGrid
     private readonly int _rows;
     private readonly int[] _cellStart;
     private readonly int[] _cellItems;
+    // Each triangle's bounds grown by more than rounding can put a computed nearest point outside them, so a
+    // triangle whose grown bounds lie farther than the best found so far cannot win and needs no nearest point.
+    private readonly Vector4[] _bounds;
 
     public TriangleGrid(Vector2[] vertices, int[] indices)
     {
@@ -24,6 +27,7 @@ internal sealed class TriangleGrid
             _cellSize = 1f;
             _cellStart = [0];
             _cellItems = [];
+            _bounds = [];
             return;
         }
         var min = new Vector2(float.MaxValue);
@@ -35,6 +39,14 @@ internal sealed class TriangleGrid
         }
         var size = max - min;
         _origin = min;
+        var farthest = Vector2.Max(Vector2.Abs(min), Vector2.Abs(max));
+        float margin = 1e-5f * MathF.Max(farthest.X, farthest.Y) + 1e-30f;
+        _bounds = new Vector4[count];
+        for (int t = 0; t < count; t++)
+        {
+            Bounds(t, out var lo, out var hi);
+            _bounds[t] = new Vector4(lo.X - margin, lo.Y - margin, hi.X + margin, hi.Y + margin);
+        }
         _cellSize = MathF.Max(0.5f, MathF.Sqrt(MathF.Max(size.X * size.Y, 1f) / count) * 2f);
         _columns = Math.Max(1, (int)MathF.Ceiling(size.X / _cellSize) + 1);
         _rows = Math.Max(1, (int)MathF.Ceiling(size.Y / _cellSize) + 1);
@@ -128,6 +140,10 @@ internal sealed class TriangleGrid
         for (int i = _cellStart[cell]; i < _cellStart[cell + 1]; i++)
         {
             int t = _cellItems[i];
+            if (triangle >= 0 && BoundsFartherThan(t, p, best))
+            {
+                continue;
+            }
             var q = ClosestOnTriangle(t, p);
             float d = Vector2.DistanceSquared(p, q);
             if (d < best || (triangle < 0 && d <= best))
@@ -141,6 +157,19 @@ internal sealed class TriangleGrid
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether every point within triangle <paramref name="t"/>'s grown bounds is, squared, surely farther from
+    /// <paramref name="p"/> than <paramref name="best"/>: worked out in double and shrunk by far more than the
+    /// rounding of a squared distance in float, so no triangle it passes over could have been taken.
+    /// </summary>
+    private bool BoundsFartherThan(int t, Vector2 p, float best)
+    {
+        var b = _bounds[t];
+        double gx = Math.Max(0d, Math.Max(b.X - (double)p.X, p.X - (double)b.Z));
+        double gy = Math.Max(0d, Math.Max(b.Y - (double)p.Y, p.Y - (double)b.W));
+        return (gx * gx + gy * gy) * (1d - 1e-5) > best;
     }
 
     private Vector2 ClosestOnTriangle(int t, Vector2 p)

@@ -26,6 +26,45 @@ public sealed class NavigationMeshTests
     }
 
     [Fact]
+    public void Clamping_finds_the_nearest_point_of_the_whole_mesh_from_inside_its_holes_and_far_outside()
+    {
+        var mesh = NavigationMesh.Build([Maps.Square(10f)], [Maps.Rectangle(-5f, -0.5f, 5f, 0.5f), Maps.Square(1.5f, 6f, 6f)], 0.5f);
+        uint state = 99;
+        float Next(float range) => ((state = state * 1664525 + 1013904223) / (float)uint.MaxValue * 2f - 1f) * range;
+
+        for (int i = 0; i < 3000; i++)
+        {
+            // Most points near the mesh's edges and holes, where agents pressed off it stand; some far out.
+            var p = new Vector2(Next(i % 10 == 0 ? 40f : 12f), Next(i % 10 == 0 ? 40f : 12f));
+            var clamped = mesh.Clamp(p, out int triangle);
+
+            Assert.True(triangle >= 0);
+            double nearest = double.MaxValue;
+            for (int t = 0; t < mesh.TriangleCount; t++)
+            {
+                mesh.GetTriangle(t, out var a, out var b2, out var c);
+                nearest = Math.Min(nearest, DistanceToTriangle(p, new(a.X, a.Z), new(b2.X, b2.Z), new(c.X, c.Z)));
+            }
+            Assert.True(Math.Abs(Vector2.Distance(p, clamped) - nearest) < 1e-4, $"{p}: clamped {Vector2.Distance(p, clamped)} away, nearest {nearest}");
+        }
+    }
+
+    private static double DistanceToTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static double Cross(Vector2 o, Vector2 u, Vector2 v) => ((double)u.X - o.X) * ((double)v.Y - o.Y) - ((double)u.Y - o.Y) * ((double)v.X - o.X);
+        static double ToSegment(Vector2 p, Vector2 a, Vector2 b)
+        {
+            double abx = (double)b.X - a.X, aby = (double)b.Y - a.Y;
+            double t = Math.Clamp((((double)p.X - a.X) * abx + ((double)p.Y - a.Y) * aby) / Math.Max(abx * abx + aby * aby, 1e-24), 0d, 1d);
+            double dx = p.X - (a.X + abx * t), dy = p.Y - (a.Y + aby * t);
+            return Math.Sqrt(dx * dx + dy * dy);
+        }
+        double ab = Cross(a, b, p), bc = Cross(b, c, p), ca = Cross(c, a, p);
+        bool inside = (ab >= 0 && bc >= 0 && ca >= 0) || (ab <= 0 && bc <= 0 && ca <= 0);
+        return inside ? 0d : Math.Min(ToSegment(p, a, b), Math.Min(ToSegment(p, b, c), ToSegment(p, c, a)));
+    }
+
+    [Fact]
     public void A_path_in_the_open_goes_straight_to_the_goal()
     {
         var mesh = Maps.OpenField(20f);
