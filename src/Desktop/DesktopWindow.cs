@@ -18,15 +18,15 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Opens the window, <paramref name="size"/> or the default, multisampled as the settings file at
-    /// <paramref name="settingsPath"/> says; none when it could not be made.
+    /// Opens the window, <paramref name="size"/> or the default, multisampled as the setting under
+    /// <see cref="MultisamplingKey"/> says (none when the settings hold none); none when it could not be made.
     /// </summary>
-    public static DesktopWindow? Open((int Width, int Height)? size, string settingsPath)
+    public static DesktopWindow? Open((int Width, int Height)? size, int? multisampling)
     {
         var (width, height) = size ?? (DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(WantsMultisampling(WindowSetting.Read(settingsPath, MultisamplingKey)) ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.SetConfigFlags(WantsMultisampling(multisampling) ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, "Stackfire");
         return Raylib.IsWindowReady() ? new DesktopWindow() : null;
     }

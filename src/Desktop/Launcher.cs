@@ -35,6 +35,8 @@ internal static class Launcher
         SoundBank.BuildInBackground(cache);
         var loadingLevels = Task.Run(() => LevelSet.Load(options.Levels, cache));
         string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
+        // The one setting the window opens by is read while the display is asked and the other threads start.
+        var windowSetting = options.Headless ? null : Task.Run(() => WindowSetting.Read(settings, DesktopWindow.MultisamplingKey));
         string? noWindow = options.Headless ? null : Display.Problem();
         // A recording needs the seed, so one is always chosen here; it keeps the settings as they were before the
         // first scene loads.
@@ -43,7 +45,7 @@ internal static class Launcher
         bool windowed = !options.Headless && noWindow is null;
         var opening = windowed ? OpeningScene.Prepare(loadingLevels, settings, seed, options) : null;
         var hostParts = windowed ? HostParts.Prepare() : null;
-        using var window = windowed ? DesktopWindow.Open(options.Size, settings) : null;
+        using var window = windowed ? DesktopWindow.Open(options.Size, windowSetting!.GetAwaiter().GetResult()) : null;
         var levels = loadingLevels.GetAwaiter().GetResult();
         if (!levels.IsPlayable)
         {
