@@ -18,19 +18,45 @@ public sealed class AnimationTrack(AnimatedProperty property, string path = "", 
     public string? FloatName { get; } = floatName;
 
     /// <summary>The curve of the first component (or of the single float); none leaves it alone.</summary>
-    public Curve? X { get; set; }
+    public Curve? X
+    {
+        get => _x;
+        set { _x = value; VectorShareTimes = ShareTimes(); }
+    }
 
     /// <summary>The curve of the second component; none leaves it alone.</summary>
-    public Curve? Y { get; set; }
+    public Curve? Y
+    {
+        get => _y;
+        set { _y = value; VectorShareTimes = ShareTimes(); }
+    }
 
     /// <summary>The curve of the third component; none leaves it alone.</summary>
-    public Curve? Z { get; set; }
+    public Curve? Z
+    {
+        get => _z;
+        set { _z = value; VectorShareTimes = ShareTimes(); }
+    }
+
+    /// <summary>
+    /// Whether the curves of X, Y and Z (those there are, at least one) have their keys at the same times, as a
+    /// vector's made by <see cref="Vector"/> do: then the keys are searched once for all three.
+    /// </summary>
+    internal bool VectorShareTimes { get; private set; }
+
+    private Curve? _x, _y, _z;
 
     /// <summary>The curve of the fourth component (a colour's alpha); none leaves it alone.</summary>
     public Curve? W { get; set; }
 
     /// <summary>Time of the last key of any curve.</summary>
     public float EndTime => MathF.Max(MathF.Max(X?.EndTime ?? 0f, Y?.EndTime ?? 0f), MathF.Max(Z?.EndTime ?? 0f, W?.EndTime ?? 0f));
+
+    private bool ShareTimes()
+    {
+        var first = _x ?? _y ?? _z;
+        return first is not null && (_x is null || _x.SameTimes(first)) && (_y is null || _y.SameTimes(first)) && (_z is null || _z.SameTimes(first));
+    }
 
     /// <summary>A track whose X, Y and Z curves go through the given vectors.</summary>
     public static AnimationTrack Vector(AnimatedProperty property, string path, bool smooth, params (float Time, Vector3 Value)[] keys) =>

@@ -45,7 +45,7 @@ internal sealed class ClipPose(SceneObject root)
         {
             if (EngineObject.IsAlive(bindings[i].Target))
             {
-                Write(ref bindings[i], time);
+                Write(bindings[i], time);
             }
         }
     }
@@ -61,7 +61,7 @@ internal sealed class ClipPose(SceneObject root)
                 Log.Warning($"Animation '{clip.Name}' on '{root.Name}': no object at '{track.Path}'.");
                 continue;
             }
-            list.Add(new Binding { Track = track, Target = target, RestEuler = target.Transform.LocalEulerAngles });
+            list.Add(new Binding(track, target, target.Transform.LocalEulerAngles));
         }
         return [.. list];
     }
@@ -93,20 +93,20 @@ internal sealed class ClipPose(SceneObject root)
         return current.SceneObject;
     }
 
-    private static void Write(ref Binding b, float time)
+    private static void Write(in Binding b, float time)
     {
         var track = b.Track;
         var transform = b.Target.Transform;
         switch (track.Property)
         {
             case AnimatedProperty.LocalPosition:
-                transform.LocalPosition = b.Sample(transform.LocalPosition, time);
+                transform.LocalPosition = Sample(track, transform.LocalPosition, time);
                 break;
             case AnimatedProperty.LocalScale:
-                transform.LocalScale = b.Sample(transform.LocalScale, time);
+                transform.LocalScale = Sample(track, transform.LocalScale, time);
                 break;
             case AnimatedProperty.LocalRotation:
-                transform.LocalRotation = b.Rotation(b.Sample(b.RestEuler, time));
+                transform.LocalRotation = MathUtil.FromEulerDegrees(Sample(track, b.RestEuler, time));
                 break;
             case AnimatedProperty.MaterialFloat:
                 var renderer = b.Target.GetComponent<MeshRenderer>();
@@ -133,11 +133,23 @@ internal sealed class ClipPose(SceneObject root)
                 var rect = b.Target.GetComponent<UiRect>();
                 if (rect is not null)
                 {
-                    var p = b.Sample(new Vector3(rect.Position, 0f), time);
+                    var p = Sample(track, new Vector3(rect.Position, 0f), time);
                     rect.Position = new Vector2(p.X, p.Y);
                 }
                 break;
         }
+    }
+
+    /// <summary>The track's X, Y and Z at <paramref name="time"/>, the parts without a curve from <paramref name="current"/>.</summary>
+    private static Vector3 Sample(AnimationTrack track, Vector3 current, float time)
+    {
+        Curve? x = track.X, y = track.Y, z = track.Z;
+        if (track.VectorShareTimes)
+        {
+            var at = (x ?? y ?? z)!.Locate(time);
+            return new(x?.ValueAt(at) ?? current.X, y?.ValueAt(at) ?? current.Y, z?.ValueAt(at) ?? current.Z);
+        }
+        return new(x?.Evaluate(time) ?? current.X, y?.Evaluate(time) ?? current.Y, z?.Evaluate(time) ?? current.Z);
     }
 
     private static Color Sample(AnimationTrack track, Color current, float time) => new(
@@ -146,50 +158,5 @@ internal sealed class ClipPose(SceneObject root)
         track.Z?.Evaluate(time) ?? current.B,
         track.W?.Evaluate(time) ?? current.A);
 
-    private struct Binding
-    {
-        public AnimationTrack Track;
-        public SceneObject Target;
-        public Vector3 RestEuler;
-        private Vector3 _euler;
-        private Quaternion _rotation;
-        private bool _known;
-        private Curve? _x, _y, _z;
-        private bool _timesKnown;
-        private bool _sameTimes;
-
-        /// <summary>
-        /// The track's X, Y and Z at <paramref name="time"/> (the parts without a curve from <paramref name="current"/>):
-        /// a vector's curves mostly have their keys at the same times, and then the keys are searched once.
-        /// </summary>
-        public Vector3 Sample(Vector3 current, float time)
-        {
-            Curve? x = Track.X, y = Track.Y, z = Track.Z;
-            if (!_timesKnown || !ReferenceEquals(x, _x) || !ReferenceEquals(y, _y) || !ReferenceEquals(z, _z))
-            {
-                (_x, _y, _z) = (x, y, z);
-                var first = x ?? y ?? z;
-                _sameTimes = first is not null && (x is null || x.SameTimes(first)) && (y is null || y.SameTimes(first)) && (z is null || z.SameTimes(first));
-                _timesKnown = true;
-            }
-            if (_sameTimes)
-            {
-                var at = (x ?? y ?? z)!.Locate(time);
-                return new(x?.ValueAt(at) ?? current.X, y?.ValueAt(at) ?? current.Y, z?.ValueAt(at) ?? current.Z);
-            }
-            return new(x?.Evaluate(time) ?? current.X, y?.Evaluate(time) ?? current.Y, z?.Evaluate(time) ?? current.Z);
-        }
-
-        /// <summary>The rotation of <paramref name="euler"/>, the last one kept: a part held still needs no new one.</summary>
-        public Quaternion Rotation(Vector3 euler)
-        {
-            if (!_known || !MathUtil.SameBits(euler, _euler))
-            {
-                _euler = euler;
-                _rotation = MathUtil.FromEulerDegrees(euler);
-                _known = true;
-            }
-            return _rotation;
-        }
-    }
+    private readonly record struct Binding(AnimationTrack Track, SceneObject Target, Vector3 RestEuler);
 }
