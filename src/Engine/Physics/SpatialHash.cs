@@ -18,6 +18,7 @@ internal sealed class SpatialHash
     private int[] _sortedItems = new int[256];
     private int[] _bucketStart = new int[513];
     private readonly List<int> _oversize = [];
+    private bool[] _isOversize = new bool[64];
     private int _count;
 
     public float CellSize { get; set; } = 2f;
@@ -29,7 +30,15 @@ internal sealed class SpatialHash
         var active = step.Active;
         var layers = step.Layers;
         _count = 0;
+        foreach (int o in _oversize)
+        {
+            _isOversize[o] = false;
+        }
         _oversize.Clear();
+        if (_isOversize.Length < colliderCount)
+        {
+            _isOversize = new bool[Math.Max(colliderCount, _isOversize.Length * 2)];
+        }
         float inverse = 1f / CellSize;
         for (int i = 0; i < colliderCount; i++)
         {
@@ -40,6 +49,7 @@ internal sealed class SpatialHash
             if (cells > MaxCellsPerCollider)
             {
                 _oversize.Add(i);
+                _isOversize[i] = true;
                 continue;
             }
             EnsureRoom(_count + (int)cells);
@@ -59,7 +69,8 @@ internal sealed class SpatialHash
         int buckets = GroupByBucket();
         for (int bucket = 0; bucket < buckets; bucket++)
         {
-            int start = _bucketStart[bucket], end = _bucketStart[bucket + 1];
+            // Bucket b's entries run from _bucketStart[b + 1] up to the next bucket's start (see GroupByBucket).
+            int start = _bucketStart[bucket + 1], end = _bucketStart[bucket + 2];
             for (int i = start; i < end; i++)
             {
                 long key = _sortedKeys[i];
@@ -93,7 +104,7 @@ internal sealed class SpatialHash
             int a = _oversize[o];
             for (int b = 0; b < colliderCount; b++)
             {
-                if (b == a || (_oversize.Contains(b) && b < a) || (!active[a] && !active[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
+                if (b == a || (_isOversize[b] && b < a) || (!active[a] && !active[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
                 {
                     continue;
                 }
@@ -102,7 +113,10 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>Counting sort of the entries by the hash of their cell into the sorted arrays; returns the bucket count.</summary>
+    /// <summary>
+    /// Counting sort of the entries by the hash of their cell into the sorted arrays; returns the bucket count.
+    /// Bucket b's entries start at <c>_bucketStart[b + 1]</c> and end where the next bucket's start, the one after, says.
+    /// </summary>
     private int GroupByBucket()
     {
         int buckets = 1;
@@ -111,9 +125,9 @@ internal sealed class SpatialHash
             buckets <<= 1;
         }
         int mask = buckets - 1;
-        if (_bucketStart.Length < buckets + 1)
+        if (_bucketStart.Length < buckets + 2)
         {
-            _bucketStart = new int[buckets + 1];
+            _bucketStart = new int[buckets + 2];
         }
         if (_sortedKeys.Length < _count)
         {
@@ -132,17 +146,13 @@ internal sealed class SpatialHash
         for (int i = 0; i < _count; i++)
         {
             int b = Bucket(_keys[i], mask);
-            // Placed from the back of each bucket's range, using the next bucket's start as a cursor.
+            // Placed from the back of each bucket's range, using the next bucket's start as a cursor, which so
+            // runs back to this bucket's start.
             int slot = --_bucketStart[b + 1];
             _sortedKeys[slot] = _keys[i];
             _sortedItems[slot] = _items[i];
         }
-        // Each cursor ran back to the start of the bucket before it: move them down one place.
-        for (int b = 0; b < buckets; b++)
-        {
-            _bucketStart[b] = _bucketStart[b + 1];
-        }
-        _bucketStart[buckets] = _count;
+        _bucketStart[buckets + 1] = _count;
         return buckets;
     }
 
