@@ -26,6 +26,12 @@ internal sealed class LevelsBenchmark : IBenchmark
         {
             traces[level] = Trace(level);
         }
+        // A second play each, untimed: the runtime recompiles the hot paths fully optimised in the background after
+        // the first, and a level timed while that goes on would be measured half warm.
+        for (int level = FirstLevel; level <= Levels; level++)
+        {
+            Play(level);
+        }
         for (int level = FirstLevel; level <= Levels; level++)
         {
             var runs = Enumerable.Range(0, Runs).Select(_ => Play(level)).OrderBy(r => r.MeanFrame).ToList();

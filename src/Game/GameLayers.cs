@@ -15,16 +15,21 @@ public static class GameLayers
     /// </summary>
     public static int Debris => PassThrough().Debris;
 
+    /// <summary>The layer of the volumes that feel enemies come in (the base, the fall box under the level): debris passes through them.</summary>
+    public static int Sensors => PassThrough().Sensors;
+
     /// <summary>The mask that takes in the poles' layer alone.</summary>
     public static int PolesMask => 1 << Poles;
 
-    private static (int Shells, int Debris) PassThrough()
+    private static (int Shells, int Debris, int Sensors) PassThrough()
     {
         int shells = PhysicsLayers.Add("Shells");
         int debris = PhysicsLayers.Add("Debris");
+        int sensors = PhysicsLayers.Add("Sensors");
         PhysicsLayers.IgnoreCollision(shells, shells);
         PhysicsLayers.IgnoreCollision(shells, debris);
         PhysicsLayers.IgnoreCollision(debris, debris);
-        return (shells, debris);
+        PhysicsLayers.IgnoreCollision(debris, sensors);
+        return (shells, debris, sensors);
     }
 }

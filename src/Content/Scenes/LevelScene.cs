@@ -38,6 +38,7 @@ public static class LevelScene
             [.. level.Poles!.Select(p => new Vector3(p.X, 0, p.Z))]);
 
         var fallbox = new SceneObject("Fallbox");
+        fallbox.Layer = GameLayers.Sensors;
         fallbox.Transform.Position = new Vector3(0, -8f, 8f);
         var volume = fallbox.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

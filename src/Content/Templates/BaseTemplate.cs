@@ -14,6 +14,7 @@ public static class BaseTemplate
     public static PlayerBaseHealth Create(float maxHealth)
     {
         var root = SceneObject.CreateTemplate("Base");
+        root.Layer = GameLayers.Sensors;
         var model = BaseModels.Build(root.Transform);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
