@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stackfire.Engine.Physics;
 
@@ -139,10 +140,12 @@ internal sealed class ContactSolver
             for (int i = 0; i < _count; i++)
             {
                 ref var c = ref _constraints[i];
-                ref var linearA = ref linear[c.BodyA];
-                ref var linearB = ref linear[c.BodyB];
-                ref var angularA = ref angular[c.BodyA];
-                ref var angularB = ref angular[c.BodyB];
+                // The two bodies' velocities are worked on in locals and written back once: a value just written
+                // and read back at once through memory would stall on every step of the way.
+                var linearA = linear[c.BodyA];
+                var linearB = linear[c.BodyB];
+                var angularA = angular[c.BodyA];
+                var angularB = angular[c.BodyB];
                 float wa = inverseMasses[c.BodyA], wb = inverseMasses[c.BodyB];
 
                 float speed = Speed(linearA, angularA, linearB, angularB, c.Normal, c.NormalLever);
@@ -163,6 +166,10 @@ internal sealed class ContactSolver
                 c.TangentImpulse2 = sum2;
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent1, c.TangentLever1, t1);
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent2, c.TangentLever2, t2);
+                linear[c.BodyA] = linearA;
+                angular[c.BodyA] = angularA;
+                linear[c.BodyB] = linearB;
+                angular[c.BodyB] = angularB;
             }
         }
         for (int i = World + 1; i < _bodyCount; i++)
@@ -192,10 +199,12 @@ internal sealed class ContactSolver
     }
 
     /// <summary>How fast B's contact point moves away from A's along <paramref name="direction"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Speed(in Vector3 linearA, in Vector3 angularA, in Vector3 linearB, in Vector3 angularB, Vector3 direction, in Lever lever) =>
         Vector3.Dot(linearB, direction) + Vector3.Dot(angularB, lever.B) - (Vector3.Dot(linearA, direction) + Vector3.Dot(angularA, lever.A));
 
     /// <summary>Applies <paramref name="impulse"/> along <paramref name="direction"/> to B and its opposite to A; the world's share goes nowhere.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Apply(ref Vector3 linearA, ref Vector3 angularA, float inverseMassA, ref Vector3 linearB, ref Vector3 angularB, float inverseMassB,
         Vector3 direction, in Lever lever, float impulse)
     {
