@@ -20,6 +20,7 @@ internal sealed class EmptyWindowBenchmark : IBenchmark
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
+        Console.WriteLine(Stackfire.Desktop.Launcher.FirstFrameMark);
         Raylib.CloseWindow();
     }
 }

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Stackfire.Bench;
 
 /// <summary>
-/// Launch to the end of the first drawn frame, as processes: the game with one frame against an empty Raylib-cs
-/// window in the same run, alternating, with the game's folders in a temporary folder (first launch, then with its cache).
+/// Launch to the first drawn frame, as processes: the game with one frame against an empty Raylib-cs window in the
+/// same run, alternating, with the game's folders in a temporary folder (first launch, then with its cache). The first
+/// frame is when the process says it is on the screen; launch to exit, which adds closing down, is shown beside it.
 /// </summary>
 internal sealed class StartupBenchmark : IBenchmark
 {
@@ -27,17 +28,19 @@ internal sealed class StartupBenchmark : IBenchmark
             string bench = typeof(StartupBenchmark).Assembly.Location;
             string game = Path.Combine(AppContext.BaseDirectory, "stackfire.dll");
             string[] gameArgs = [game, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")];
-            double first = Launch(folder, gameArgs);
-            var empty = new List<double>();
-            var warm = new List<double>();
+            var first = Launch(folder, gameArgs);
+            var empty = new List<(double FirstFrame, double Exit)>();
+            var warm = new List<(double FirstFrame, double Exit)>();
             for (int i = 0; i < Runs; i++)
             {
                 empty.Add(Launch(folder, [bench, "empty-window"]));
                 warm.Add(Launch(folder, gameArgs));
             }
-            double emptyMedian = Median(empty), warmMedian = Median(warm);
-            Console.WriteLine($"empty window {emptyMedian * 1000:0} ms; game {warmMedian * 1000:0} ms ({warmMedian / emptyMedian:0.00}x), " +
-                $"its very first launch {first * 1000:0} ms ({first / emptyMedian:0.00}x); medians of {Runs}, launch to exit after the first frame");
+            double emptyFrame = Median(empty.Select(r => r.FirstFrame)), warmFrame = Median(warm.Select(r => r.FirstFrame));
+            double emptyExit = Median(empty.Select(r => r.Exit)), warmExit = Median(warm.Select(r => r.Exit));
+            Console.WriteLine($"launch to first frame: empty window {emptyFrame * 1000:0} ms; game {warmFrame * 1000:0} ms ({warmFrame / emptyFrame:0.00}x), " +
+                $"its very first launch {first.FirstFrame * 1000:0} ms ({first.FirstFrame / emptyFrame:0.00}x); medians of {Runs}");
+            Console.WriteLine($"launch to exit after the first frame: empty window {emptyExit * 1000:0} ms; game {warmExit * 1000:0} ms ({warmExit / emptyExit:0.00}x)");
         }
         finally
         {
@@ -45,7 +48,8 @@ internal sealed class StartupBenchmark : IBenchmark
         }
     }
 
-    private static double Launch(string folder, string[] args)
+    /// <summary>Seconds from launch to the line saying the first frame is drawn, and to the exit.</summary>
+    private static (double FirstFrame, double Exit) Launch(string folder, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in args)
@@ -56,17 +60,33 @@ internal sealed class StartupBenchmark : IBenchmark
         {
             info.Environment[$"XDG_{kind}_HOME"] = Path.Combine(folder, kind.ToLowerInvariant());
         }
+        long firstFrame = 0;
+        void Watch(object sender, DataReceivedEventArgs e)
+        {
+            if (e.Data is not null && e.Data.Contains(Stackfire.Desktop.Launcher.FirstFrameMark, StringComparison.Ordinal))
+            {
+                Interlocked.CompareExchange(ref firstFrame, Stopwatch.GetTimestamp(), 0);
+            }
+        }
         long start = Stopwatch.GetTimestamp();
-        using var process = Process.Start(info)!;
-        process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += Watch;
+        process.ErrorDataReceived += Watch;
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         process.WaitForExit();
-        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double exit = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (firstFrame == 0)
+        {
+            throw new InvalidOperationException($"'{string.Join(' ', args)}' never said its first frame was drawn");
+        }
+        return (Stopwatch.GetElapsedTime(start, firstFrame).TotalSeconds, exit);
     }
 
-    private static double Median(List<double> values)
+    private static double Median(IEnumerable<double> values)
     {
-        values.Sort();
-        return values[values.Count / 2];
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Stackfire.Content;
 using Stackfire.Content.Scenes;
 using Stackfire.Content.Sounds;
@@ -158,12 +159,18 @@ internal static class Launcher
         return HeadlessRun.Run(host, options.Frames, stop);
     }
 
+    /// <summary>How the line begins that a start writes once its first frame is on the screen, which the start-up bench waits for.</summary>
+    public const string FirstFrameMark = "First frame drawn";
+
+    private static string FirstFrameLine(TimeSpan sinceLaunch) => $"{FirstFrameMark} {sinceLaunch.TotalMilliseconds:0} ms after launch";
+
     /// <summary>Runs the context <see cref="OpeningScene"/> made, on this thread, the window's.</summary>
     private static int PlayInWindow(EngineContext context, HostParts parts, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)
     {
         context.MakeCurrent();
         using var host = new DesktopHost(context, parts);
         host.FirstFrameDrawn += StartupJit.Finish;
+        host.FirstFrameDrawn += () => context.Log.Info(FirstFrameLine(DateTime.Now - Process.GetCurrentProcess().StartTime));
         if (recorder is not null)
         {
             host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
