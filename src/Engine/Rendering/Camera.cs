@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
 
@@ -33,6 +34,10 @@ public sealed class Camera : Component
             return first;
         }
     }
+
+    private Matrix4x4 _viewProjection;
+    private ViewInputs _viewProjectionInputs;
+    private bool _viewProjectionMade;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -81,7 +86,7 @@ public sealed class Camera : Component
     {
         var input = EngineContext.Current.Input;
         float w = input.ScreenWidth, h = input.ScreenHeight;
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix(w / h));
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection(w, h));
         if (MathF.Abs(clip.W) < 1e-6f)
         {
             return new Vector3(float.NaN, float.NaN, 0f);
@@ -91,9 +96,33 @@ public sealed class Camera : Component
         return new Vector3(x, y, clip.W);
     }
 
+    /// <summary>
+    /// The view times the projection for a <paramref name="width"/> by <paramref name="height"/> screen, made again
+    /// only when one of the values it is made from differs in any bit: every health bar asks for it every frame.
+    /// </summary>
+    private Matrix4x4 ViewProjection(float width, float height)
+    {
+        var inputs = new ViewInputs(Transform.Position, Transform.Rotation, ShakeOffset, new Vector3(FieldOfView, NearPlane, FarPlane), new Vector2(width, height));
+        if (!_viewProjectionMade || !inputs.SameBits(_viewProjectionInputs))
+        {
+            _viewProjection = ViewMatrix * ProjectionMatrix(width / height);
+            _viewProjectionInputs = inputs;
+            _viewProjectionMade = true;
+        }
+        return _viewProjection;
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Current.Cameras.Add(this);
 
     /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Current.Cameras.Remove(this);
+}
+
+/// <summary>What a camera's view and projection are made from.</summary>
+internal readonly record struct ViewInputs(Vector3 Position, Quaternion Rotation, Vector3 Shake, Vector3 Lens, Vector2 Screen)
+{
+    /// <summary>Equal in every bit: a zero's sign or a NaN's payload could make another matrix, where equality would not tell.</summary>
+    public bool SameBits(in ViewInputs other) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<ViewInputs>(in this)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<ViewInputs>(in other)));
 }

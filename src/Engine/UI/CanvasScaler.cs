@@ -9,6 +9,9 @@ namespace Stackfire.Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
+    private (float, float, Vector2, float, bool, float)? _madeFor;
+    private float _scale;
+
     /// <summary>The screen size the canvas was designed for, in canvas units.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
 
@@ -21,8 +24,19 @@ public sealed class CanvasScaler : Component
     /// <summary>Pixels per canvas unit when the canvas does not scale with the screen.</summary>
     public float ConstantScale { get; set; } = 1f;
 
-    /// <summary>Pixels per canvas unit on a screen of the given size.</summary>
+    /// <summary>Pixels per canvas unit on a screen of the given size; worked out again only when the screen or a setting changes.</summary>
     public float ScaleFactor(float screenWidth, float screenHeight)
+    {
+        var inputs = (screenWidth, screenHeight, ReferenceResolution, MatchWidthOrHeight, ScaleWithScreenSize, ConstantScale);
+        if (!_madeFor.HasValue || !_madeFor.Value.Equals(inputs))
+        {
+            _scale = Compute(screenWidth, screenHeight);
+            _madeFor = inputs;
+        }
+        return _scale;
+    }
+
+    private float Compute(float screenWidth, float screenHeight)
     {
         if (!ScaleWithScreenSize || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
         {

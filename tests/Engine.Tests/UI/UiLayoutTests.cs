@@ -44,6 +44,20 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void The_scale_factor_follows_a_resized_screen_and_a_changed_setting()
+    {
+        var ui = new UiFixture(1920, 1080, new Vector2(1920, 1080));
+        var canvas = ui.Canvas.GetComponent<Canvas>()!;
+        Assert.Equal(1f, canvas.ScaleFactor, 4);
+        ui.Host.ScreenWidth = 960;
+        ui.Host.ScreenHeight = 540;
+        ui.Host.Step();
+        Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+        ui.Canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(480, 270);
+        Assert.Equal(2f, canvas.ScaleFactor, 4);
+    }
+
+    [Fact]
     public void Stretched_anchors_follow_the_parent_and_scale_shrinks_about_the_pivot()
     {
         var ui = new UiFixture(1280, 720, new Vector2(1280, 720));
