@@ -10,6 +10,7 @@ namespace Stackfire.Bench;
 internal sealed class StartupBenchmark : IBenchmark
 {
     private const int Runs = 7;
+    private const int WarmLaunches = 3;
 
     public string Name => "startup";
 
@@ -29,6 +30,12 @@ internal sealed class StartupBenchmark : IBenchmark
             string game = Path.Combine(AppContext.BaseDirectory, "stackfire.dll");
             string[] gameArgs = [game, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")];
             var first = Launch(folder, gameArgs);
+            // A few more untimed starts, as a player's machine has seen: the graphics driver writes its compiled
+            // shaders to its cache as it goes, and a start that ends after one frame leaves some of them unwritten.
+            for (int i = 0; i < WarmLaunches; i++)
+            {
+                Launch(folder, gameArgs);
+            }
             var empty = new List<(double FirstFrame, double Exit)>();
             var warm = new List<(double FirstFrame, double Exit)>();
             for (int i = 0; i < Runs; i++)
