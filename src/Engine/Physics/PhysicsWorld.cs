@@ -5,7 +5,8 @@ namespace Stackfire.Engine.Physics;
 
 /// <summary>
 /// The running host's physics. Each physics step: integrate the bodies, sweep fast ones, pair colliders in the
-/// broadphase (leaving out the pairs whose layers pass through each other), test the pairs, resolve contacts with impulses, put resting bodies to sleep, then tell both sides
+/// broadphase (leaving out the pairs whose layers pass through each other and those where neither side can feel a
+/// touch), test the pairs, resolve contacts with impulses, put resting bodies to sleep, then tell both sides
 /// of every contact that began or ended.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
@@ -209,6 +210,7 @@ public sealed class PhysicsWorld : EngineSystem
                     bounds[i] = Aabb.Union(bounds[i], bounds[i].Translated(-moved));
                 }
             }
+            _step.Reacts[i] = c.IsTrigger || (body is not null && body.IsDynamic) || _step.Sweeps[i] != Vector3.Zero;
         }
     }
 
@@ -218,11 +220,12 @@ public sealed class PhysicsWorld : EngineSystem
         var active = _step.Active;
         var bounds = _step.Bounds;
         var layers = _step.Layers;
+        var reacts = _step.Reacts;
         for (int a = 0; a < count; a++)
         {
             for (int b = a + 1; b < count; b++)
             {
-                if ((active[a] || active[b]) && Layers.Collide(layers[a], layers[b]) && bounds[a].Overlaps(bounds[b]))
+                if ((active[a] || active[b]) && (reacts[a] || reacts[b]) && Layers.Collide(layers[a], layers[b]) && bounds[a].Overlaps(bounds[b]))
                 {
                     _pairs.Add(new BroadPair(a, b));
                 }

@@ -23,12 +23,13 @@ internal sealed class SpatialHash
 
     public float CellSize { get; set; } = 2f;
 
-    /// <summary>Adds to <paramref name="pairs"/> every overlapping pair of which at least one side is active and whose layers collide.</summary>
+    /// <summary>Adds to <paramref name="pairs"/> every overlapping pair of which at least one side is active, one side reacts, and whose layers collide.</summary>
     public void FindPairs(StepShapes step, LayerTable layerTable, int colliderCount, List<BroadPair> pairs)
     {
         var bounds = step.Bounds;
         var active = step.Active;
         var layers = step.Layers;
+        var reacts = step.Reacts;
         _count = 0;
         foreach (int o in _oversize)
         {
@@ -82,7 +83,7 @@ internal sealed class SpatialHash
                         continue;
                     }
                     int b = _sortedItems[j];
-                    if ((!active[a] && !active[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
+                    if ((!active[a] && !active[b]) || (!reacts[a] && !reacts[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
                     {
                         continue;
                     }
@@ -104,7 +105,7 @@ internal sealed class SpatialHash
             int a = _oversize[o];
             for (int b = 0; b < colliderCount; b++)
             {
-                if (b == a || (_isOversize[b] && b < a) || (!active[a] && !active[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
+                if (b == a || (_isOversize[b] && b < a) || (!active[a] && !active[b]) || (!reacts[a] && !reacts[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
                 {
                     continue;
                 }

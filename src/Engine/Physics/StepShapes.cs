@@ -12,6 +12,8 @@ internal sealed class StepShapes
     public bool[] Awake = new bool[64];
     /// <summary>Each collider's physics layer, so the broadphase drops the pairs whose layers pass through each other.</summary>
     public int[] Layers = new int[64];
+    /// <summary>Is a trigger, a dynamic body or a body swept this step: a pair with neither such side has nothing to test.</summary>
+    public bool[] Reacts = new bool[64];
     /// <summary>The way a fast body came this step; zero for the others.</summary>
     public Vector3[] Sweeps = new Vector3[64];
 
@@ -27,6 +29,7 @@ internal sealed class StepShapes
         Array.Resize(ref Active, size);
         Array.Resize(ref Awake, size);
         Array.Resize(ref Layers, size);
+        Array.Resize(ref Reacts, size);
         Array.Resize(ref Sweeps, size);
     }
 }

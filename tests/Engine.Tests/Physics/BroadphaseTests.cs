@@ -22,7 +22,10 @@ public sealed class BroadphaseTests
             obj.Transform.Position = new Vector3((float)random.NextDouble() * 12f - 6f, (float)random.NextDouble() * 3f, (float)random.NextDouble() * 12f - 6f);
             if (i % 3 == 0)
             {
-                obj.AddComponent<BoxCollider>().Size = new Vector3(0.5f + (float)random.NextDouble() * 2f);
+                // Triggers, so the pairs they make have something to test and nothing moves between the two steps.
+                var box = obj.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.5f + (float)random.NextDouble() * 2f);
+                box.IsTrigger = true;
             }
             else
             {
@@ -42,5 +45,26 @@ public sealed class BroadphaseTests
 
         Assert.True(grid > 20);
         Assert.Equal(world.LastPairCount, grid);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    public void A_pair_where_neither_side_can_feel_a_touch_is_not_handed_on(bool trigger, bool dynamic, int pairs)
+    {
+        _ = new HeadlessHost();
+        var still = new SceneObject("still").AddComponent<SphereCollider>();
+        still.IsTrigger = trigger;
+        var mover = new SceneObject("mover");
+        mover.Transform.Position = new Vector3(0.3f, 0f, 0f);
+        mover.AddComponent<SphereCollider>();
+        var body = mover.AddComponent<RigidBody>();
+        body.IsKinematic = !dynamic;
+        body.UseGravity = false;
+
+        PhysicsWorld.Current.Step(Clock.FixedDeltaTime);
+
+        Assert.Equal(pairs, PhysicsWorld.Current.LastPairCount);
     }
 }
