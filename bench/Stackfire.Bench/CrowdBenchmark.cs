@@ -18,10 +18,14 @@ internal sealed class CrowdBenchmark : IBenchmark
     public void Run()
     {
         var times = new Dictionary<int, double>();
-        // A first round warms the code up; the second is measured.
-        foreach (int crowd in Crowds)
+        // Two rounds warm the code up (the runtime recompiles the hot paths fully optimised in the background after
+        // the first, and a crowd timed while that goes on would be measured half warm); the third is measured.
+        for (int round = 0; round < 2; round++)
         {
-            Frame(crowd);
+            foreach (int crowd in Crowds)
+            {
+                Frame(crowd);
+            }
         }
         foreach (int crowd in Crowds)
         {
