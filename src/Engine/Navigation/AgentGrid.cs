@@ -16,6 +16,8 @@ internal sealed class AgentGrid
     private int[] _previous = new int[64];
     private int[] _bucketOf = new int[64];
     private int[] _seen = new int[64];
+    // Bumped whenever an agent in the bucket moves, or moves in or out, since the grid was built.
+    private int[] _version = new int[128];
     private float _cellSize = 1f;
     private int _mask;
     private int _seenMark;
@@ -27,6 +29,7 @@ internal sealed class AgentGrid
         EnsureCapacity(count);
         _mask = _head.Length - 1;
         Array.Fill(_head, Empty);
+        Array.Clear(_version, 0, _head.Length);
         for (int i = 0; i < count; i++)
         {
             Link(i, BucketOf(positions[i]));
@@ -37,10 +40,12 @@ internal sealed class AgentGrid
     public void Moved(int index, Vector3 position)
     {
         int bucket = BucketOf(position);
+        _version[_bucketOf[index]]++;
         if (bucket == _bucketOf[index])
         {
             return;
         }
+        _version[bucket]++;
         int previous = _previous[index], next = _next[index];
         if (previous == Empty)
         {
@@ -87,6 +92,24 @@ internal sealed class AgentGrid
             }
         }
         into.Sort();
+    }
+
+    /// <summary>
+    /// A number that grows whenever an agent moves in, out of or within the cells round <paramref name="position"/>:
+    /// while it stays the same, so do the agents there.
+    /// </summary>
+    public long NeighbourhoodVersion(Vector3 position)
+    {
+        CellOf(position, out int cx, out int cz);
+        long sum = 0;
+        for (int z = cz - 1; z <= cz + 1; z++)
+        {
+            for (int x = cx - 1; x <= cx + 1; x++)
+            {
+                sum += _version[Bucket(x, z)];
+            }
+        }
+        return sum;
     }
 
     /// <summary>The cell under <paramref name="position"/>, as one number for comparing.</summary>
@@ -150,6 +173,7 @@ internal sealed class AgentGrid
                 buckets *= 2;
             }
             _head = new int[buckets];
+            _version = new int[buckets];
         }
         if (_seen.Length != _head.Length)
         {

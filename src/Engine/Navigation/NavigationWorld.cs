@@ -33,6 +33,9 @@ public sealed class NavigationWorld : EngineSystem
     private Vector3[] _positions = new Vector3[64];
     // Beside the positions, so testing a pair for overlap reads no agent.
     private float[] _radii = new float[64];
+    // Per agent: its last look round found no one to push, and how its neighbourhood stood then.
+    private bool[] _quiet = new bool[64];
+    private long[] _quietVersion = new long[64];
 
     internal List<NavigationAgent> Agents { get; } = [];
 
@@ -149,6 +152,8 @@ public sealed class NavigationWorld : EngineSystem
         {
             _positions = new Vector3[Math.Max(count, _positions.Length * 2)];
             _radii = new float[_positions.Length];
+            _quiet = new bool[_positions.Length];
+            _quietVersion = new long[_positions.Length];
         }
         float widest = 0f;
         for (int i = 0; i < count; i++)
@@ -164,12 +169,13 @@ public sealed class NavigationWorld : EngineSystem
             float cellSize = MathF.Max(2f * widest * 1.01f, 1e-3f);
             _grid.Build(_positions, count, cellSize);
         }
+        Array.Clear(_quiet, 0, count);
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
             bool moved = false;
             for (int i = 0; i < count; i++)
             {
-                moved |= pairwise ? PushApartPairwise(i, count) : PushApart(i);
+                moved |= pairwise ? PushApartPairwise(i, count) : PushApartUnlessQuiet(i);
             }
             if (!moved)
             {
@@ -183,6 +189,23 @@ public sealed class NavigationWorld : EngineSystem
             var onMesh = mesh.ClampNear(NavigationMesh.Flat(position), ref agent.LastTriangle);
             agent.Transform.Position = new Vector3(onMesh.X, position.Y, onMesh.Y);
         }
+    }
+
+    /// <summary>
+    /// <see cref="PushApart"/>, but not again for an agent whose last look round found no one to push while nobody
+    /// round it has moved since: it would find the same.
+    /// </summary>
+    private bool PushApartUnlessQuiet(int i)
+    {
+        long version = _grid.NeighbourhoodVersion(_positions[i]);
+        if (_quiet[i] && _quietVersion[i] == version)
+        {
+            return false;
+        }
+        bool moved = PushApart(i);
+        _quiet[i] = !moved;
+        _quietVersion[i] = version;
+        return moved;
     }
 
     /// <summary>
