@@ -14,6 +14,14 @@ public sealed class WindowSmokeTests
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     /// <summary>Runs a program with the user's configuration, data and cache folders pointed into <paramref name="folder"/>.</summary>
+    /// <summary>The run's settings, data and cache folders (the start's compile record among them) under <paramref name="folder"/>.</summary>
+    private static void KeepFoldersIn(ProcessStartInfo info, string folder)
+    {
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+    }
+
     private static (int Code, string Output) Run(string folder, string fileName, IEnumerable<string> args, Action<ProcessStartInfo>? adjust = null)
     {
         var info = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -21,9 +29,7 @@ public sealed class WindowSmokeTests
         {
             info.ArgumentList.Add(a);
         }
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+        KeepFoldersIn(info, folder);
         adjust?.Invoke(info);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -219,6 +225,7 @@ public sealed class WindowSmokeTests
             {
                 info.ArgumentList.Add(a);
             }
+            KeepFoldersIn(info, folder);
             using var process = Process.Start(info)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
