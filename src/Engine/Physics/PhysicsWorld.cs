@@ -217,15 +217,12 @@ public sealed class PhysicsWorld : EngineSystem
     private void AllPairs()
     {
         int count = _colliders.Count;
-        var active = _step.Active;
         var bounds = _step.Bounds;
-        var layers = _step.Layers;
-        var reacts = _step.Reacts;
         for (int a = 0; a < count; a++)
         {
             for (int b = a + 1; b < count; b++)
             {
-                if ((active[a] || active[b]) && (reacts[a] || reacts[b]) && Layers.Collide(layers[a], layers[b]) && bounds[a].Overlaps(bounds[b]))
+                if (_step.MayPair(a, b, Layers) && bounds[a].Overlaps(bounds[b]))
                 {
                     _pairs.Add(new BroadPair(a, b));
                 }

@@ -23,13 +23,10 @@ internal sealed class SpatialHash
 
     public float CellSize { get; set; } = 2f;
 
-    /// <summary>Adds to <paramref name="pairs"/> every overlapping pair of which at least one side is active, one side reacts, and whose layers collide.</summary>
+    /// <summary>Adds to <paramref name="pairs"/> every overlapping pair that <see cref="StepShapes.MayPair"/> lets through.</summary>
     public void FindPairs(StepShapes step, LayerTable layerTable, int colliderCount, List<BroadPair> pairs)
     {
         var bounds = step.Bounds;
-        var active = step.Active;
-        var layers = step.Layers;
-        var reacts = step.Reacts;
         _count = 0;
         foreach (int o in _oversize)
         {
@@ -83,7 +80,7 @@ internal sealed class SpatialHash
                         continue;
                     }
                     int b = _sortedItems[j];
-                    if ((!active[a] && !active[b]) || (!reacts[a] && !reacts[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
+                    if (!step.MayPair(a, b, layerTable) || !bounds[a].Overlaps(bounds[b]))
                     {
                         continue;
                     }
@@ -105,7 +102,7 @@ internal sealed class SpatialHash
             int a = _oversize[o];
             for (int b = 0; b < colliderCount; b++)
             {
-                if (b == a || (_isOversize[b] && b < a) || (!active[a] && !active[b]) || (!reacts[a] && !reacts[b]) || !layerTable.Collide(layers[a], layers[b]) || !bounds[a].Overlaps(bounds[b]))
+                if (b == a || (_isOversize[b] && b < a) || !step.MayPair(a, b, layerTable) || !bounds[a].Overlaps(bounds[b]))
                 {
                     continue;
                 }
@@ -116,7 +113,7 @@ internal sealed class SpatialHash
 
     /// <summary>
     /// Counting sort of the entries by the hash of their cell into the sorted arrays; returns the bucket count.
-    /// Bucket b's entries start at <c>_bucketStart[b + 1]</c> and end where the next bucket's start, the one after, says.
+    /// Bucket b's entries run from <c>_bucketStart[b + 1]</c> up to <c>_bucketStart[b + 2]</c>.
     /// </summary>
     private int GroupByBucket()
     {
@@ -147,8 +144,8 @@ internal sealed class SpatialHash
         for (int i = 0; i < _count; i++)
         {
             int b = Bucket(_keys[i], mask);
-            // Placed from the back of each bucket's range, using the next bucket's start as a cursor, which so
-            // runs back to this bucket's start.
+            // Placed from the back of each bucket's range, with the entry after it as the cursor, which so ends
+            // at the bucket's start.
             int slot = --_bucketStart[b + 1];
             _sortedKeys[slot] = _keys[i];
             _sortedItems[slot] = _items[i];

@@ -17,6 +17,13 @@ internal sealed class StepShapes
     /// <summary>The way a fast body came this step; zero for the others.</summary>
     public Vector3[] Sweeps = new Vector3[64];
 
+    /// <summary>
+    /// Whether colliders <paramref name="a"/> and <paramref name="b"/> may make a pair worth testing: at least one is
+    /// active, at least one reacts, and their layers collide. Both broadphases ask the same.
+    /// </summary>
+    public bool MayPair(int a, int b, LayerTable layers) =>
+        (Active[a] || Active[b]) && (Reacts[a] || Reacts[b]) && layers.Collide(Layers[a], Layers[b]);
+
     public void EnsureCapacity(int count)
     {
         if (Shapes.Length >= count)
