@@ -98,7 +98,8 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The view times the projection for a <paramref name="width"/> by <paramref name="height"/> screen, made again
-    /// only when one of the values it is made from differs in any bit: every health bar asks for it every frame.
+    /// only when one of the values it is made from differs in any bit: whatever follows a world point on the screen
+    /// asks for it every frame.
     /// </summary>
     private Matrix4x4 ViewProjection(float width, float height)
     {
