@@ -1,20 +1,22 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Stackfire.Bench;
 
 /// <summary>
-/// Launch to the first drawn frame, as processes: the game with one frame against an empty Raylib-cs window in the
-/// same run, alternating, with the game's folders in a temporary folder (first launch, then with its cache). The first
+/// Launch to the first drawn frame, as processes: the game with one frame against an empty Raylib-cs window (a
+/// program of its own) in the same run, alternating, with the game's folders in a temporary folder (first launch,
+/// then with its cache). Both are published as a player gets them, precompiled, into that folder first. The first
 /// frame is when the process says it is on the screen; launch to exit, which adds closing down, is shown beside it.
 /// </summary>
 internal sealed class StartupBenchmark : IBenchmark
 {
-    private const int Runs = 7;
+    private const int Runs = 9;
     private const int WarmLaunches = 3;
 
     public string Name => "startup";
 
-    public string Description => "launch to first drawn frame of the game against an empty Raylib-cs window, as processes (needs a display)";
+    public string Description => "launch to first drawn frame of the published game against an empty Raylib-cs window, as processes (needs a display)";
 
     public void Run()
     {
@@ -26,8 +28,8 @@ internal sealed class StartupBenchmark : IBenchmark
         Directory.CreateDirectory(folder);
         try
         {
-            string bench = typeof(StartupBenchmark).Assembly.Location;
-            string game = Path.Combine(AppContext.BaseDirectory, "stackfire.dll");
+            string game = Path.Combine(Publish("src/Desktop/Stackfire.csproj", folder, "game"), "stackfire.dll");
+            string emptyWindow = Path.Combine(Publish("bench/EmptyWindow/EmptyWindow.csproj", folder, "empty-window"), "empty-window.dll");
             string[] gameArgs = [game, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")];
             var first = Launch(folder, gameArgs);
             // A few more untimed starts, as a player's machine has seen: the graphics driver writes its compiled
@@ -35,12 +37,13 @@ internal sealed class StartupBenchmark : IBenchmark
             for (int i = 0; i < WarmLaunches; i++)
             {
                 Launch(folder, gameArgs);
+                Launch(folder, [emptyWindow, Stackfire.Desktop.Launcher.FirstFrameMark]);
             }
             var empty = new List<(double FirstFrame, double Exit)>();
             var warm = new List<(double FirstFrame, double Exit)>();
             for (int i = 0; i < Runs; i++)
             {
-                empty.Add(Launch(folder, [bench, "empty-window"]));
+                empty.Add(Launch(folder, [emptyWindow, Stackfire.Desktop.Launcher.FirstFrameMark]));
                 warm.Add(Launch(folder, gameArgs));
             }
             double emptyFrame = Median(empty.Select(r => r.FirstFrame)), warmFrame = Median(warm.Select(r => r.FirstFrame));
@@ -53,6 +56,40 @@ internal sealed class StartupBenchmark : IBenchmark
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Publishes the project at <paramref name="project"/> (from the repository's root) as the README's release build does, into <paramref name="name"/> under <paramref name="folder"/>.</summary>
+    private static string Publish(string project, string folder, string name)
+    {
+        string output = Path.Combine(folder, name);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in (string[])["publish", Path.Combine(RepositoryRoot(), project), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+            "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output])
+        {
+            info.ArgumentList.Add(arg);
+        }
+        Console.WriteLine($"publishing {project} ...");
+        using var process = Process.Start(info)!;
+        var said = process.StandardOutput.ReadToEndAsync();
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"publishing {project} failed:\n{said.Result}{errors}");
+        }
+        return output;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Stackfire.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("the start-up bench runs from the repository's build output, and no Stackfire.slnx is above it");
     }
 
     /// <summary>Seconds from launch to the line saying the first frame is drawn, and to the exit.</summary>
