@@ -29,7 +29,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _context = context;
         _renderer = new SceneRenderer(context, parts.Fonts);
-        _audio = new AudioOutput(context, parts.AudioReady);
+        _audio = new AudioOutput(context);
         string problem = parts.ButtonsProblem;
         _hearsEveryClick = parts.Buttons is { } buttons && MouseButtonHook.TryInstall(buttons, _pointer, out problem);
         if (!_hearsEveryClick)
@@ -81,6 +81,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             if (frame == 0)
             {
+                _audio.OpenInBackground();
                 FirstFrameDrawn?.Invoke();
             }
             if (!FollowWindowRequests())

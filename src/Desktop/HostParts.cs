@@ -1,4 +1,3 @@
-using Stackfire.Desktop.Audio;
 using Stackfire.Desktop.Input;
 using Stackfire.Desktop.Rendering;
 
@@ -6,17 +5,16 @@ namespace Stackfire.Desktop;
 
 /// <summary>
 /// What the window's host is made of that needs no window, made on another thread while the window opens: the
-/// fonts' glyphs, the audio device (whether it opened) and where the window library's button functions are (none
-/// when they were not found, as <paramref name="ButtonsProblem"/> says).
+/// fonts' glyphs and where the window library's button functions are (none when they were not found, as
+/// <paramref name="ButtonsProblem"/> says).
 /// </summary>
-internal sealed record HostParts(FontFaces Fonts, bool AudioReady, MouseButtonHook.Functions? Buttons, string ButtonsProblem)
+internal sealed record HostParts(FontFaces Fonts, MouseButtonHook.Functions? Buttons, string ButtonsProblem)
 {
     /// <summary>Starts making the parts on another thread.</summary>
     public static Task<HostParts> Prepare() => Task.Run(() =>
     {
         var fonts = FontFaces.Load();
-        bool audio = AudioOutput.OpenDevice();
         var buttons = MouseButtonHook.Find(out string problem);
-        return new HostParts(fonts, audio, buttons, problem);
+        return new HostParts(fonts, buttons, problem);
     });
 }

@@ -15,22 +15,37 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly Dictionary<AudioClip, Sound> _clips = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly List<AudioSource> _gone = [];
+    private Task<bool>? _opening;
+    private bool? _opened;
 
-    /// <summary>Plays through the device <see cref="OpenDevice"/> opened, or stays silent when <paramref name="deviceReady"/> is false.</summary>
-    public AudioOutput(EngineContext context, bool deviceReady)
+    /// <summary>Plays through the device once <see cref="OpenInBackground"/> has opened it; silent until then, and for good without one.</summary>
+    public AudioOutput(EngineContext context)
     {
         _context = context;
-        IsReady = deviceReady;
-        if (!IsReady)
-        {
-            context.Log.Info("No audio device: the game runs silently.");
-        }
     }
 
-    public bool IsReady { get; }
+    /// <summary>
+    /// Opens the audio device on another thread. The host asks once the first frame is drawn: no frame needs a
+    /// sound, and while it opens the device takes processor time from the window opening. A sound started before it
+    /// is open starts when it opens.
+    /// </summary>
+    public void OpenInBackground() => _opening ??= Task.Run(OpenDevice);
 
-    /// <summary>Opens the audio device, which needs no window, so it opens on another thread while the window does; false when there is none.</summary>
-    public static bool OpenDevice()
+    /// <summary>Whether the device is open; the first call after the opening ends says so when there is none.</summary>
+    private bool DeviceOpen()
+    {
+        if (_opened is null && _opening is { IsCompleted: true } opening)
+        {
+            _opened = opening.Result;
+            if (!opening.Result)
+            {
+                _context.Log.Info("No audio device: the game runs silently.");
+            }
+        }
+        return _opened == true;
+    }
+
+    private static bool OpenDevice()
     {
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady();
@@ -39,7 +54,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Starts, stops and adjusts voices to match the sources after a frame.</summary>
     public void Update()
     {
-        if (!IsReady)
+        if (!DeviceOpen())
         {
             return;
         }
@@ -74,7 +89,8 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Dispose()
     {
-        if (!IsReady)
+        _opening?.Wait();
+        if (!DeviceOpen())
         {
             return;
         }
