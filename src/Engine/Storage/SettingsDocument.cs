@@ -43,33 +43,78 @@ internal sealed class SettingsDocument
         }
     }
 
-    /// <summary>Parses a file's text; a damaged text throws <see cref="JsonException"/> saying why.</summary>
+    /// <summary>
+    /// Parses a file's text; a damaged text throws <see cref="JsonException"/> saying why. It reads with the
+    /// framework's document reader, as the serializer would read the file but without the serializer's cost on a
+    /// start, where it is read before the first frame.
+    /// </summary>
     public static SettingsDocument Parse(string text)
     {
-        var document = JsonSerializer.Deserialize(text, SettingsJson.Default.SettingsDocument)
-            ?? throw new JsonException("the file holds no settings object");
-        // A section written as null is an empty section, not damage.
-        document.Ints ??= [];
-        document.Floats ??= [];
-        document.Texts ??= [];
-        foreach (var (key, value) in document.Floats)
+        using var json = JsonDocument.Parse(text);
+        var root = json.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            if (!float.IsFinite(value))
-            {
-                throw new JsonException($"the float '{key}' is out of range");
-            }
+            throw new JsonException(root.ValueKind == JsonValueKind.Null ? "the file holds no settings object" : "the file holds no settings object but a " + Describe(root.ValueKind));
         }
-        foreach (var (key, value) in document.Texts)
+        var document = new SettingsDocument();
+        foreach (var section in root.EnumerateObject())
         {
-            if (value is null)
+            // A section written as null is an empty section, not damage.
+            if (section.NameEquals(nameof(Ints)))
             {
-                throw new JsonException($"the text '{key}' is null");
+                document.Ints = Section(section.Value, nameof(Ints), IntOf);
+            }
+            else if (section.NameEquals(nameof(Floats)))
+            {
+                document.Floats = Section(section.Value, nameof(Floats), FloatOf);
+            }
+            else if (section.NameEquals(nameof(Texts)))
+            {
+                document.Texts = Section(section.Value, nameof(Texts), TextOf);
+            }
+            else
+            {
+                document.Unknown ??= [];
+                document.Unknown[section.Name] = section.Value.Clone();
             }
         }
         return document;
     }
 
     public void WriteTo(Stream stream) => JsonSerializer.Serialize(stream, this, SettingsJson.Default.SettingsDocument);
+
+    private static Dictionary<string, T> Section<T>(JsonElement section, string name, Func<string, JsonElement, T> read)
+    {
+        if (section.ValueKind == JsonValueKind.Null)
+        {
+            return [];
+        }
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"'{name}' holds a {Describe(section.ValueKind)}, not an object of settings");
+        }
+        var values = new Dictionary<string, T>();
+        foreach (var entry in section.EnumerateObject())
+        {
+            values[entry.Name] = read(entry.Name, entry.Value);
+        }
+        return values;
+    }
+
+    private static int IntOf(string key, JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : throw new JsonException($"the int '{key}' is not a whole number in range");
+
+    private static float FloatOf(string key, JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f) ? f : throw new JsonException($"the float '{key}' is out of range");
+
+    private static string TextOf(string key, JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString()!,
+        JsonValueKind.Null => throw new JsonException($"the text '{key}' is null"),
+        _ => throw new JsonException($"the text '{key}' is not a string"),
+    };
+
+    private static string Describe(JsonValueKind kind) => kind.ToString().ToLowerInvariant();
 }
 
 [JsonSourceGenerationOptions(WriteIndented = true)]
