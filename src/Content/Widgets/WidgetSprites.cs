@@ -11,16 +11,51 @@ public static class WidgetSprites
     /// Made at the size it is shown, so its corners stay round when stretched over its rectangle.
     /// </summary>
     public static Sprite Rounded(string name, int width, int height, float radius, Color top, Color bottom, Color rimColor, float rim = 3f) =>
-        SharedArt.Get(SharedArt.Key("Rounded " + name, width, height, radius, top, bottom, rimColor, rim), () => Sprite.Generate(name, width, height, (u, v) =>
+        SharedArt.Get(SharedArt.Key("Rounded " + name, width, height, radius, top, bottom, rimColor, rim),
+            () => new Sprite(name, width, height, RoundedPixels(width, height, radius, top, bottom, rimColor, rim)));
+
+    /// <summary>
+    /// The pixels of <see cref="Rounded"/>, row by row: each row's fill is worked out once, and a pixel so far inside
+    /// that neither the rim nor the soft edge reaches it is that fill as it is. The panels are made while the game
+    /// starts, and most of their pixels are such.
+    /// </summary>
+    internal static byte[] RoundedPixels(int width, int height, float radius, Color top, Color bottom, Color rimColor, float rim)
+    {
+        var rgba = new byte[width * height * 4];
+        float deep = -MathF.Max(rim, 0.5f);
+        Span<byte> fillPixel = stackalloc byte[4];
+        for (int row = 0; row < height; row++)
         {
-            float x = u * width, y = v * height;
-            float d = CornerDistance(x, y, width, height, radius);
-            // One pixel of soft edge instead of a hard, jagged one.
-            float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+            float v = (row + 0.5f) / height;
+            float y = v * height;
             var fill = Color.Lerp(top, bottom, v);
-            var c = d > -rim ? Color.Lerp(fill, rimColor, Math.Clamp(d + rim, 0f, 1f)) : fill;
-            return c.WithAlpha(c.A * coverage);
-        }));
+            Sprite.Store(fillPixel, fill);
+            for (int column = 0; column < width; column++)
+            {
+                float x = (column + 0.5f) / width * width;
+                float d = CornerDistance(x, y, width, height, radius);
+                var pixel = rgba.AsSpan((row * width + column) * 4, 4);
+                if (d <= deep)
+                {
+                    fillPixel.CopyTo(pixel);
+                }
+                else
+                {
+                    Sprite.Store(pixel, RoundedEdge(fill, rimColor, rim, d));
+                }
+            }
+        }
+        return rgba;
+    }
+
+    /// <summary>A rounded rectangle's colour <paramref name="d"/> pixels from its edge (negative inside), over <paramref name="fill"/>.</summary>
+    private static Color RoundedEdge(Color fill, Color rimColor, float rim, float d)
+    {
+        // One pixel of soft edge instead of a hard, jagged one.
+        float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+        var c = d > -rim ? Color.Lerp(fill, rimColor, Math.Clamp(d + rim, 0f, 1f)) : fill;
+        return c.WithAlpha(c.A * coverage);
+    }
 
     /// <summary>An up and a pressed look of a button: the pressed one darker, lit from below instead of from above.</summary>
     public static (Sprite Up, Sprite Down) Button(string name, int width, int height, Color color)

@@ -43,12 +43,7 @@ public sealed class Sprite
         {
             for (int x = 0; x < width; x++)
             {
-                var c = pixel((x + 0.5f) / width, (y + 0.5f) / height);
-                int i = (y * width + x) * 4;
-                rgba[i] = ToByte(c.R);
-                rgba[i + 1] = ToByte(c.G);
-                rgba[i + 2] = ToByte(c.B);
-                rgba[i + 3] = ToByte(c.A);
+                Store(rgba.AsSpan((y * width + x) * 4, 4), pixel((x + 0.5f) / width, (y + 0.5f) / height));
             }
         }
         return new Sprite(name, width, height, rgba, pixelsPerUnit);
@@ -62,6 +57,15 @@ public sealed class Sprite
         float a = Math.Clamp(1f - d, 0f, 1f);
         return Color.White.WithAlpha(a * a * (3f - 2f * a));
     });
+
+    /// <summary>Writes <paramref name="color"/> into the 4 bytes of <paramref name="pixel"/> as a sprite keeps it.</summary>
+    public static void Store(Span<byte> pixel, Color color)
+    {
+        pixel[0] = ToByte(color.R);
+        pixel[1] = ToByte(color.G);
+        pixel[2] = ToByte(color.B);
+        pixel[3] = ToByte(color.A);
+    }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
