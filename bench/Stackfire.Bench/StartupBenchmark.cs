@@ -11,7 +11,7 @@ namespace Stackfire.Bench;
 /// </summary>
 internal sealed class StartupBenchmark : IBenchmark
 {
-    private const int Runs = 9;
+    private const int Runs = 15;
     private const int WarmLaunches = 3;
 
     public string Name => "startup";
@@ -64,7 +64,9 @@ internal sealed class StartupBenchmark : IBenchmark
         string output = Path.Combine(folder, name);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in (string[])["publish", Path.Combine(RepositoryRoot(), project), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-            "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output])
+            "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output,
+            // Built apart from the repository's own build folders, so no other build's leftovers get in.
+            "--artifacts-path", Path.Combine(folder, "artifacts-" + name)])
         {
             info.ArgumentList.Add(arg);
         }
