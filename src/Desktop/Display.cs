@@ -12,8 +12,12 @@ internal static partial class Display
 
     public const string NoOpenGl = "stackfire: the display has no OpenGL (its X server lacks the GLX extension), so no window can be drawn; use a server with GLX or --headless.";
 
-    /// <summary>The line that says why no window can be opened; none when one can.</summary>
-    public static string? Problem()
+    private static readonly Lazy<string?> Answer = new(Ask);
+
+    /// <summary>The line that says why no window can be opened; none when one can. Asked once, by the first caller.</summary>
+    public static string? Problem() => Answer.Value;
+
+    private static string? Ask()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

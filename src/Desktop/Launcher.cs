@@ -89,15 +89,21 @@ internal static class Launcher
             {
                 Console.CancelKeyPress += stop;
             }
-            int status = options.Headless
-                ? PlayHeadless(start.Catalog, scene, start.Index, seed, settings, options, recorder, interrupted.Token)
-                : PlayInWindow(start.Context!, hostParts!.GetAwaiter().GetResult(), options, recorder, interrupted.Token);
-            Console.CancelKeyPress -= stop;
-            if (recorder is not null && status == 0)
+            int Play()
             {
-                Console.WriteLine($"Recorded to {options.Record}.");
-                Console.WriteLine($"state hash: {StateHash.Of(SceneDirector.Current)}");
+                int status = options.Headless
+                    ? PlayHeadless(start.Catalog, scene, start.Index, seed, settings, options, recorder, interrupted.Token)
+                    : PlayInWindow(start.Context!, hostParts!.GetAwaiter().GetResult(), options, recorder, interrupted.Token);
+                if (recorder is not null && status == 0)
+                {
+                    Console.WriteLine($"Recorded to {options.Record}.");
+                    Console.WriteLine($"state hash: {StateHash.Of(SceneDirector.Current)}");
+                }
+                return status;
             }
+            // The frames run where the window is, and the state is read where they ran.
+            int status = options.Headless ? Play() : WindowThread.Invoke(Play);
+            Console.CancelKeyPress -= stop;
             return status;
         }
     }

@@ -55,6 +55,30 @@ public sealed class WindowSettingTests
         }
     }
 
+    [Theory]
+    [InlineData("{\"Ints\": {\"Multisampling\": 1}}", 1)]
+    [InlineData("{\n  \"Ints\": {\n    \"Other\": 3,\n    \"Multisampling\" :\t0\n  }\n}", 0)]
+    [InlineData("{\"Ints\": {\"Multisampling\": -2}}", -2)]
+    [InlineData("{\"Ints\": {\"Other\": 2}}", null)]
+    [InlineData("{\"Ints\": {\"Multisampling\": 1.5}}", null)]
+    [InlineData("{\"Ints\": {\"Multisampling\": \"1\"}}", null)]
+    [InlineData("{\"Ints\": {\"Multisampling\"", null)]
+    [InlineData("", null)]
+    public void The_early_guess_finds_a_whole_number_under_the_key(string text, int? expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("stackfire-window-setting-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "settings.json");
+            File.WriteAllText(path, text);
+            Assert.Equal(expected, WindowSetting.Guess(path, Key));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [SkippableFact]
     public void A_pipe_in_place_of_the_file_is_not_waited_on()
     {

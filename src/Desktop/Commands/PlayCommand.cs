@@ -103,7 +103,7 @@ internal sealed class PlayCommand
         };
     }
 
-    private static (int, int)? ParseSize(string value)
+    internal static (int, int)? ParseSize(string value)
     {
         var parts = value.Split('x');
         if (parts.Length == 2
