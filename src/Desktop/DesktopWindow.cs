@@ -18,6 +18,7 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     private static DesktopWindow? _early;
+    private static bool _earlyFailed;
 
     private (int Width, int Height) _size;
     private bool _multisampled;
@@ -31,6 +32,11 @@ internal sealed class DesktopWindow : IDisposable
     {
         var wanted = size ?? (DefaultWidth, DefaultHeight);
         bool multisampled = WantsMultisampling(multisampling);
+        // The window library does not survive being started again after it failed (the display went away, say).
+        if (_earlyFailed)
+        {
+            return null;
+        }
         if (Interlocked.Exchange(ref _early, null) is { } early)
         {
             if (early._size == wanted && early._multisampled == multisampled)
@@ -43,8 +49,11 @@ internal sealed class DesktopWindow : IDisposable
     });
 
     /// <summary>Opens the window a start will most likely ask <see cref="Open"/> for, before it asks.</summary>
-    public static void OpenEarly((int Width, int Height)? size, int? multisampling) =>
+    public static void OpenEarly((int Width, int Height)? size, int? multisampling)
+    {
         _early = Create(size ?? (DefaultWidth, DefaultHeight), WantsMultisampling(multisampling));
+        _earlyFailed = _early is null;
+    }
 
     /// <summary>Closes the early window when the start never asked for it (it ended with a mistake, say).</summary>
     public static void CloseEarly() => Interlocked.Exchange(ref _early, null)?.Dispose();
@@ -55,6 +64,7 @@ internal sealed class DesktopWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(size.Width, size.Height, "Stackfire");
+        Display.Release();
         return Raylib.IsWindowReady() ? new DesktopWindow { _size = size, _multisampled = multisampled } : null;
     }
 

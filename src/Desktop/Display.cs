@@ -13,9 +13,20 @@ internal static partial class Display
     public const string NoOpenGl = "stackfire: the display has no OpenGL (its X server lacks the GLX extension), so no window can be drawn; use a server with GLX or --headless.";
 
     private static readonly Lazy<string?> Answer = new(Ask);
+    private static nint _held;
 
     /// <summary>The line that says why no window can be opened; none when one can. Asked once, by the first caller.</summary>
     public static string? Problem() => Answer.Value;
+
+    /// <summary>Lets go of the connection the question left open, once the window has its own (or will not get one).</summary>
+    public static void Release()
+    {
+        nint held = Interlocked.Exchange(ref _held, 0);
+        if (held != 0)
+        {
+            _ = XCloseDisplay(held);
+        }
+    }
 
     private static string? Ask()
     {
@@ -35,9 +46,15 @@ internal static partial class Display
             {
                 return Missing;
             }
-            bool glx = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
-            _ = XCloseDisplay(display);
-            return glx ? null : NoOpenGl;
+            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+            {
+                _ = XCloseDisplay(display);
+                return NoOpenGl;
+            }
+            // Held until the window is open: a bare virtual server resets when its last client leaves, and a
+            // window that connects during the reset is refused.
+            _held = display;
+            return null;
         }
         catch (DllNotFoundException)
         {

@@ -76,7 +76,7 @@ public sealed class SettingsByMouseTests
             exit 0
             """;
         var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script, Executable, settings, Path.Combine(folder, "data") })
+        foreach (var a in (string[])[.. VirtualScreen.FreeDisplay(folder), "-s", "-screen 0 1280x720x24", "bash", "-c", script, Executable, settings, Path.Combine(folder, "data")])
         {
             info.ArgumentList.Add(a);
         }

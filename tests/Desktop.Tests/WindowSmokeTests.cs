@@ -68,7 +68,7 @@ public sealed class WindowSmokeTests
         {
             string png = Path.Combine(folder, "shot.png");
             string settings = Path.Combine(folder, "settings.json");
-            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable, "--scene", scene, "--frames", "30", "--screenshot", png, "--settings", settings]);
+            var (code, output) = Run(folder, xvfb!, [.. VirtualScreen.FreeDisplay(folder), "-s", "-screen 0 1280x720x24", "dotnet", Executable, "--scene", scene, "--frames", "30", "--screenshot", png, "--settings", settings]);
             Assert.True(code == 0, output);
             var image = Png.Read(png);
             Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -88,7 +88,7 @@ public sealed class WindowSmokeTests
             // xdotool sends the press and the release at once, so both reach the window between two frames.
             string script = $"dotnet '{Executable}' --frames 240 --settings '{settings}' --record '{recording}' & "
                 + "xdotool search --sync --name Stackfire >/dev/null; xdotool mousemove 640 300 mousedown 1 mouseup 1; wait";
-            var (code, output) = Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script]);
+            var (code, output) = Run(folder, xvfb!, [.. VirtualScreen.FreeDisplay(folder), "-s", "-screen 0 1280x720x24", "bash", "-c", script]);
             Assert.True(code == 0, output);
             var frames = File.ReadLines(recording).Where(l => l.Contains("\"down\":true", StringComparison.Ordinal)).ToList();
             var click = Assert.Single(frames);
@@ -126,7 +126,7 @@ public sealed class WindowSmokeTests
         InTemporaryFolder(folder =>
         {
             // An auth file of its own: xvfb-run's own temporary folder is sometimes not removable when the command ends this quickly.
-            var (code, output) = Run(folder, xvfb!, ["-a", "-f", Path.Combine(folder, "auth"), "-s", "-screen 0 1280x720x24 -extension GLX", "dotnet", Executable, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")]);
+            var (code, output) = Run(folder, xvfb!, [.. VirtualScreen.FreeDisplay(folder), "-s", "-screen 0 1280x720x24 -extension GLX", "dotnet", Executable, "--frames", "1", "--settings", Path.Combine(folder, "settings.json")]);
             Assert.True(code == 2, output);
             Assert.Equal(Display.NoOpenGl, output.TrimEnd());
         });
@@ -190,7 +190,7 @@ public sealed class WindowSmokeTests
                 play = [.. play, "--levels", levels, "--seed", "1"];
             }
             var (code, output) = inWindow
-                ? Run(folder, xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. play])
+                ? Run(folder, xvfb!, [.. VirtualScreen.FreeDisplay(folder), "-s", "-screen 0 1280x720x24", "dotnet", .. play])
                 : Run(folder, "dotnet", [.. play, "--headless"]);
             Assert.True(code == 0, output);
             string recorded = HashLine(output);
