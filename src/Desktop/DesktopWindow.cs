@@ -11,17 +11,17 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The settings key for multisampling: 1 on, 0 off; without it, on unless the renderer is software.</summary>
     public const string MultisamplingKey = "Multisampling";
 
-    private DesktopWindow()
-    {
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 320);
-    }
-
     private static DesktopWindow? _early;
     private static bool _earlyFailed;
 
     private (int Width, int Height) _size;
     private bool _multisampled;
+
+    private DesktopWindow()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 320);
+    }
 
     /// <summary>
     /// Opens the window, <paramref name="size"/> or the default, multisampled as the setting under
