@@ -28,21 +28,24 @@ internal sealed class ContactSolver
     private float[] _inverseMasses = new float[64];
     // Slot 0 stands for the world: it never moves, so a contact with a static side needs no branch in the loop.
     private const int World = 0;
-    private int _bodyCount = 1;
+    // What the loop works out for the world's side is written here and never read, so the world's slot keeps its zeros
+    // (a zero share of the impulse and zero levers would add nothing to them anyway) and contacts with the world do not
+    // wait on each other through a value in memory.
+    private const int Discarded = 1;
+    private const int FirstBody = 2;
+    private int _bodyCount = FirstBody;
 
     private (int A, int B, Vector3 Normal, float Depth)[] _pushes = new (int, int, Vector3, float)[128];
     private int _pushCount;
 
     public void Begin()
     {
-        for (int i = World + 1; i < _bodyCount; i++)
+        for (int i = FirstBody; i < _bodyCount; i++)
         {
             _bodies[i].SolverSlot = -1;
         }
         _count = 0;
-        _bodyCount = World + 1;
-        _linear[World] = Vector3.Zero;
-        _angular[World] = Vector3.Zero;
+        _bodyCount = FirstBody;
         _pushCount = 0;
     }
 
@@ -109,6 +112,8 @@ internal sealed class ContactSolver
             c = default;
             c.BodyA = sa;
             c.BodyB = sb;
+            c.ResultA = sa != World ? sa : Discarded;
+            c.ResultB = sb != World ? sb : Discarded;
             c.Normal = contact.Normal;
             c.ArmA = sa != World ? contact.Point - _positions[sa] : Vector3.Zero;
             c.ArmB = sb != World ? contact.Point - _positions[sb] : Vector3.Zero;
@@ -155,7 +160,7 @@ internal sealed class ContactSolver
                 c.NormalImpulse = total;
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Normal, c.NormalLever, delta);
 
-                float limit = c.Friction * c.NormalImpulse;
+                float limit = c.Friction * total;
                 float t1 = -Speed(linearA, angularA, linearB, angularB, c.Tangent1, c.TangentLever1) * c.TangentMass1;
                 float t2 = -Speed(linearA, angularA, linearB, angularB, c.Tangent2, c.TangentLever2) * c.TangentMass2;
                 float sum1 = Math.Clamp(c.TangentImpulse1 + t1, -limit, limit);
@@ -166,13 +171,13 @@ internal sealed class ContactSolver
                 c.TangentImpulse2 = sum2;
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent1, c.TangentLever1, t1);
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent2, c.TangentLever2, t2);
-                linear[c.BodyA] = linearA;
-                angular[c.BodyA] = angularA;
-                linear[c.BodyB] = linearB;
-                angular[c.BodyB] = angularB;
+                linear[c.ResultA] = linearA;
+                angular[c.ResultA] = angularA;
+                linear[c.ResultB] = linearB;
+                angular[c.ResultB] = angularB;
             }
         }
-        for (int i = World + 1; i < _bodyCount; i++)
+        for (int i = FirstBody; i < _bodyCount; i++)
         {
             _bodies[i].SetVelocities(_linear[i], _angular[i]);
         }
