@@ -10,6 +10,7 @@ namespace Stackfire.Bench;
 internal sealed class CrowdBenchmark : IBenchmark
 {
     private static readonly int[] Crowds = [10, 100, 300, 1000];
+    private const int MeasuredRounds = 5;
 
     public string Name => "crowd";
 
@@ -19,7 +20,7 @@ internal sealed class CrowdBenchmark : IBenchmark
     {
         var times = new Dictionary<int, double>();
         // Two rounds warm the code up (the runtime recompiles the hot paths fully optimised in the background after
-        // the first, and a crowd timed while that goes on would be measured half warm); the third is measured.
+        // the first, and a crowd timed while that goes on would be measured half warm).
         for (int round = 0; round < 2; round++)
         {
             foreach (int crowd in Crowds)
@@ -27,9 +28,20 @@ internal sealed class CrowdBenchmark : IBenchmark
                 Frame(crowd);
             }
         }
+        // Measured rounds go round the crowds, and each crowd keeps its median round: a spell of a slower host
+        // (this runs on shared machines) falls on every crowd alike instead of bending the ratio.
+        var rounds = Crowds.ToDictionary(crowd => crowd, _ => new List<double>());
+        for (int round = 0; round < MeasuredRounds; round++)
+        {
+            foreach (int crowd in Crowds)
+            {
+                rounds[crowd].Add(Frame(crowd));
+            }
+        }
         foreach (int crowd in Crowds)
         {
-            times[crowd] = Frame(crowd);
+            rounds[crowd].Sort();
+            times[crowd] = rounds[crowd][MeasuredRounds / 2];
         }
         foreach (int crowd in Crowds)
         {

@@ -12,7 +12,7 @@ internal sealed class LevelsBenchmark : IBenchmark
     private const int FirstLevel = 1;
     private const float FrameTime = 1f / 60f;
     private const int MaxFrames = 60 * 60 * 4;
-    private const int Runs = 5;
+    private const int Runs = 7;
 
     public string Name => "levels";
 
@@ -32,13 +32,28 @@ internal sealed class LevelsBenchmark : IBenchmark
         {
             Play(level);
         }
+        // The timed plays go round the levels, so a spell of a slower host (this runs on shared machines) falls on
+        // every level alike instead of on the few played during it.
+        var plays = new List<(double MeanFrame, int Frames, double BytesPerFrame, int Collections, string Outcome)>[Levels + 1];
         for (int level = FirstLevel; level <= Levels; level++)
         {
-            var runs = Enumerable.Range(0, Runs).Select(_ => Play(level)).OrderBy(r => r.MeanFrame).ToList();
+            plays[level] = [];
+        }
+        for (int run = 0; run < Runs; run++)
+        {
+            for (int level = FirstLevel; level <= Levels; level++)
+            {
+                plays[level].Add(Play(level));
+            }
+        }
+        for (int level = FirstLevel; level <= Levels; level++)
+        {
+            var runs = plays[level].OrderBy(r => r.MeanFrame).ToList();
             var median = runs[Runs / 2];
             string same = runs.All(r => r.Outcome == median.Outcome) ? "" : " (outcomes differ between runs!)";
             Console.WriteLine($"level {level}: mean frame {median.MeanFrame * 1e3:0.0000} ms over {median.Frames} frames, " +
-                $"{FrameTime / median.MeanFrame:0}x real time, {median.BytesPerFrame:0} bytes a frame, {median.Collections} collections; {median.Outcome}{same}; trace {traces[level]}");
+                $"{FrameTime / median.MeanFrame:0}x real time (plays {FrameTime / runs[^1].MeanFrame:0}x to {FrameTime / runs[0].MeanFrame:0}x), " +
+                $"{median.BytesPerFrame:0} bytes a frame, {median.Collections} collections; {median.Outcome}{same}; trace {traces[level]}");
         }
     }
 

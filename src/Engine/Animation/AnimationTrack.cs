@@ -21,21 +21,21 @@ public sealed class AnimationTrack(AnimatedProperty property, string path = "", 
     public Curve? X
     {
         get => _x;
-        set { _x = value; VectorShareTimes = ShareTimes(); }
+        set { _x = value; CurvesChanged(); }
     }
 
     /// <summary>The curve of the second component; none leaves it alone.</summary>
     public Curve? Y
     {
         get => _y;
-        set { _y = value; VectorShareTimes = ShareTimes(); }
+        set { _y = value; CurvesChanged(); }
     }
 
     /// <summary>The curve of the third component; none leaves it alone.</summary>
     public Curve? Z
     {
         get => _z;
-        set { _z = value; VectorShareTimes = ShareTimes(); }
+        set { _z = value; CurvesChanged(); }
     }
 
     /// <summary>
@@ -44,13 +44,34 @@ public sealed class AnimationTrack(AnimatedProperty property, string path = "", 
     /// </summary>
     internal bool VectorShareTimes { get; private set; }
 
-    private Curve? _x, _y, _z;
+    /// <summary>X, Y and Z packed together, when all three are there with keys at the same times and the same smoothness.</summary>
+    internal VectorCurve? Packed { get; private set; }
+
+    private readonly List<AnimationClip> _clips = [];
+    private Curve? _x, _y, _z, _w;
 
     /// <summary>The curve of the fourth component (a colour's alpha); none leaves it alone.</summary>
-    public Curve? W { get; set; }
+    public Curve? W
+    {
+        get => _w;
+        set { _w = value; CurvesChanged(); }
+    }
 
     /// <summary>Time of the last key of any curve.</summary>
     public float EndTime => MathF.Max(MathF.Max(X?.EndTime ?? 0f, Y?.EndTime ?? 0f), MathF.Max(Z?.EndTime ?? 0f, W?.EndTime ?? 0f));
+
+    /// <summary>Notes that <paramref name="clip"/> holds the track, so it hears when the curves change.</summary>
+    internal void AddedTo(AnimationClip clip) => _clips.Add(clip);
+
+    private void CurvesChanged()
+    {
+        VectorShareTimes = ShareTimes();
+        Packed = _x is not null && _y is not null && _z is not null ? VectorCurve.Pack(_x, _y, _z) : null;
+        foreach (var clip in _clips)
+        {
+            clip.TracksChanged();
+        }
+    }
 
     private bool ShareTimes()
     {

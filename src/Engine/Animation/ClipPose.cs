@@ -53,8 +53,9 @@ internal sealed class ClipPose(SceneObject root)
     private Binding[] Bind(AnimationClip clip)
     {
         var list = new List<Binding>(clip.Tracks.Count);
-        foreach (var track in clip.Tracks)
+        for (int i = 0; i < clip.Tracks.Count; i++)
         {
+            var track = clip.Tracks[i];
             var target = Find(track.Path);
             if (target is null)
             {
@@ -143,6 +144,10 @@ internal sealed class ClipPose(SceneObject root)
     /// <summary>The track's X, Y and Z at <paramref name="time"/>, the parts without a curve from <paramref name="current"/>.</summary>
     private static Vector3 Sample(AnimationTrack track, Vector3 current, float time)
     {
+        if (track.Packed is { } packed)
+        {
+            return packed.Evaluate(time);
+        }
         Curve? x = track.X, y = track.Y, z = track.Z;
         if (track.VectorShareTimes)
         {

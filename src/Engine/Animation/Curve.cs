@@ -110,6 +110,9 @@ public sealed class Curve
         return true;
     }
 
+    /// <summary>The slope at key <paramref name="i"/>, as the smooth form uses it.</summary>
+    internal float TangentAt(int i) => _tangents[i];
+
     /// <summary>Slope at a key: flat at the ends, else through the neighbours.</summary>
     private float Tangent(int i)
     {

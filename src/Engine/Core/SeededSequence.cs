@@ -17,12 +17,38 @@ internal sealed class SeededSequence
     private int _at;
     private int _lagged;
 
+    // Every step of the seeding is a subtraction modulo the modulus, so while the first value lies in [0, modulus)
+    // each place ends as (Slope × first value + Offset) mod modulus, with slopes and offsets that are the same
+    // for every seed: worked out once, they seed a table in 55 products instead of 270 dependent steps.
+    private static readonly (long Slope, long Offset)[] Affine = SeedAffine();
+
     public SeededSequence(int seed) => Seed(seed);
 
     public void Seed(int seed)
     {
-        var table = _table;
         int value = SeedBase - (seed == int.MinValue ? int.MaxValue : Math.Abs(seed));
+        if (value >= 0)
+        {
+            var table = _table;
+            var affine = Affine;
+            for (int i = 1; i <= Table; i++)
+            {
+                table[i] = (int)((affine[i].Slope * value + affine[i].Offset) % Modulus);
+            }
+            _at = 0;
+            _lagged = Lag;
+            return;
+        }
+        SeedByRecurrence(value);
+    }
+
+    /// <summary>
+    /// The seeding run step by step, for a first value below zero (a seed beyond the base), where the steps'
+    /// results can stay negative and so are not plain remainders.
+    /// </summary>
+    private void SeedByRecurrence(int value)
+    {
+        var table = _table;
         table[Table] = value;
         int step = 1;
         int place = 0;
@@ -52,6 +78,34 @@ internal sealed class SeededSequence
         }
         _at = 0;
         _lagged = Lag;
+    }
+
+    /// <summary>The seeding run on (slope, offset) pairs for the first value, each step's subtraction taken modulo the modulus.</summary>
+    private static (long Slope, long Offset)[] SeedAffine()
+    {
+        static (long, long) Minus((long Slope, long Offset) a, (long Slope, long Offset) b) =>
+            ((a.Slope - b.Slope + Modulus) % Modulus, (a.Offset - b.Offset + Modulus) % Modulus);
+
+        var table = new (long Slope, long Offset)[Table + 1];
+        (long Slope, long Offset) value = (1, 0);
+        table[Table] = value;
+        (long Slope, long Offset) step = (0, 1);
+        int place = 0;
+        for (int i = 1; i < Table; i++)
+        {
+            place = (place + Lag) % Table;
+            table[place] = step;
+            step = Minus(value, step);
+            value = table[place];
+        }
+        for (int round = 0; round < 4; round++)
+        {
+            for (int i = 1; i <= Table; i++)
+            {
+                table[i] = Minus(table[i], table[1 + ((i + 30) % Table)]);
+            }
+        }
+        return table;
     }
 
     /// <summary>A number in [0, int.MaxValue).</summary>

@@ -2,9 +2,18 @@ using System.Numerics;
 
 namespace Stackfire.Engine.Rendering;
 
-/// <summary>One live particle of an effect, in world space.</summary>
+/// <summary>
+/// One live particle of an effect, in world space. It keeps where, when and how fast it was launched; where it
+/// is, its age, size and colour are worked out from those only when something asks (drawing), so a frame that
+/// draws nothing spends nothing on particles in flight.
+/// </summary>
 public struct Particle
 {
+    internal Vector3 Origin;
+    internal Vector3 Launch;
+    /// <summary>Its effect's clock at its launch.</summary>
+    internal double Birth;
+
     /// <summary>Where the particle is, in world space.</summary>
     public Vector3 Position { get; set; }
 

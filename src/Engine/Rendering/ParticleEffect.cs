@@ -10,8 +10,15 @@ namespace Stackfire.Engine.Rendering;
 public sealed class ParticleEffect : Component
 {
     private Particle[] _particles = [];
+    // Live particles and, after them, ones that may have died since the last look: the dead are taken out only
+    // when the count matters (asked for, or the buffer full), or all at once when the last of them is gone.
     [NotCloned]
     private int _count;
+    // Seconds of game time this effect has run; a particle's age is the clock less its birth.
+    [NotCloned]
+    private double _clock;
+    [NotCloned]
+    private double _lastDeath;
     private float _time;
     private float _rateCarry;
     [NotCloned]
@@ -78,24 +85,33 @@ public sealed class ParticleEffect : Component
     public bool IsEmitting { get; private set; }
 
     /// <summary>Emitting, or particles still alive.</summary>
-    public bool IsPlaying => IsEmitting || _count > 0;
+    public bool IsPlaying => IsEmitting || ParticleCount > 0;
 
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _time;
 
     /// <summary>How many particles are alive.</summary>
-    public int ParticleCount => _count;
+    public int ParticleCount
+    {
+        get
+        {
+            RemoveDead();
+            return _count;
+        }
+    }
 
-    /// <summary>The live particles, for drawing; their size and colour are brought up to date here, as only drawing needs them.</summary>
+    /// <summary>The live particles, for drawing; where they are, their age, size and colour are worked out here, as only drawing needs them.</summary>
     public ReadOnlySpan<Particle> Particles
     {
         get
         {
+            RemoveDead();
             if (_looksStale)
             {
+                var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
                 for (int i = 0; i < _count; i++)
                 {
-                    Refresh(ref _particles[i]);
+                    Refresh(ref _particles[i], gravity);
                 }
                 _looksStale = false;
             }
@@ -159,7 +175,12 @@ public sealed class ParticleEffect : Component
         {
             return;
         }
-        Age(dt);
+        _clock += dt;
+        if (_clock >= _lastDeath)
+        {
+            _count = 0;
+        }
+        _looksStale = true;
         if (IsEmitting)
         {
             Advance(dt);
@@ -255,29 +276,28 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    private void Age(float dt)
+    private void RemoveDead()
     {
-        var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
         int i = 0;
         while (i < _count)
         {
             ref var p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            if (_clock - p.Birth >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                p = _particles[--_count];
                 continue;
             }
-            p.Velocity += gravity;
-            p.Position += p.Velocity * dt;
             i++;
         }
-        _looksStale = true;
     }
 
     private void EmitOne()
     {
         int max = Math.Max(0, MaxParticles);
+        if (_count >= max || _count == _particles.Length)
+        {
+            RemoveDead();
+        }
         _count = Math.Min(_count, max);
         if (_count >= max)
         {
@@ -296,12 +316,13 @@ public sealed class ParticleEffect : Component
         var (offset, direction) = StartPlacement();
         var rotation = Transform.Rotation;
         ref var p = ref _particles[_count++];
-        p.Position = Transform.Position + Vector3.Transform(offset, rotation);
-        p.Velocity = Vector3.Transform(direction, rotation) * StartSpeed.Lerp(_random.NextFraction());
-        p.Age = 0f;
+        p.Origin = Transform.Position + Vector3.Transform(offset, rotation);
+        p.Launch = Vector3.Transform(direction, rotation) * StartSpeed.Lerp(_random.NextFraction());
+        p.Birth = _clock;
         p.Lifetime = MathF.Max(1e-4f, StartLifetime.Lerp(_random.NextFraction()));
         p.StartSize = StartSize.Lerp(_random.NextFraction());
         p.StartColor = StartColor;
+        _lastDeath = Math.Max(_lastDeath, _clock + p.Lifetime);
         _looksStale = true;
     }
 
@@ -334,9 +355,14 @@ public sealed class ParticleEffect : Component
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
-    private void Refresh(ref Particle p)
+    /// <summary>Flight under gravity from the launch, and the looks of the particle's age.</summary>
+    private void Refresh(ref Particle p, Vector3 gravity)
     {
-        float t = p.Age / p.Lifetime;
+        float age = (float)(_clock - p.Birth);
+        p.Age = age;
+        p.Velocity = p.Launch + gravity * age;
+        p.Position = p.Origin + p.Launch * age + gravity * (0.5f * age * age);
+        float t = age / p.Lifetime;
         p.Size = p.StartSize * SizeOverLifetime.Lerp(t);
         var c = ColorOverLifetime.Lerp(t);
         p.Color = new Color(p.StartColor.R * c.R, p.StartColor.G * c.G, p.StartColor.B * c.B, p.StartColor.A * c.A);

@@ -165,30 +165,56 @@ public sealed class AnimatorTests
         _ = new HeadlessHost(frameTime: Frame);
         var anim = new SceneObject("Posed").AddComponent<ClipAnimation>();
         var shared = Curve.Through(true, (0f, 0f), (0.35f, 2f), (1f, -1f));
+        var sharedToo = Curve.Through(true, (0f, -3f), (0.35f, 0.7f), (1f, 1.3f));
         var sameTimes = Curve.Through(false, (0f, 1f), (0.35f, 0.5f), (1f, 3f));
+        var sameTimesToo = Curve.Through(false, (0f, 0.2f), (0.35f, -0.9f), (1f, 0.1f));
         var otherTimes = Curve.Through(true, (0f, 4f), (0.6f, 1f), (0.9f, 2f));
-        var track = new AnimationTrack(AnimatedProperty.LocalPosition) { X = shared, Y = sameTimes };
+        var track = new AnimationTrack(AnimatedProperty.LocalPosition);
         anim.Clip = new AnimationClip("Mixed").With(track);
 
-        void AssertPoseAt(float time)
+        // Curves are swapped after the clip has been played: each set must be searched and blended afresh.
+        (Curve X, Curve Y, Curve? Z)[] sets =
+        [
+            (shared, sameTimes, null),
+            (shared, otherTimes, shared),
+            (shared, sharedToo, shared),
+            (sameTimes, sameTimesToo, sameTimes),
+            (shared, sameTimes, sharedToo),
+        ];
+        foreach (var (x, y, z) in sets)
         {
-            anim.Time = time;
-            anim.Sample();
-            var expected = new Vector3(track.X!.Evaluate(time), track.Y!.Evaluate(time), track.Z?.Evaluate(time) ?? 0f);
-            Assert.Equal(expected, anim.Transform.LocalPosition);
+            track.X = x;
+            track.Y = y;
+            track.Z = z;
+            foreach (float time in (ReadOnlySpan<float>)[-0.5f, 0f, 0.1f, 0.2f, 0.35f, 0.5f, 0.7f, 0.95f, 1f, 2f])
+            {
+                anim.Time = time;
+                anim.Sample();
+                var expected = new Vector3(x.Evaluate(time), y.Evaluate(time), z?.Evaluate(time) ?? 0f);
+                var posed = anim.Transform.LocalPosition;
+                Assert.True(MathUtil.SameBits(expected, posed), $"at {time}: {posed}, each curve alone gives {expected}");
+            }
         }
+    }
 
-        foreach (float time in (ReadOnlySpan<float>)[-0.5f, 0f, 0.2f, 0.35f, 0.7f, 1f, 2f])
-        {
-            AssertPoseAt(time);
-        }
-        // Curves swapped once the clip has been played: a curve with keys at other times is searched on its own.
-        track.Y = otherTimes;
-        track.Z = shared;
-        foreach (float time in (ReadOnlySpan<float>)[0.1f, 0.5f, 0.75f, 0.95f])
-        {
-            AssertPoseAt(time);
-        }
+    [Fact]
+    public void A_clip_s_length_follows_its_tracks_when_one_is_added_or_changed_after_it_was_read()
+    {
+        var track = AnimationTrack.Vector(AnimatedProperty.LocalScale, "", false, (0f, Vector3.One), (1f, Vector3.One));
+        var clip = new AnimationClip("Growing").With(track);
+        Assert.Equal(1f, clip.Length);
+
+        track.Y = Curve.Through(false, (0f, 1f), (1.5f, 2f));
+        Assert.Equal(1.5f, clip.Length);
+
+        track.W = Curve.Through(false, (0f, 1f), (2f, 0f));
+        Assert.Equal(2f, clip.Length);
+
+        clip.With(AnimationTrack.MaterialFloat("", "_Glow", (0f, 0f), (3f, 1f)));
+        Assert.Equal(3f, clip.Length);
+
+        clip.Length = 0.5f;
+        Assert.Equal(0.5f, clip.Length);
     }
 
     [Fact]

@@ -50,6 +50,25 @@ public sealed class LogAndRandomTests
     }
 
     [Fact]
+    public void Seeds_across_the_whole_range_start_where_the_system_generator_of_the_seed_starts()
+    {
+        // The first 60 draws read every place of the seeded table once and some twice.
+        var seeds = Enumerable.Range(0, 400).Select(i => i * 404_508)
+            .Concat([161803397, 161803398, 161803399, 161803400, int.MaxValue - 1, int.MaxValue, int.MinValue, int.MinValue + 1, -1, -161803398, -161803399])
+            .Concat(Enumerable.Range(0, 200).Select(i => RandomSource.Mix(i, 1)));
+        var source = new RandomSource(1);
+        foreach (int seed in seeds)
+        {
+            source.Reseed(seed);
+            var system = new Random(seed);
+            for (int i = 0; i < 60; i++)
+            {
+                Assert.Equal(system.Next(0, int.MaxValue), source.Range(0, int.MaxValue));
+            }
+        }
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_numbers()
     {
         var a = new RandomSource(42);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Rendering;
@@ -107,6 +108,48 @@ public sealed class ParticleEffectTests
         Assert.Equal(2f * (1f - p.Age), p.Size, 3);
         Assert.Equal(1f - p.Age, p.Color.A, 3);
         Assert.InRange(p.Age, 0.45f, 0.6f);
+    }
+
+    [Fact]
+    public void A_particle_flies_from_its_launch_under_gravity_however_long_nothing_looked()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.EmissionRate = 0f;
+            e.Bursts.Add(new ParticleBurst(0f, 1));
+            e.StartLifetime = 5f;
+            e.StartSpeed = 4f;
+            e.Shape = EmitterShape.Point;
+            e.GravityModifier = 1f;
+        });
+        effect.Transform.Position = new Vector3(1f, 2f, 3f);
+        host.Step();
+        host.StepSeconds(1f);
+
+        var p = effect.Particles[0];
+        // Launched along -Z at 4 units a second: after its age, that far along and fallen by half g t squared.
+        Assert.Equal(1f, p.Position.X, 4);
+        Assert.Equal(2f - 0.5f * 9.81f * p.Age * p.Age, p.Position.Y, 3);
+        Assert.Equal(3f - 4f * p.Age, p.Position.Z, 3);
+        Assert.Equal(-9.81f * p.Age, p.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void The_dead_make_room_for_new_particles_under_the_maximum_unasked()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 100f;
+            e.StartLifetime = 0.1f;
+            e.MaxParticles = 5;
+        });
+        host.StepSeconds(2f);
+
+        // Only the living count against the maximum, so the newest particle is one frame old.
+        Assert.InRange(effect.ParticleCount, 1, 5);
+        Assert.InRange(effect.Particles.ToArray().Min(p => p.Age), 0f, 0.051f);
+        Assert.All(effect.Particles.ToArray(), p => Assert.True(p.Age < p.Lifetime));
     }
 
     [Fact]
