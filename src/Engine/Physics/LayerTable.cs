@@ -56,6 +56,9 @@ public sealed class LayerTable
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch each other.</summary>
     public bool Collide(int a, int b) => (_passesThrough[a] & (1 << b)) == 0;
 
+    /// <summary>The mask of the layers that colliders on layer <paramref name="layer"/> pass through.</summary>
+    internal int PassesThrough(int layer) => _passesThrough[layer];
+
     /// <summary>The mask of the named layers; names that are not layers add nothing.</summary>
     public int Mask(params string[] names)
     {

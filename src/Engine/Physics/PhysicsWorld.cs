@@ -79,7 +79,7 @@ public sealed class PhysicsWorld : EngineSystem
         _pairs.Clear();
         if (Broadphase == BroadphaseMode.SpatialHash)
         {
-            _hash.FindPairs(_step, Layers, _colliders.Count, _pairs);
+            _hash.FindPairs(_step, _colliders.Count, _pairs);
         }
         else
         {
@@ -189,28 +189,51 @@ public sealed class PhysicsWorld : EngineSystem
         _step.EnsureCapacity(count);
         var shapes = _step.Shapes;
         var bounds = _step.Bounds;
+        var roles = _step.Roles;
+        var awake = _step.Awake;
+        var layers = _step.Layers;
+        var passesThrough = _step.PassesThrough;
+        var sweeps = _step.Sweeps;
         for (int i = 0; i < count; i++)
         {
             var c = _colliders[i];
             var body = c.Body;
-            c.HasActivator = body is null && c.FindActivator();
-            shapes[i] = c.ComputeShape();
-            bounds[i] = shapes[i].Bounds();
-            _step.Active[i] = body is not null || c.HasActivator;
-            _step.Layers[i] = c.Layer;
-            _step.Awake[i] = c.HasActivator || (body is not null && (!body.IsDynamic || !body.IsSleeping));
-            _step.Sweeps[i] = Vector3.Zero;
+            bool hasActivator = body is null && c.FindActivator();
+            c.HasActivator = hasActivator;
+            ref var shape = ref shapes[i];
+            ref var box = ref bounds[i];
+            shape = c.ComputeShape();
+            box = shape.Bounds();
+            int layer = c.Layer;
+            layers[i] = layer;
+            passesThrough[i] = Layers.PassesThrough(layer);
+            awake[i] = hasActivator || (body is not null && (!body.IsDynamic || !body.IsSleeping));
+            bool swept = false;
             if (body is not null && !body.IsSleeping)
             {
                 var moved = body.Transform.Position - body.StepStartPosition;
                 float distance = moved.Length();
-                if (distance > shapes[i].InnerRadius * 0.5f && distance < ContinuousSweep.MaxDistance)
+                if (distance > shape.InnerRadius * 0.5f && distance < ContinuousSweep.MaxDistance)
                 {
-                    _step.Sweeps[i] = moved;
-                    bounds[i] = Aabb.Union(bounds[i], bounds[i].Translated(-moved));
+                    swept = moved != Vector3.Zero;
+                    sweeps[i] = moved;
+                    box = Aabb.Union(box, box.Translated(-moved));
+                }
+                else
+                {
+                    sweeps[i] = Vector3.Zero;
                 }
             }
-            _step.Reacts[i] = c.IsTrigger || (body is not null && body.IsDynamic) || _step.Sweeps[i] != Vector3.Zero;
+            else
+            {
+                sweeps[i] = Vector3.Zero;
+            }
+            var role = body is not null || hasActivator ? PairRoles.Active : PairRoles.None;
+            if (c.IsTrigger || (body is not null && body.IsDynamic) || swept)
+            {
+                role |= PairRoles.Reacts;
+            }
+            roles[i] = role;
         }
     }
 
@@ -222,7 +245,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             for (int b = a + 1; b < count; b++)
             {
-                if (_step.MayPair(a, b, Layers) && bounds[a].Overlaps(bounds[b]))
+                if (_step.MayPair(a, b) && bounds[a].Overlaps(bounds[b]))
                 {
                     _pairs.Add(new BroadPair(a, b));
                 }

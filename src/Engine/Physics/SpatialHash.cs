@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stackfire.Engine.Physics;
 
 /// <summary>
@@ -12,22 +14,34 @@ internal sealed class SpatialHash
     private const int CoordinateBits = 21;
     private const long CoordinateMask = (1L << CoordinateBits) - 1;
 
-    private long[] _keys = new long[256];
-    private int[] _items = new int[256];
-    private long[] _sortedKeys = new long[256];
-    private int[] _sortedItems = new int[256];
-    private int[] _bucketStart = new int[513];
+    private Entry[] _entries = new Entry[256];
+    private int[] _entryBuckets = new int[256];
+    private Entry[] _sorted = new Entry[256];
+    // Per bucket, valid only where its bit in _occupied is set, so a step clears the bits and not the buckets.
+    private int[] _bucketCount = new int[512];
+    private int[] _bucketStart = new int[512];
+    private ulong[] _occupied = new ulong[8];
+    private Pairing[] _pairings = new Pairing[64];
     private readonly List<int> _oversize = [];
     private bool[] _isOversize = new bool[64];
-    private int _count;
+    private float _cellSize = 2f;
 
-    public float CellSize { get; set; } = 2f;
+    /// <summary>Edge of a cell in world units; positive.</summary>
+    public float CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            // A positive size keeps the cell of the larger of two corners the larger of their cells (see PairWithinBucket).
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _cellSize = value;
+        }
+    }
 
     /// <summary>Adds to <paramref name="pairs"/> every overlapping pair that <see cref="StepShapes.MayPair"/> lets through.</summary>
-    public void FindPairs(StepShapes step, LayerTable layerTable, int colliderCount, List<BroadPair> pairs)
+    public void FindPairs(StepShapes step, int colliderCount, List<BroadPair> pairs)
     {
         var bounds = step.Bounds;
-        _count = 0;
         foreach (int o in _oversize)
         {
             _isOversize[o] = false;
@@ -36,8 +50,14 @@ internal sealed class SpatialHash
         if (_isOversize.Length < colliderCount)
         {
             _isOversize = new bool[Math.Max(colliderCount, _isOversize.Length * 2)];
+            _pairings = new Pairing[_isOversize.Length];
         }
-        float inverse = 1f / CellSize;
+        var pairings = _pairings;
+        var roles = step.Roles;
+        var layers = step.Layers;
+        var passesThrough = step.PassesThrough;
+        float inverse = 1f / _cellSize;
+        int count = 0;
         for (int i = 0; i < colliderCount; i++)
         {
             ref readonly var b = ref bounds[i];
@@ -50,50 +70,30 @@ internal sealed class SpatialHash
                 _isOversize[i] = true;
                 continue;
             }
-            EnsureRoom(_count + (int)cells);
+            pairings[i] = new Pairing(roles[i], 1 << layers[i], passesThrough[i], x0, y0, z0);
+            EnsureRoom(count + (int)cells);
+            var entries = _entries;
             for (int x = x0; x <= x1; x++)
             {
                 for (int y = y0; y <= y1; y++)
                 {
                     for (int z = z0; z <= z1; z++)
                     {
-                        _keys[_count] = Key(x, y, z);
-                        _items[_count] = i;
-                        _count++;
+                        entries[count++] = new Entry(Key(x, y, z), i);
                     }
                 }
             }
         }
-        int buckets = GroupByBucket();
-        for (int bucket = 0; bucket < buckets; bucket++)
+        int words = GroupByBucket(count);
+        for (int word = 0; word < words; word++)
         {
-            // Bucket b's entries run from _bucketStart[b + 1] up to the next bucket's start (see GroupByBucket).
-            int start = _bucketStart[bucket + 1], end = _bucketStart[bucket + 2];
-            for (int i = start; i < end; i++)
+            for (ulong bits = _occupied[word]; bits != 0; bits &= bits - 1)
             {
-                long key = _sortedKeys[i];
-                int a = _sortedItems[i];
-                for (int j = i + 1; j < end; j++)
+                int bucket = (word << 6) | BitOperations.TrailingZeroCount(bits);
+                int size = _bucketCount[bucket];
+                if (size > 1)
                 {
-                    if (_sortedKeys[j] != key)
-                    {
-                        continue;
-                    }
-                    int b = _sortedItems[j];
-                    if (!step.MayPair(a, b, layerTable) || !bounds[a].Overlaps(bounds[b]))
-                    {
-                        continue;
-                    }
-                    ref readonly var ba = ref bounds[a];
-                    ref readonly var bb = ref bounds[b];
-                    long owner = Key(
-                        Cell(MathF.Max(ba.Min.X, bb.Min.X), inverse),
-                        Cell(MathF.Max(ba.Min.Y, bb.Min.Y), inverse),
-                        Cell(MathF.Max(ba.Min.Z, bb.Min.Z), inverse));
-                    if (owner == key)
-                    {
-                        pairs.Add(a < b ? new BroadPair(a, b) : new BroadPair(b, a));
-                    }
+                    PairWithinBucket(bounds, _bucketStart[bucket], size, pairs);
                 }
             }
         }
@@ -102,7 +102,7 @@ internal sealed class SpatialHash
             int a = _oversize[o];
             for (int b = 0; b < colliderCount; b++)
             {
-                if (b == a || (_isOversize[b] && b < a) || !step.MayPair(a, b, layerTable) || !bounds[a].Overlaps(bounds[b]))
+                if (b == a || (_isOversize[b] && b < a) || !step.MayPair(a, b) || !bounds[a].Overlaps(bounds[b]))
                 {
                     continue;
                 }
@@ -111,47 +111,102 @@ internal sealed class SpatialHash
         }
     }
 
+    /// <summary>Pairs the colliders of one bucket's sorted entries that share a cell, each pair in the cell of its overlap's low corner.</summary>
+    private void PairWithinBucket(Aabb[] bounds, int start, int size, List<BroadPair> pairs)
+    {
+        var sorted = new ReadOnlySpan<Entry>(_sorted, start, size);
+        var pairings = _pairings;
+        for (int i = 0; i < sorted.Length - 1; i++)
+        {
+            long key = sorted[i].Key;
+            int a = sorted[i].Item;
+            ref readonly var pa = ref pairings[a];
+            for (int j = i + 1; j < sorted.Length; j++)
+            {
+                if (sorted[j].Key != key)
+                {
+                    continue;
+                }
+                int b = sorted[j].Item;
+                ref readonly var pb = ref pairings[b];
+                // The same test as StepShapes.MayPair, from this step's copy.
+                if ((pa.Roles | pb.Roles) != PairRoles.Both || (pa.PassesThrough & pb.LayerBit) != 0 || !bounds[a].Overlaps(bounds[b]))
+                {
+                    continue;
+                }
+                // The overlap's low corner lies in the cell of the larger low corners: the cell is monotonic in the
+                // coordinate, so the larger coordinate's cell is the larger cell.
+                if (Key(Math.Max(pa.X, pb.X), Math.Max(pa.Y, pb.Y), Math.Max(pa.Z, pb.Z)) == key)
+                {
+                    pairs.Add(a < b ? new BroadPair(a, b) : new BroadPair(b, a));
+                }
+            }
+        }
+    }
+
     /// <summary>
-    /// Counting sort of the entries by the hash of their cell into the sorted arrays; returns the bucket count.
-    /// Bucket b's entries run from <c>_bucketStart[b + 1]</c> up to <c>_bucketStart[b + 2]</c>.
+    /// Counting sort of the first <paramref name="count"/> entries by the hash of their cell into the sorted array,
+    /// over the buckets that hold any; returns how many words of <see cref="_occupied"/> are in use. The buckets come
+    /// in rising order, each bucket's entries in the reverse of their order of entry.
     /// </summary>
-    private int GroupByBucket()
+    private int GroupByBucket(int count)
     {
         int buckets = 1;
-        while (buckets < _count * 2)
+        while (buckets < count * 2)
         {
             buckets <<= 1;
         }
         int mask = buckets - 1;
-        if (_bucketStart.Length < buckets + 2)
+        int words = (buckets + 63) >> 6;
+        if (_bucketCount.Length < buckets)
         {
-            _bucketStart = new int[buckets + 2];
+            _bucketCount = new int[buckets];
+            _bucketStart = new int[buckets];
         }
-        if (_sortedKeys.Length < _count)
+        if (_occupied.Length < words)
         {
-            _sortedKeys = new long[_keys.Length];
-            _sortedItems = new int[_keys.Length];
+            _occupied = new ulong[words];
         }
-        Array.Clear(_bucketStart, 0, buckets + 1);
-        for (int i = 0; i < _count; i++)
+        if (_sorted.Length < count)
         {
-            _bucketStart[Bucket(_keys[i], mask) + 1]++;
+            _sorted = new Entry[_entries.Length];
         }
-        for (int b = 0; b < buckets; b++)
+        var entries = _entries;
+        var entryBuckets = _entryBuckets;
+        var occupied = _occupied;
+        var bucketCount = _bucketCount;
+        var bucketStart = _bucketStart;
+        var sorted = _sorted;
+        Array.Clear(occupied, 0, words);
+        for (int i = 0; i < count; i++)
         {
-            _bucketStart[b + 1] += _bucketStart[b];
+            int b = Bucket(entries[i].Key, mask);
+            entryBuckets[i] = b;
+            ref ulong word = ref occupied[b >> 6];
+            ulong bit = 1UL << b;
+            if ((word & bit) == 0)
+            {
+                word |= bit;
+                bucketCount[b] = 0;
+            }
+            bucketCount[b]++;
         }
-        for (int i = 0; i < _count; i++)
+        // Each bucket's cursor starts at its range's end and is moved back as its entries are placed.
+        int running = 0;
+        for (int w = 0; w < words; w++)
         {
-            int b = Bucket(_keys[i], mask);
-            // Placed from the back of each bucket's range, with the entry after it as the cursor, which so ends
-            // at the bucket's start.
-            int slot = --_bucketStart[b + 1];
-            _sortedKeys[slot] = _keys[i];
-            _sortedItems[slot] = _items[i];
+            for (ulong bits = occupied[w]; bits != 0; bits &= bits - 1)
+            {
+                int b = (w << 6) | BitOperations.TrailingZeroCount(bits);
+                running += bucketCount[b];
+                bucketStart[b] = running;
+            }
         }
-        _bucketStart[buckets + 1] = _count;
-        return buckets;
+        for (int i = 0; i < count; i++)
+        {
+            sorted[--bucketStart[entryBuckets[i]]] = entries[i];
+        }
+        return words;
     }
 
     private static int Bucket(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15UL)) >> 40) & mask;
@@ -163,12 +218,21 @@ internal sealed class SpatialHash
 
     private void EnsureRoom(int needed)
     {
-        if (needed <= _keys.Length)
+        if (needed <= _entries.Length)
         {
             return;
         }
-        int size = Math.Max(needed, _keys.Length * 2);
-        Array.Resize(ref _keys, size);
-        Array.Resize(ref _items, size);
+        int size = Math.Max(needed, _entries.Length * 2);
+        Array.Resize(ref _entries, size);
+        Array.Resize(ref _entryBuckets, size);
     }
+
+    /// <summary>One cell a collider's bounds reach into.</summary>
+    private readonly record struct Entry(long Key, int Item);
+
+    /// <summary>
+    /// A grid collider's side of the pair test for this step: its roles, layer bit and the layers it passes through
+    /// (as in <see cref="StepShapes.MayPair"/>), and the cell of its bounds' low corner.
+    /// </summary>
+    private readonly record struct Pairing(PairRoles Roles, int LayerBit, int PassesThrough, int X, int Y, int Z);
 }

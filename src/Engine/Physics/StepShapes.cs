@@ -7,13 +7,13 @@ internal sealed class StepShapes
 {
     public ColliderShape[] Shapes = new ColliderShape[64];
     public Aabb[] Bounds = new Aabb[64];
-    /// <summary>Has a body or an activator: a pair needs at least one such side.</summary>
-    public bool[] Active = new bool[64];
+    /// <summary>What each collider brings to a pair: a pair needs a side of each role, maybe the same side.</summary>
+    public PairRoles[] Roles = new PairRoles[64];
     public bool[] Awake = new bool[64];
     /// <summary>Each collider's physics layer, so the broadphase drops the pairs whose layers pass through each other.</summary>
     public int[] Layers = new int[64];
-    /// <summary>Is a trigger, a dynamic body or a body swept this step: a pair with neither such side has nothing to test.</summary>
-    public bool[] Reacts = new bool[64];
+    /// <summary>The mask of the layers each collider's layer passes through (<see cref="LayerTable.PassesThrough"/>).</summary>
+    public int[] PassesThrough = new int[64];
     /// <summary>The way a fast body came this step; zero for the others.</summary>
     public Vector3[] Sweeps = new Vector3[64];
 
@@ -21,8 +21,8 @@ internal sealed class StepShapes
     /// Whether colliders <paramref name="a"/> and <paramref name="b"/> may make a pair worth testing: at least one is
     /// active, at least one reacts, and their layers collide. Both broadphases ask the same.
     /// </summary>
-    public bool MayPair(int a, int b, LayerTable layers) =>
-        (Active[a] || Active[b]) && (Reacts[a] || Reacts[b]) && layers.Collide(Layers[a], Layers[b]);
+    public bool MayPair(int a, int b) =>
+        (Roles[a] | Roles[b]) == PairRoles.Both && (PassesThrough[a] & (1 << Layers[b])) == 0;
 
     public void EnsureCapacity(int count)
     {
@@ -33,10 +33,10 @@ internal sealed class StepShapes
         int size = Math.Max(count, Shapes.Length * 2);
         Array.Resize(ref Shapes, size);
         Array.Resize(ref Bounds, size);
-        Array.Resize(ref Active, size);
+        Array.Resize(ref Roles, size);
         Array.Resize(ref Awake, size);
         Array.Resize(ref Layers, size);
-        Array.Resize(ref Reacts, size);
+        Array.Resize(ref PassesThrough, size);
         Array.Resize(ref Sweeps, size);
     }
 }

@@ -48,6 +48,16 @@ public sealed class BroadphaseTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void The_grid_takes_only_a_positive_cell_size(float cellSize)
+    {
+        _ = new HeadlessHost();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsWorld.Current.CellSize = cellSize);
+    }
+
+    [Theory]
     [InlineData(false, false, 0)]
     [InlineData(true, false, 1)]
     [InlineData(false, true, 1)]
