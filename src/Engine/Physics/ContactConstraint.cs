@@ -12,6 +12,9 @@ internal struct ContactConstraint
     /// <summary>Solver slots of the two bodies; the world's slot for a side that does not move (static or kinematic).</summary>
     public int BodyA;
     public int BodyB;
+    /// <summary>Where the solved velocities of each side go: the body's slot, or one nobody reads for the world.</summary>
+    public int ResultA;
+    public int ResultB;
     public Vector3 Normal;
     public Vector3 Tangent1;
     public Vector3 Tangent2;

@@ -28,21 +28,24 @@ internal sealed class ContactSolver
     private float[] _inverseMasses = new float[64];
     // Slot 0 stands for the world: it never moves, so a contact with a static side needs no branch in the loop.
     private const int World = 0;
-    private int _bodyCount = 1;
+    // What the loop works out for the world's side is written here and never read, so the world's slot keeps its zeros
+    // (a zero share of the impulse and zero levers would add nothing to them anyway) and contacts with the world do not
+    // wait on each other through a value in memory.
+    private const int Discarded = 1;
+    private const int FirstBody = 2;
+    private int _bodyCount = FirstBody;
 
     private (int A, int B, Vector3 Normal, float Depth)[] _pushes = new (int, int, Vector3, float)[128];
     private int _pushCount;
 
     public void Begin()
     {
-        for (int i = World + 1; i < _bodyCount; i++)
+        for (int i = FirstBody; i < _bodyCount; i++)
         {
             _bodies[i].SolverSlot = -1;
         }
         _count = 0;
-        _bodyCount = World + 1;
-        _linear[World] = Vector3.Zero;
-        _angular[World] = Vector3.Zero;
+        _bodyCount = FirstBody;
         _pushCount = 0;
     }
 
@@ -109,6 +112,8 @@ internal sealed class ContactSolver
             c = default;
             c.BodyA = sa;
             c.BodyB = sb;
+            c.ResultA = sa != World ? sa : Discarded;
+            c.ResultB = sb != World ? sb : Discarded;
             c.Normal = contact.Normal;
             c.ArmA = sa != World ? contact.Point - _positions[sa] : Vector3.Zero;
             c.ArmB = sb != World ? contact.Point - _positions[sb] : Vector3.Zero;
@@ -155,7 +160,7 @@ internal sealed class ContactSolver
                 c.NormalImpulse = total;
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Normal, c.NormalLever, delta);
 
-                float limit = c.Friction * c.NormalImpulse;
+                float limit = c.Friction * total;
                 float t1 = -Speed(linearA, angularA, linearB, angularB, c.Tangent1, c.TangentLever1) * c.TangentMass1;
                 float t2 = -Speed(linearA, angularA, linearB, angularB, c.Tangent2, c.TangentLever2) * c.TangentMass2;
                 float sum1 = Math.Clamp(c.TangentImpulse1 + t1, -limit, limit);
@@ -166,13 +171,13 @@ internal sealed class ContactSolver
                 c.TangentImpulse2 = sum2;
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent1, c.TangentLever1, t1);
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent2, c.TangentLever2, t2);
-                linear[c.BodyA] = linearA;
-                angular[c.BodyA] = angularA;
-                linear[c.BodyB] = linearB;
-                angular[c.BodyB] = angularB;
+                linear[c.ResultA] = linearA;
+                angular[c.ResultA] = angularA;
+                linear[c.ResultB] = linearB;
+                angular[c.ResultB] = angularB;
             }
         }
-        for (int i = World + 1; i < _bodyCount; i++)
+        for (int i = FirstBody; i < _bodyCount; i++)
         {
             _bodies[i].SetVelocities(_linear[i], _angular[i]);
         }
@@ -201,7 +206,18 @@ internal sealed class ContactSolver
     /// <summary>How fast B's contact point moves away from A's along <paramref name="direction"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Speed(in Vector3 linearA, in Vector3 angularA, in Vector3 linearB, in Vector3 angularB, Vector3 direction, in Lever lever) =>
-        Vector3.Dot(linearB, direction) + Vector3.Dot(angularB, lever.B) - (Vector3.Dot(linearA, direction) + Vector3.Dot(angularA, lever.A));
+        Dot(linearB, direction) + Dot(angularB, lever.B) - (Dot(linearA, direction) + Dot(angularA, lever.A));
+
+    /// <summary>
+    /// <see cref="Vector3.Dot"/> summed as the vector unit sums it, the first two products and then the third with the
+    /// unused fourth lane's zero, but from one product of the vectors: the dot instruction takes longer to answer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Dot(Vector3 a, Vector3 b)
+    {
+        var p = a * b;
+        return (p.X + p.Y) + (p.Z + 0f);
+    }
 
     /// <summary>Applies <paramref name="impulse"/> along <paramref name="direction"/> to B and its opposite to A; the world's share goes nowhere.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
