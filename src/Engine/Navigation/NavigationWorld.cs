@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stackfire.Engine.Core;
 
 namespace Stackfire.Engine.Navigation;
@@ -243,10 +244,22 @@ public sealed class NavigationWorld : EngineSystem
     private bool PushApartPairwise(int i, int count)
     {
         bool moved = false;
-        var pa = _positions[i];
+        var positions = _positions;
+        var radii = _radii;
+        var pa = positions[i];
+        float ra = radii[i];
         for (int j = i + 1; j < count; j++)
         {
-            moved |= TryPush(i, j, ref pa);
+            // The same test as TryPush's, kept here so the pairs that do not touch cost no call.
+            var pb = positions[j];
+            float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+            float reach = ra + radii[j];
+            if (dx * dx + dz * dz >= reach * reach)
+            {
+                continue;
+            }
+            Push(i, j, ref pa);
+            moved = true;
         }
         return moved;
     }
@@ -260,11 +273,22 @@ public sealed class NavigationWorld : EngineSystem
         var pb = _positions[j];
         float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
         float reach = _radii[i] + _radii[j];
-        float distanceSquared = dx * dx + dz * dz;
-        if (distanceSquared >= reach * reach)
+        if (dx * dx + dz * dz >= reach * reach)
         {
             return false;
         }
+        Push(i, j, ref pa);
+        return true;
+    }
+
+    /// <summary>Moves overlapping agents <paramref name="i"/> (standing at <paramref name="pa"/>) and <paramref name="j"/> apart until they just touch.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Push(int i, int j, ref Vector3 pa)
+    {
+        var pb = _positions[j];
+        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+        float reach = _radii[i] + _radii[j];
+        float distanceSquared = dx * dx + dz * dz;
         var a = Agents[i];
         var b = Agents[j];
         float distance = MathF.Sqrt(distanceSquared);
@@ -281,7 +305,6 @@ public sealed class NavigationWorld : EngineSystem
         _positions[i] = pa;
         JoinArrival(a, b);
         JoinArrival(b, a);
-        return true;
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
@@ -295,7 +318,7 @@ public sealed class NavigationWorld : EngineSystem
     /// </summary>
     private static void JoinArrival(NavigationAgent walker, NavigationAgent standing)
     {
-        if (!walker.HasArrived && standing.HasArrived && walker.HasPath &&
+        if (!walker.TouchesArrived && !walker.HasArrived && standing.HasArrived && walker.HasPath &&
             Vector3.Distance(walker.Destination, standing.Destination) <= walker.Radius + standing.Radius)
         {
             walker.TouchesArrived = true;
