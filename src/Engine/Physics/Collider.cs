@@ -88,11 +88,12 @@ public abstract class Collider : Component
     private protected void Placement(out Vector3 center, out Quaternion rotation, out Vector3 scale)
     {
         var transform = Transform;
-        scale = transform.LossyScale;
-        scale = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+        // Read once: each read walks the parents.
+        var lossyScale = transform.LossyScale;
+        scale = new Vector3(MathF.Abs(lossyScale.X), MathF.Abs(lossyScale.Y), MathF.Abs(lossyScale.Z));
         rotation = transform.Rotation;
         // Same as transforming the centre by the world matrix, for hierarchies without skew.
-        center = Center == Vector3.Zero ? transform.Position : transform.Position + Vector3.Transform(Center * transform.LossyScale, rotation);
+        center = Center == Vector3.Zero ? transform.Position : transform.Position + Vector3.Transform(Center * lossyScale, rotation);
     }
 
     /// <inheritdoc/>

@@ -155,7 +155,7 @@ internal sealed class ContactSolver
 
                 float speed = Speed(linearA, angularA, linearB, angularB, c.Normal, c.NormalLever);
                 float delta = (c.TargetSpeed - speed) * c.NormalMass;
-                float total = MathF.Max(c.NormalImpulse + delta, 0f);
+                float total = AtLeastZero(c.NormalImpulse + delta);
                 delta = total - c.NormalImpulse;
                 c.NormalImpulse = total;
                 Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Normal, c.NormalLever, delta);
@@ -218,6 +218,13 @@ internal sealed class ContactSolver
         var p = a * b;
         return (p.X + p.Y) + (p.Z + 0f);
     }
+
+    /// <summary>
+    /// <see cref="MathF.Max(float, float)"/> with zero (a NaN stays, a negative zero turns positive) by a test the
+    /// processor can guess ahead, where the maximum would hold up every step after it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float AtLeastZero(float x) => x > 0f || float.IsNaN(x) ? x : 0f;
 
     /// <summary>Applies <paramref name="impulse"/> along <paramref name="direction"/> to B and its opposite to A; the world's share goes nowhere.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -22,6 +22,7 @@ internal sealed class SpatialHash
     private int[] _bucketStart = new int[512];
     private ulong[] _occupied = new ulong[8];
     private Pairing[] _pairings = new Pairing[64];
+    private Offer[] _later = new Offer[64];
     private readonly List<int> _oversize = [];
     private bool[] _isOversize = new bool[64];
     private float _cellSize = 2f;
@@ -116,11 +117,29 @@ internal sealed class SpatialHash
     {
         var sorted = new ReadOnlySpan<Entry>(_sorted, start, size);
         var pairings = _pairings;
+        // What the entries after each one bring between them: an entry that lacks a role none of them has, or
+        // passes through all their layers, pairs with none of them (most of a crowd of fallen limbs, say).
+        if (_later.Length < size)
+        {
+            _later = new Offer[Math.Max(size, _later.Length * 2)];
+        }
+        var later = _later.AsSpan(0, size);
+        var offer = default(Offer);
+        for (int k = size - 1; k >= 0; k--)
+        {
+            later[k] = offer;
+            ref readonly var pk = ref pairings[sorted[k].Item];
+            offer = new Offer(offer.Roles | pk.Roles, offer.LayerBits | pk.LayerBit);
+        }
         for (int i = 0; i < sorted.Length - 1; i++)
         {
-            long key = sorted[i].Key;
             int a = sorted[i].Item;
             ref readonly var pa = ref pairings[a];
+            if ((pa.Roles | later[i].Roles) != PairRoles.Both || (later[i].LayerBits & ~pa.PassesThrough) == 0)
+            {
+                continue;
+            }
+            long key = sorted[i].Key;
             for (int j = i + 1; j < sorted.Length; j++)
             {
                 if (sorted[j].Key != key)
@@ -235,4 +254,7 @@ internal sealed class SpatialHash
     /// (as in <see cref="StepShapes.MayPair"/>), and the cell of its bounds' low corner.
     /// </summary>
     private readonly record struct Pairing(PairRoles Roles, int LayerBit, int PassesThrough, int X, int Y, int Z);
+
+    /// <summary>The roles and layer bits that a run of entries brings between them.</summary>
+    private readonly record struct Offer(PairRoles Roles, int LayerBits);
 }

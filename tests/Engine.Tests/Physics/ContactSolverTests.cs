@@ -31,6 +31,16 @@ public sealed class ContactSolverTests
     public void The_solvers_dot_product_is_the_vector_dot_product_bit_for_bit(Vector3 a, Vector3 b) =>
         Assert.Equal(BitConverter.SingleToInt32Bits(Vector3.Dot(a, b)), BitConverter.SingleToInt32Bits(ContactSolver.Dot(a, b)));
 
+    [Fact]
+    public void The_solvers_floor_at_zero_is_the_maximum_with_zero_bit_for_bit()
+    {
+        float[] values = [-0f, 0f, -1f, 2.5f, float.Epsilon, -float.Epsilon, float.NegativeInfinity, float.PositiveInfinity, float.NaN];
+        foreach (float x in values)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(MathF.Max(x, 0f)), BitConverter.SingleToInt32Bits(ContactSolver.AtLeastZero(x)));
+        }
+    }
+
     private static Vector3 Scattered(Random random) => new(Component(random), Component(random), Component(random));
 
     private static float Component(Random random) => (float)((random.NextDouble() - 0.5) * Math.Pow(10, random.Next(-6, 7)));
