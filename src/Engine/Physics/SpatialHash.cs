@@ -4,7 +4,7 @@ namespace Stackfire.Engine.Physics;
 
 /// <summary>
 /// The broadphase grid: every collider's bounds are binned into cubic cells, the entries grouped by a hash of
-/// their cell (a counting sort, linear in the number of entries), and colliders sharing a cell are paired. A pair is kept only in the cell holding the low corner of the
+/// their cell (each bucket a list, newest entry first), and colliders sharing a cell are paired. A pair is kept only in the cell holding the low corner of the
 /// two bounds' overlap, so it comes out once. Colliders spanning many cells (the ground) are paired apart.
 /// Reuses its buffers: no allocation once warm.
 /// </summary>
@@ -15,14 +15,11 @@ internal sealed class SpatialHash
     private const long CoordinateMask = (1L << CoordinateBits) - 1;
 
     private Entry[] _entries = new Entry[256];
-    private int[] _entryBuckets = new int[256];
-    private Entry[] _sorted = new Entry[256];
-    // Per bucket, valid only where its bit in _occupied is set, so a step clears the bits and not the buckets.
-    private int[] _bucketCount = new int[512];
-    private int[] _bucketStart = new int[512];
+    // Valid only where a bucket's bit in _occupied is set, so a step clears the bits and not the buckets.
+    private BucketList[] _buckets = new BucketList[512];
     private ulong[] _occupied = new ulong[8];
+    private CellRange[] _ranges = new CellRange[64];
     private Pairing[] _pairings = new Pairing[64];
-    private Offer[] _later = new Offer[64];
     private readonly List<int> _oversize = [];
     private bool[] _isOversize = new bool[64];
     private float _cellSize = 2f;
@@ -51,8 +48,10 @@ internal sealed class SpatialHash
         if (_isOversize.Length < colliderCount)
         {
             _isOversize = new bool[Math.Max(colliderCount, _isOversize.Length * 2)];
+            _ranges = new CellRange[_isOversize.Length];
             _pairings = new Pairing[_isOversize.Length];
         }
+        var ranges = _ranges;
         var pairings = _pairings;
         var roles = step.Roles;
         var layers = step.Layers;
@@ -71,30 +70,20 @@ internal sealed class SpatialHash
                 _isOversize[i] = true;
                 continue;
             }
-            pairings[i] = new Pairing(roles[i], 1 << layers[i], passesThrough[i], x0, y0, z0);
-            EnsureRoom(count + (int)cells);
-            var entries = _entries;
-            for (int x = x0; x <= x1; x++)
-            {
-                for (int y = y0; y <= y1; y++)
-                {
-                    for (int z = z0; z <= z1; z++)
-                    {
-                        entries[count++] = new Entry(Key(x, y, z), i);
-                    }
-                }
-            }
+            ranges[i] = new CellRange(x0, y0, z0, x1, y1, z1);
+            pairings[i] = new Pairing(Offer(roles[i], 1 << layers[i]), passesThrough[i], x0, y0, z0);
+            count += (int)cells;
         }
-        int words = GroupByBucket(count);
+        int words = Bin(colliderCount, count);
+        var entries = _entries;
         for (int word = 0; word < words; word++)
         {
             for (ulong bits = _occupied[word]; bits != 0; bits &= bits - 1)
             {
-                int bucket = (word << 6) | BitOperations.TrailingZeroCount(bits);
-                int size = _bucketCount[bucket];
-                if (size > 1)
+                int head = _buckets[(word << 6) | BitOperations.TrailingZeroCount(bits)].Head;
+                if (entries[head].Next >= 0)
                 {
-                    PairWithinBucket(bounds, _bucketStart[bucket], size, pairs);
+                    PairWithinBucket(bounds, head, pairs);
                 }
             }
         }
@@ -112,44 +101,104 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>Pairs the colliders of one bucket's sorted entries that share a cell, each pair in the cell of its overlap's low corner.</summary>
-    private void PairWithinBucket(Aabb[] bounds, int start, int size, List<BroadPair> pairs)
+    /// <summary>
+    /// Makes the <paramref name="count"/> entries of the grid colliders, by collider and cell in order, and puts each
+    /// at the head of its bucket's list; returns how many words of <see cref="_occupied"/> are in use. The bucket
+    /// count (the power of two at or above twice the entries) decides which cells share a bucket.
+    /// </summary>
+    private int Bin(int colliderCount, int count)
     {
-        var sorted = new ReadOnlySpan<Entry>(_sorted, start, size);
+        int buckets = 1;
+        while (buckets < count * 2)
+        {
+            buckets <<= 1;
+        }
+        int mask = buckets - 1;
+        int words = (buckets + 63) >> 6;
+        if (_buckets.Length < buckets)
+        {
+            _buckets = new BucketList[buckets];
+        }
+        if (_occupied.Length < words)
+        {
+            _occupied = new ulong[words];
+        }
+        if (_entries.Length < count)
+        {
+            _entries = new Entry[Math.Max(count, _entries.Length * 2)];
+        }
+        var entries = _entries;
+        var occupied = _occupied;
+        var lists = _buckets;
+        var ranges = _ranges;
         var pairings = _pairings;
-        // What the entries after each one bring between them: an entry that lacks a role none of them has, or
-        // passes through all their layers, pairs with none of them (most of a crowd of fallen limbs, say).
-        if (_later.Length < size)
+        var isOversize = _isOversize;
+        Array.Clear(occupied, 0, words);
+        int n = 0;
+        for (int c = 0; c < colliderCount; c++)
         {
-            _later = new Offer[Math.Max(size, _later.Length * 2)];
-        }
-        var later = _later.AsSpan(0, size);
-        var offer = default(Offer);
-        for (int k = size - 1; k >= 0; k--)
-        {
-            later[k] = offer;
-            ref readonly var pk = ref pairings[sorted[k].Item];
-            offer = new Offer(offer.Roles | pk.Roles, offer.LayerBits | pk.LayerBit);
-        }
-        for (int i = 0; i < sorted.Length - 1; i++)
-        {
-            int a = sorted[i].Item;
-            ref readonly var pa = ref pairings[a];
-            if ((pa.Roles | later[i].Roles) != PairRoles.Both || (later[i].LayerBits & ~pa.PassesThrough) == 0)
+            if (isOversize[c])
             {
                 continue;
             }
-            long key = sorted[i].Key;
-            for (int j = i + 1; j < sorted.Length; j++)
+            var r = ranges[c];
+            long offer = pairings[c].Offer;
+            for (int x = r.X0; x <= r.X1; x++)
             {
-                if (sorted[j].Key != key)
+                for (int y = r.Y0; y <= r.Y1; y++)
+                {
+                    for (int z = r.Z0; z <= r.Z1; z++)
+                    {
+                        long key = Key(x, y, z);
+                        int b = Bucket(key, mask);
+                        ref ulong word = ref occupied[b >> 6];
+                        ulong bit = 1UL << b;
+                        ref var list = ref lists[b];
+                        if ((word & bit) == 0)
+                        {
+                            word |= bit;
+                            list = new BucketList(-1, 0);
+                        }
+                        entries[n] = new Entry(key, c, list.Head, list.Offer);
+                        list = new BucketList(n, list.Offer | offer);
+                        n++;
+                    }
+                }
+            }
+        }
+        return words;
+    }
+
+    /// <summary>
+    /// Pairs the colliders of one bucket's list, from <paramref name="head"/>, that share a cell, each pair in the
+    /// cell of its overlap's low corner.
+    /// </summary>
+    private void PairWithinBucket(Aabb[] bounds, int head, List<BroadPair> pairs)
+    {
+        var entries = _entries;
+        var pairings = _pairings;
+        for (int i = head; entries[i].Next >= 0; i = entries[i].Next)
+        {
+            int a = entries[i].Item;
+            ref readonly var pa = ref pairings[a];
+            // An entry that lacks a role none of the later ones has, or passes through all their layers, pairs with
+            // none of them (most of a crowd of fallen limbs, say).
+            long later = entries[i].Later;
+            if ((pa.Roles | Roles(later)) != PairRoles.Both || (LayerBits(later) & ~pa.PassesThrough) == 0)
+            {
+                continue;
+            }
+            long key = entries[i].Key;
+            for (int j = entries[i].Next; j >= 0; j = entries[j].Next)
+            {
+                if (entries[j].Key != key)
                 {
                     continue;
                 }
-                int b = sorted[j].Item;
+                int b = entries[j].Item;
                 ref readonly var pb = ref pairings[b];
                 // The same test as StepShapes.MayPair, from this step's copy.
-                if ((pa.Roles | pb.Roles) != PairRoles.Both || (pa.PassesThrough & pb.LayerBit) != 0 || !bounds[a].Overlaps(bounds[b]))
+                if ((pa.Roles | pb.Roles) != PairRoles.Both || (pa.PassesThrough & LayerBits(pb.Offer)) != 0 || !bounds[a].Overlaps(bounds[b]))
                 {
                     continue;
                 }
@@ -163,70 +212,12 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>
-    /// Counting sort of the first <paramref name="count"/> entries by the hash of their cell into the sorted array,
-    /// over the buckets that hold any; returns how many words of <see cref="_occupied"/> are in use. The buckets come
-    /// in rising order, each bucket's entries in the reverse of their order of entry.
-    /// </summary>
-    private int GroupByBucket(int count)
-    {
-        int buckets = 1;
-        while (buckets < count * 2)
-        {
-            buckets <<= 1;
-        }
-        int mask = buckets - 1;
-        int words = (buckets + 63) >> 6;
-        if (_bucketCount.Length < buckets)
-        {
-            _bucketCount = new int[buckets];
-            _bucketStart = new int[buckets];
-        }
-        if (_occupied.Length < words)
-        {
-            _occupied = new ulong[words];
-        }
-        if (_sorted.Length < count)
-        {
-            _sorted = new Entry[_entries.Length];
-        }
-        var entries = _entries;
-        var entryBuckets = _entryBuckets;
-        var occupied = _occupied;
-        var bucketCount = _bucketCount;
-        var bucketStart = _bucketStart;
-        var sorted = _sorted;
-        Array.Clear(occupied, 0, words);
-        for (int i = 0; i < count; i++)
-        {
-            int b = Bucket(entries[i].Key, mask);
-            entryBuckets[i] = b;
-            ref ulong word = ref occupied[b >> 6];
-            ulong bit = 1UL << b;
-            if ((word & bit) == 0)
-            {
-                word |= bit;
-                bucketCount[b] = 0;
-            }
-            bucketCount[b]++;
-        }
-        // Each bucket's cursor starts at its range's end and is moved back as its entries are placed.
-        int running = 0;
-        for (int w = 0; w < words; w++)
-        {
-            for (ulong bits = occupied[w]; bits != 0; bits &= bits - 1)
-            {
-                int b = (w << 6) | BitOperations.TrailingZeroCount(bits);
-                running += bucketCount[b];
-                bucketStart[b] = running;
-            }
-        }
-        for (int i = 0; i < count; i++)
-        {
-            sorted[--bucketStart[entryBuckets[i]]] = entries[i];
-        }
-        return words;
-    }
+    /// <summary>Roles and layer bits in one word, so those of a run of entries are gathered with one or.</summary>
+    private static long Offer(PairRoles roles, int layerBits) => ((long)roles << 32) | (uint)layerBits;
+
+    private static PairRoles Roles(long offer) => (PairRoles)(offer >> 32);
+
+    private static int LayerBits(long offer) => (int)offer;
 
     private static int Bucket(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15UL)) >> 40) & mask;
 
@@ -235,26 +226,24 @@ internal sealed class SpatialHash
     private static long Key(int x, int y, int z) =>
         ((x & CoordinateMask) << (2 * CoordinateBits)) | ((y & CoordinateMask) << CoordinateBits) | (z & CoordinateMask);
 
-    private void EnsureRoom(int needed)
-    {
-        if (needed <= _entries.Length)
-        {
-            return;
-        }
-        int size = Math.Max(needed, _entries.Length * 2);
-        Array.Resize(ref _entries, size);
-        Array.Resize(ref _entryBuckets, size);
-    }
+    /// <summary>
+    /// One cell a collider's bounds reach into; the entry after it in its bucket's list (-1 at the end), and the
+    /// <see cref="Offer"/> of all the entries after it there.
+    /// </summary>
+    private readonly record struct Entry(long Key, int Item, int Next, long Later);
 
-    /// <summary>One cell a collider's bounds reach into.</summary>
-    private readonly record struct Entry(long Key, int Item);
+    /// <summary>A bucket's newest entry and the <see cref="Offer"/> of all its entries.</summary>
+    private readonly record struct BucketList(int Head, long Offer);
+
+    /// <summary>The cells a grid collider's bounds reach into, corner to corner.</summary>
+    private readonly record struct CellRange(int X0, int Y0, int Z0, int X1, int Y1, int Z1);
 
     /// <summary>
-    /// A grid collider's side of the pair test for this step: its roles, layer bit and the layers it passes through
-    /// (as in <see cref="StepShapes.MayPair"/>), and the cell of its bounds' low corner.
+    /// A grid collider's side of the pair test for this step: the <see cref="Offer"/> of its roles and layer bit,
+    /// the layers it passes through (as in <see cref="StepShapes.MayPair"/>), and the cell of its bounds' low corner.
     /// </summary>
-    private readonly record struct Pairing(PairRoles Roles, int LayerBit, int PassesThrough, int X, int Y, int Z);
-
-    /// <summary>The roles and layer bits that a run of entries brings between them.</summary>
-    private readonly record struct Offer(PairRoles Roles, int LayerBits);
+    private readonly record struct Pairing(long Offer, int PassesThrough, int X, int Y, int Z)
+    {
+        public PairRoles Roles => SpatialHash.Roles(Offer);
+    }
 }

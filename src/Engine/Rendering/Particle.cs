@@ -17,9 +17,6 @@ public struct Particle
     /// <summary>Where the particle is, in world space.</summary>
     public Vector3 Position { get; set; }
 
-    /// <summary>Units per second.</summary>
-    public Vector3 Velocity { get; set; }
-
     /// <summary>Seconds since birth.</summary>
     public float Age { get; set; }
 

@@ -360,7 +360,6 @@ public sealed class ParticleEffect : Component
     {
         float age = (float)(_clock - p.Birth);
         p.Age = age;
-        p.Velocity = p.Launch + gravity * age;
         p.Position = p.Origin + p.Launch * age + gravity * (0.5f * age * age);
         float t = age / p.Lifetime;
         p.Size = p.StartSize * SizeOverLifetime.Lerp(t);

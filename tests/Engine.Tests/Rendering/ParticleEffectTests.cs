@@ -131,7 +131,6 @@ public sealed class ParticleEffectTests
         Assert.Equal(1f, p.Position.X, 4);
         Assert.Equal(2f - 0.5f * 9.81f * p.Age * p.Age, p.Position.Y, 3);
         Assert.Equal(3f - 4f * p.Age, p.Position.Z, 3);
-        Assert.Equal(-9.81f * p.Age, p.Velocity.Y, 3);
     }
 
     [Fact]
