@@ -73,10 +73,14 @@ public sealed class Animator : Component
         _stateTime += dt * Speed * _state.Speed;
         // A clip's length is summed over its tracks: once for each state the frame is in.
         float length = _state.Length;
-        // A chain of zero-length states must not spin forever.
-        for (int hop = 0; hop < 8 && TakeTransition(length); hop++)
+        // With no trigger set only a transition without one can be taken; most states have none.
+        if (_triggers.Count > 0 || _state.LeavesUntriggered || Controller!.LeavesAnyUntriggered)
         {
-            length = _state.Length;
+            // A chain of zero-length states must not spin forever.
+            for (int hop = 0; hop < 8 && TakeTransition(length); hop++)
+            {
+                length = _state.Length;
+            }
         }
         if (_state.Clip is not null)
         {

@@ -18,6 +18,9 @@ public sealed class AnimatorController(string name)
     /// <summary>The transitions between states, tried in the order they were added.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
+    /// <summary>Whether a transition from any state needs no trigger, so it may be due with no trigger set.</summary>
+    internal bool LeavesAnyUntriggered { get; private set; }
+
     /// <summary>The state an animator enters first; the first state added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
 
@@ -43,6 +46,17 @@ public sealed class AnimatorController(string name)
         }
         var transition = new AnimatorTransition(from, to, trigger, exitTime);
         _transitions.Add(transition);
+        if (transition.TriggerHash == 0)
+        {
+            if (from is null)
+            {
+                LeavesAnyUntriggered = true;
+            }
+            else
+            {
+                from.LeavesUntriggered = true;
+            }
+        }
         return transition;
     }
 

@@ -27,6 +27,9 @@ public sealed class AnimatorState
     /// <summary>Hash of the layer name, a dot and the state's name.</summary>
     public int FullPathHash { get; }
 
+    /// <summary>Whether a transition (of any controller) leaves this state without a trigger, so it may be due with no trigger set.</summary>
+    internal bool LeavesUntriggered { get; set; }
+
     /// <summary>Seconds of one pass of the clip at speed 1.</summary>
     public float Length => Clip?.Length ?? 0f;
 

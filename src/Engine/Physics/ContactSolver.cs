@@ -206,18 +206,7 @@ internal sealed class ContactSolver
     /// <summary>How fast B's contact point moves away from A's along <paramref name="direction"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Speed(in Vector3 linearA, in Vector3 angularA, in Vector3 linearB, in Vector3 angularB, Vector3 direction, in Lever lever) =>
-        Dot(linearB, direction) + Dot(angularB, lever.B) - (Dot(linearA, direction) + Dot(angularA, lever.A));
-
-    /// <summary>
-    /// <see cref="Vector3.Dot"/> summed as the vector unit sums it, the first two products and then the third with the
-    /// unused fourth lane's zero, but from one product of the vectors: the dot instruction takes longer to answer.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Dot(Vector3 a, Vector3 b)
-    {
-        var p = a * b;
-        return (p.X + p.Y) + (p.Z + 0f);
-    }
+        Geometry.Dot(linearB, direction) + Geometry.Dot(angularB, lever.B) - (Geometry.Dot(linearA, direction) + Geometry.Dot(angularA, lever.A));
 
     /// <summary>
     /// <see cref="MathF.Max(float, float)"/> with zero (a NaN stays, a negative zero turns positive) by a test the

@@ -1,19 +1,31 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stackfire.Engine.Physics;
 
-/// <summary>Closest-point helpers for segments and boxes.</summary>
+/// <summary>Closest-point helpers for segments and boxes, and the dot product the physics sums its own way.</summary>
 internal static class Geometry
 {
+    /// <summary>
+    /// <see cref="Vector3.Dot"/> summed as the vector unit sums it, the first two products and then the third with the
+    /// unused fourth lane's zero, but from one product of the vectors: the dot instruction takes longer to answer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Dot(Vector3 a, Vector3 b)
+    {
+        var p = a * b;
+        return (p.X + p.Y) + (p.Z + 0f);
+    }
+
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
         var ab = b - a;
-        float lengthSquared = ab.LengthSquared();
+        float lengthSquared = Dot(ab, ab);
         if (lengthSquared < 1e-12f)
         {
             return a;
         }
-        float t = Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        float t = Math.Clamp(Dot(p - a, ab) / lengthSquared, 0f, 1f);
         return a + ab * t;
     }
 
@@ -26,7 +38,7 @@ internal static class Geometry
         var d1 = q1 - p1;
         var d2 = q2 - p2;
         var r = p1 - p2;
-        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
+        float a = Dot(d1, d1), e = Dot(d2, d2), f = Dot(d2, r);
         float s, t;
         if (a <= 1e-12f && e <= 1e-12f)
         {
@@ -41,7 +53,7 @@ internal static class Geometry
         }
         else
         {
-            float c = Vector3.Dot(d1, r);
+            float c = Dot(d1, r);
             if (e <= 1e-12f)
             {
                 t = 0f;
@@ -49,7 +61,7 @@ internal static class Geometry
             }
             else
             {
-                float b = Vector3.Dot(d1, d2);
+                float b = Dot(d1, d2);
                 float denominator = a * e - b * b;
                 s = denominator > 1e-12f ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
                 t = (b * s + f) / e;
@@ -81,6 +93,9 @@ internal static class Geometry
     }
 
     /// <summary>Distance squared from <paramref name="p"/> to an oriented box (0 inside).</summary>
-    public static float BoxDistanceSquared(in ColliderShape box, Vector3 p) =>
-        Vector3.DistanceSquared(ClosestOnBox(box, p, out _), p);
+    public static float BoxDistanceSquared(in ColliderShape box, Vector3 p)
+    {
+        var d = ClosestOnBox(box, p, out _) - p;
+        return Dot(d, d);
+    }
 }

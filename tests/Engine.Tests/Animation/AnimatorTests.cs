@@ -95,6 +95,28 @@ public sealed class AnimatorTests
         Assert.True(animator.CurrentState().IsName("Walk"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_transition_without_a_trigger_added_while_playing_is_taken_at_its_exit_time(bool fromAnyState)
+    {
+        AnimatorController? controller = null;
+        AnimatorState? intro = null, loop = null;
+        var (host, animator) = Make(c =>
+        {
+            controller = c;
+            intro = c.AddState("Intro", Clip("Intro", 0.5f));
+            loop = c.AddState("Loop", Clip("Loop", 1f, loop: true));
+        });
+        host.Step(2);
+
+        controller!.AddTransition(fromAnyState ? null : intro, loop!, exitTime: 1f);
+        host.Step(2);
+        Assert.True(animator.CurrentState().IsName("Intro"));
+        host.Step(2);
+        Assert.True(animator.CurrentState().IsName("Loop"));
+    }
+
     [Fact]
     public void Playing_the_full_path_hash_of_the_current_state_restarts_it()
     {
