@@ -15,8 +15,8 @@ internal sealed class SpatialHash
     private const long CoordinateMask = (1L << CoordinateBits) - 1;
 
     private Entry[] _entries = new Entry[256];
-    // Valid only where a bucket's bit in _occupied is set, so a step clears the bits and not the buckets.
-    private BucketList[] _buckets = new BucketList[512];
+    // Each bucket's newest entry, valid only where its bit in _occupied is set, so a step clears the bits and not the heads.
+    private int[] _bucketHeads = new int[512];
     private ulong[] _occupied = new ulong[8];
     // The buckets holding more than one entry: the only ones that can hold a pair.
     private ulong[] _shared = new ulong[8];
@@ -81,7 +81,7 @@ internal sealed class SpatialHash
         {
             for (ulong bits = _shared[word]; bits != 0; bits &= bits - 1)
             {
-                PairWithinBucket(bounds, _buckets[(word << 6) | BitOperations.TrailingZeroCount(bits)].Head, pairs);
+                PairWithinBucket(bounds, _bucketHeads[(word << 6) | BitOperations.TrailingZeroCount(bits)], pairs);
             }
         }
         for (int o = 0; o < _oversize.Count; o++)
@@ -112,9 +112,9 @@ internal sealed class SpatialHash
         }
         int mask = buckets - 1;
         int words = (buckets + 63) >> 6;
-        if (_buckets.Length < buckets)
+        if (_bucketHeads.Length < buckets)
         {
-            _buckets = new BucketList[buckets];
+            _bucketHeads = new int[buckets];
         }
         if (_occupied.Length < words)
         {
@@ -128,7 +128,7 @@ internal sealed class SpatialHash
         var entries = _entries;
         var occupied = _occupied;
         var shared = _shared;
-        var lists = _buckets;
+        var heads = _bucketHeads;
         var ranges = _ranges;
         var pairings = _pairings;
         var isOversize = _isOversize;
@@ -159,10 +159,11 @@ internal sealed class SpatialHash
                         // the list afresh over what an earlier step left there. Without a branch, as which comes
                         // first is as good as random.
                         long kept = -(long)(seen >> b);
-                        ref var list = ref lists[b];
-                        long later = list.Offer & kept;
-                        entries[n] = new Entry(key, c, (list.Head & (int)kept) | ~(int)kept, later);
-                        list = new BucketList(n, later | offer);
+                        ref int head = ref heads[b];
+                        // The head read at 0 for a fresh bucket is a real slot, and what it holds is masked off.
+                        long later = entries[head & (int)kept].Through & kept;
+                        entries[n] = new Entry(key, c, (head & (int)kept) | ~(int)kept, offer | later);
+                        head = n;
                         n++;
                     }
                 }
@@ -185,7 +186,7 @@ internal sealed class SpatialHash
             ref readonly var pa = ref pairings[a];
             // An entry that lacks a role none of the later ones has, or passes through all their layers, pairs with
             // none of them (most of a crowd of fallen limbs, say).
-            long later = entries[i].Later;
+            long later = entries[entries[i].Next].Through;
             if ((pa.Roles | Roles(later)) != PairRoles.Both || (LayerBits(later) & ~pa.PassesThrough) == 0)
             {
                 continue;
@@ -230,12 +231,9 @@ internal sealed class SpatialHash
 
     /// <summary>
     /// One cell a collider's bounds reach into; the entry after it in its bucket's list (-1 at the end), and the
-    /// <see cref="Offer"/> of all the entries after it there.
+    /// <see cref="Offer"/> of this entry and all those after it there.
     /// </summary>
-    private readonly record struct Entry(long Key, int Item, int Next, long Later);
-
-    /// <summary>A bucket's newest entry and the <see cref="Offer"/> of all its entries.</summary>
-    private readonly record struct BucketList(int Head, long Offer);
+    private readonly record struct Entry(long Key, int Item, int Next, long Through);
 
     /// <summary>The cells a grid collider's bounds reach into, corner to corner.</summary>
     private readonly record struct CellRange(int X0, int Y0, int Z0, int X1, int Y1, int Z1);
