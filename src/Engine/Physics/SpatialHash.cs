@@ -18,6 +18,8 @@ internal sealed class SpatialHash
     // Valid only where a bucket's bit in _occupied is set, so a step clears the bits and not the buckets.
     private BucketList[] _buckets = new BucketList[512];
     private ulong[] _occupied = new ulong[8];
+    // The buckets holding more than one entry: the only ones that can hold a pair.
+    private ulong[] _shared = new ulong[8];
     private CellRange[] _ranges = new CellRange[64];
     private Pairing[] _pairings = new Pairing[64];
     private readonly List<int> _oversize = [];
@@ -75,16 +77,11 @@ internal sealed class SpatialHash
             count += (int)cells;
         }
         int words = Bin(colliderCount, count);
-        var entries = _entries;
         for (int word = 0; word < words; word++)
         {
-            for (ulong bits = _occupied[word]; bits != 0; bits &= bits - 1)
+            for (ulong bits = _shared[word]; bits != 0; bits &= bits - 1)
             {
-                int head = _buckets[(word << 6) | BitOperations.TrailingZeroCount(bits)].Head;
-                if (entries[head].Next >= 0)
-                {
-                    PairWithinBucket(bounds, head, pairs);
-                }
+                PairWithinBucket(bounds, _buckets[(word << 6) | BitOperations.TrailingZeroCount(bits)].Head, pairs);
             }
         }
         for (int o = 0; o < _oversize.Count; o++)
@@ -122,6 +119,7 @@ internal sealed class SpatialHash
         if (_occupied.Length < words)
         {
             _occupied = new ulong[words];
+            _shared = new ulong[words];
         }
         if (_entries.Length < count)
         {
@@ -129,11 +127,13 @@ internal sealed class SpatialHash
         }
         var entries = _entries;
         var occupied = _occupied;
+        var shared = _shared;
         var lists = _buckets;
         var ranges = _ranges;
         var pairings = _pairings;
         var isOversize = _isOversize;
         Array.Clear(occupied, 0, words);
+        Array.Clear(shared, 0, words);
         int n = 0;
         for (int c = 0; c < colliderCount; c++)
         {
@@ -152,15 +152,17 @@ internal sealed class SpatialHash
                         long key = Key(x, y, z);
                         int b = Bucket(key, mask);
                         ref ulong word = ref occupied[b >> 6];
-                        ulong bit = 1UL << b;
+                        ulong seen = word & (1UL << b);
+                        word |= 1UL << b;
+                        shared[b >> 6] |= seen;
+                        // All ones when the bucket already has entries this step, else none: its first entry starts
+                        // the list afresh over what an earlier step left there. Without a branch, as which comes
+                        // first is as good as random.
+                        long kept = -(long)(seen >> b);
                         ref var list = ref lists[b];
-                        if ((word & bit) == 0)
-                        {
-                            word |= bit;
-                            list = new BucketList(-1, 0);
-                        }
-                        entries[n] = new Entry(key, c, list.Head, list.Offer);
-                        list = new BucketList(n, list.Offer | offer);
+                        long later = list.Offer & kept;
+                        entries[n] = new Entry(key, c, (list.Head & (int)kept) | ~(int)kept, later);
+                        list = new BucketList(n, later | offer);
                         n++;
                     }
                 }
