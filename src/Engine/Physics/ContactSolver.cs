@@ -137,46 +137,7 @@ internal sealed class ContactSolver
 
     public void Solve()
     {
-        var linear = _linear;
-        var angular = _angular;
-        var inverseMasses = _inverseMasses;
-        for (int iteration = 0; iteration < Iterations; iteration++)
-        {
-            for (int i = 0; i < _count; i++)
-            {
-                ref var c = ref _constraints[i];
-                // The two bodies' velocities are worked on in locals and written back once: a value just written
-                // and read back at once through memory would stall on every step of the way.
-                var linearA = linear[c.BodyA];
-                var linearB = linear[c.BodyB];
-                var angularA = angular[c.BodyA];
-                var angularB = angular[c.BodyB];
-                float wa = inverseMasses[c.BodyA], wb = inverseMasses[c.BodyB];
-
-                float speed = Speed(linearA, angularA, linearB, angularB, c.Normal, c.NormalLever);
-                float delta = (c.TargetSpeed - speed) * c.NormalMass;
-                float total = AtLeastZero(c.NormalImpulse + delta);
-                delta = total - c.NormalImpulse;
-                c.NormalImpulse = total;
-                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Normal, c.NormalLever, delta);
-
-                float limit = c.Friction * total;
-                float t1 = -Speed(linearA, angularA, linearB, angularB, c.Tangent1, c.TangentLever1) * c.TangentMass1;
-                float t2 = -Speed(linearA, angularA, linearB, angularB, c.Tangent2, c.TangentLever2) * c.TangentMass2;
-                float sum1 = Math.Clamp(c.TangentImpulse1 + t1, -limit, limit);
-                t1 = sum1 - c.TangentImpulse1;
-                c.TangentImpulse1 = sum1;
-                float sum2 = Math.Clamp(c.TangentImpulse2 + t2, -limit, limit);
-                t2 = sum2 - c.TangentImpulse2;
-                c.TangentImpulse2 = sum2;
-                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent1, c.TangentLever1, t1);
-                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent2, c.TangentLever2, t2);
-                linear[c.ResultA] = linearA;
-                angular[c.ResultA] = angularA;
-                linear[c.ResultB] = linearB;
-                angular[c.ResultB] = angularB;
-            }
-        }
+        SolveVelocities();
         for (int i = FirstBody; i < _bodyCount; i++)
         {
             _bodies[i].SetVelocities(_linear[i], _angular[i]);
@@ -201,6 +162,66 @@ internal sealed class ContactSolver
                 _bodies[b].Transform.Position += push * wb;
             }
         }
+    }
+
+    private void SolveVelocities()
+    {
+        var linear = _linear;
+        var angular = _angular;
+        var inverseMasses = _inverseMasses;
+        // The two bodies' velocities are worked on in locals, and kept there while the contacts that follow are between
+        // the same two (the points of one manifold are): a value written and read back at once through memory would
+        // stall on every step of the way.
+        int heldA = -1, heldB = -1, resultA = Discarded, resultB = Discarded;
+        Vector3 linearA = default, linearB = default, angularA = default, angularB = default;
+        float wa = 0f, wb = 0f;
+        for (int iteration = 0; iteration < Iterations; iteration++)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                ref var c = ref _constraints[i];
+                if (c.BodyA != heldA || c.BodyB != heldB)
+                {
+                    linear[resultA] = linearA;
+                    angular[resultA] = angularA;
+                    linear[resultB] = linearB;
+                    angular[resultB] = angularB;
+                    heldA = c.BodyA;
+                    heldB = c.BodyB;
+                    resultA = c.ResultA;
+                    resultB = c.ResultB;
+                    linearA = linear[heldA];
+                    linearB = linear[heldB];
+                    angularA = angular[heldA];
+                    angularB = angular[heldB];
+                    wa = inverseMasses[heldA];
+                    wb = inverseMasses[heldB];
+                }
+
+                float speed = Speed(linearA, angularA, linearB, angularB, c.Normal, c.NormalLever);
+                float delta = (c.TargetSpeed - speed) * c.NormalMass;
+                float total = AtLeastZero(c.NormalImpulse + delta);
+                delta = total - c.NormalImpulse;
+                c.NormalImpulse = total;
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Normal, c.NormalLever, delta);
+
+                float limit = c.Friction * total;
+                float t1 = -Speed(linearA, angularA, linearB, angularB, c.Tangent1, c.TangentLever1) * c.TangentMass1;
+                float t2 = -Speed(linearA, angularA, linearB, angularB, c.Tangent2, c.TangentLever2) * c.TangentMass2;
+                float sum1 = Math.Clamp(c.TangentImpulse1 + t1, -limit, limit);
+                t1 = sum1 - c.TangentImpulse1;
+                c.TangentImpulse1 = sum1;
+                float sum2 = Math.Clamp(c.TangentImpulse2 + t2, -limit, limit);
+                t2 = sum2 - c.TangentImpulse2;
+                c.TangentImpulse2 = sum2;
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent1, c.TangentLever1, t1);
+                Apply(ref linearA, ref angularA, wa, ref linearB, ref angularB, wb, c.Tangent2, c.TangentLever2, t2);
+            }
+        }
+        linear[resultA] = linearA;
+        angular[resultA] = angularA;
+        linear[resultB] = linearB;
+        angular[resultB] = angularB;
     }
 
     /// <summary>How fast B's contact point moves away from A's along <paramref name="direction"/>.</summary>
