@@ -106,11 +106,16 @@ internal static class ContactTests
         var a = capsule.SegmentA;
         var ab = capsule.SegmentB - a;
         float lo = 0f, hi = 1f;
+        var center = box.Center;
+        var rotation = box.Rotation;
+        var inverse = Quaternion.Conjugate(rotation);
+        var halfExtents = box.HalfExtents;
         // Distance to a convex box along a segment is convex: narrow down its minimum.
         for (int i = 0; i < 24; i++)
         {
             float t1 = lo + (hi - lo) / 3f, t2 = hi - (hi - lo) / 3f;
-            if (Geometry.BoxDistanceSquared(box, a + ab * t1) < Geometry.BoxDistanceSquared(box, a + ab * t2))
+            if (Geometry.BoxDistanceSquared(center, rotation, inverse, halfExtents, a + ab * t1) <
+                Geometry.BoxDistanceSquared(center, rotation, inverse, halfExtents, a + ab * t2))
             {
                 hi = t2;
             }

@@ -82,20 +82,25 @@ internal static class Geometry
     }
 
     /// <summary>The closest point of an oriented box to <paramref name="p"/>, and whether <paramref name="p"/> lies inside it.</summary>
-    public static Vector3 ClosestOnBox(in ColliderShape box, Vector3 p, out bool inside)
+    public static Vector3 ClosestOnBox(in ColliderShape box, Vector3 p, out bool inside) =>
+        ClosestOnBox(box.Center, box.Rotation, Quaternion.Conjugate(box.Rotation), box.HalfExtents, p, out inside);
+
+    /// <summary>
+    /// The closest point of a box given by its parts, the inverse of its rotation among them: a caller that asks about one
+    /// box many times works that out, and reads the parts, once.
+    /// </summary>
+    public static Vector3 ClosestOnBox(Vector3 center, Quaternion rotation, Quaternion inverse, Vector3 halfExtents, Vector3 p, out bool inside)
     {
-        var inverse = Quaternion.Conjugate(box.Rotation);
-        var local = Vector3.Transform(p - box.Center, inverse);
-        var h = box.HalfExtents;
-        var clamped = Vector3.Clamp(local, -h, h);
+        var local = Vector3.Transform(p - center, inverse);
+        var clamped = Vector3.Clamp(local, -halfExtents, halfExtents);
         inside = clamped == local;
-        return box.Center + Vector3.Transform(clamped, box.Rotation);
+        return center + Vector3.Transform(clamped, rotation);
     }
 
-    /// <summary>Distance squared from <paramref name="p"/> to an oriented box (0 inside).</summary>
-    public static float BoxDistanceSquared(in ColliderShape box, Vector3 p)
+    /// <summary>Distance squared from <paramref name="p"/> to a box given by its parts (0 inside).</summary>
+    public static float BoxDistanceSquared(Vector3 center, Quaternion rotation, Quaternion inverse, Vector3 halfExtents, Vector3 p)
     {
-        var d = ClosestOnBox(box, p, out _) - p;
+        var d = ClosestOnBox(center, rotation, inverse, halfExtents, p, out _) - p;
         return Dot(d, d);
     }
 }
