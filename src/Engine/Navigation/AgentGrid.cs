@@ -62,36 +62,48 @@ internal sealed class AgentGrid
         Link(index, bucket);
     }
 
-    /// <summary>Fills <paramref name="into"/> with the agents after <paramref name="after"/> in the cells round <paramref name="position"/>, in ascending order.</summary>
-    public void Gather(Vector3 position, int after, List<int> into)
+    /// <summary>
+    /// The lowest agent after <paramref name="after"/> in the cells round <paramref name="position"/> that an agent
+    /// standing there with <paramref name="radius"/> touches (their reach is more than their distance on the ground),
+    /// or -1 when none does.
+    /// </summary>
+    public int NextTouching(Vector3 position, float radius, int after, Vector3[] positions, float[] radii)
     {
-        into.Clear();
         if (++_seenMark == int.MaxValue)
         {
             Array.Clear(_seen);
             _seenMark = 1;
         }
+        int lowest = int.MaxValue;
         CellOf(position, out int cx, out int cz);
         for (int z = cz - 1; z <= cz + 1; z++)
         {
             for (int x = cx - 1; x <= cx + 1; x++)
             {
                 int bucket = Bucket(x, z);
-                // Cells that share a bucket are gathered once.
+                // Cells that share a bucket are looked through once.
                 if (BucketSeen(bucket))
                 {
                     continue;
                 }
                 for (int i = _head[bucket]; i != Empty; i = _next[i])
                 {
-                    if (i > after)
+                    if (i <= after || i >= lowest)
                     {
-                        into.Add(i);
+                        continue;
+                    }
+                    var other = positions[i];
+                    float dx = other.X - position.X, dz = other.Z - position.Z;
+                    float reach = radius + radii[i];
+                    // Written as the push has always asked it, so a position gone NaN still counts as touching.
+                    if (!(dx * dx + dz * dz >= reach * reach))
+                    {
+                        lowest = i;
                     }
                 }
             }
         }
-        into.Sort();
+        return lowest == int.MaxValue ? -1 : lowest;
     }
 
     /// <summary>
@@ -110,13 +122,6 @@ internal sealed class AgentGrid
             }
         }
         return sum;
-    }
-
-    /// <summary>The cell under <paramref name="position"/>, as one number for comparing.</summary>
-    public long CellKey(Vector3 position)
-    {
-        CellOf(position, out int x, out int z);
-        return ((long)x << 32) | (uint)z;
     }
 
     private bool BucketSeen(int bucket)

@@ -30,7 +30,6 @@ public sealed class NavigationWorld : EngineSystem
     internal int PairwiseUpTo = 24;
 
     private readonly AgentGrid _grid = new();
-    private readonly List<int> _near = [];
     private Vector3[] _positions = new Vector3[64];
     // Beside the positions, so testing a pair for overlap reads no agent.
     private float[] _radii = new float[64];
@@ -211,33 +210,27 @@ public sealed class NavigationWorld : EngineSystem
 
     /// <summary>
     /// Pushes agent <paramref name="i"/> and each later agent it overlaps apart, in the order of the agent list, so
-    /// the outcome is the one of comparing every pair.
+    /// the outcome is the one of comparing every pair. A pair that does not touch changes nothing, so the next pair
+    /// to push is the lowest later agent near that touches where agent <paramref name="i"/> stands now.
     /// </summary>
     private bool PushApart(int i)
     {
         bool moved = false;
         var pa = _positions[i];
-        long cell = _grid.CellKey(pa);
-        _grid.Gather(pa, i, _near);
-        for (int k = 0; k < _near.Count; k++)
+        int after = i;
+        while (true)
         {
-            int j = _near[k];
-            if (!TryPush(i, j, ref pa))
+            int j = _grid.NextTouching(pa, _radii[i], after, _positions, _radii);
+            if (j < 0)
             {
-                continue;
+                return moved;
             }
+            Push(i, j, ref pa);
             _grid.Moved(j, _positions[j]);
             _grid.Moved(i, pa);
             moved = true;
-            if (_grid.CellKey(pa) != cell)
-            {
-                // Pushed into another cell: its neighbours there are the ones still to meet.
-                cell = _grid.CellKey(pa);
-                _grid.Gather(pa, j, _near);
-                k = -1;
-            }
+            after = j;
         }
-        return moved;
     }
 
     /// <summary><see cref="PushApart"/> without the grid: every later agent in turn.</summary>
@@ -250,7 +243,7 @@ public sealed class NavigationWorld : EngineSystem
         float ra = radii[i];
         for (int j = i + 1; j < count; j++)
         {
-            // The same test as TryPush's, kept here so the pairs that do not touch cost no call.
+            // The grid's touching test, kept here so the pairs that do not touch cost no call.
             var pb = positions[j];
             float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
             float reach = ra + radii[j];
@@ -262,23 +255,6 @@ public sealed class NavigationWorld : EngineSystem
             moved = true;
         }
         return moved;
-    }
-
-    /// <summary>
-    /// Moves agents <paramref name="i"/> (standing at <paramref name="pa"/>) and <paramref name="j"/> apart until
-    /// they just touch, if they overlap; false when they do not.
-    /// </summary>
-    private bool TryPush(int i, int j, ref Vector3 pa)
-    {
-        var pb = _positions[j];
-        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-        float reach = _radii[i] + _radii[j];
-        if (dx * dx + dz * dz >= reach * reach)
-        {
-            return false;
-        }
-        Push(i, j, ref pa);
-        return true;
     }
 
     /// <summary>Moves overlapping agents <paramref name="i"/> (standing at <paramref name="pa"/>) and <paramref name="j"/> apart until they just touch.</summary>
