@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stackfire.Content;
-using Stackfire.Content.Autoplay;
 using Stackfire.Content.Scenes;
+using Stackfire.Tools.Autoplay;
 
 namespace Stackfire.Bench;
 

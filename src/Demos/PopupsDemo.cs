@@ -1,5 +1,6 @@
 using pavran;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.UI;
 
 namespace Stackfire.Demos;

@@ -4,6 +4,7 @@ using Stackfire.Desktop.Audio;
 using Stackfire.Desktop.Input;
 using Stackfire.Desktop.Rendering;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Input;
 using Stackfire.Engine.Platform;
 

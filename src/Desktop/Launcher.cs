@@ -4,12 +4,12 @@ using Stackfire.Content.Scenes;
 using Stackfire.Content.Sounds;
 using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
-using Stackfire.Desktop.Replays;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
+using Stackfire.Tools.Replays;
 
 namespace Stackfire.Desktop;
 
@@ -108,14 +108,6 @@ internal static class Launcher
         }
     }
 
-    /// <summary>The build list of these levels and the extra scenes.</summary>
-    public static SceneCatalog CreateCatalog(LevelSet levels)
-    {
-        var catalog = GameScenes.CreateCatalog(levels);
-        DemoScenes.AddTo(catalog);
-        return catalog;
-    }
-
     /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
     private static void ReportRefused(LevelSet levels)
     {
@@ -124,32 +116,6 @@ internal static class Launcher
             Console.Error.WriteLine($"stackfire: {problem}");
         }
         Console.Error.WriteLine("stackfire: no level to play until the level files above are fixed ('stackfire validate' checks them).");
-    }
-
-    /// <summary>The scene named or numbered on the command line, else the loader scene, else the demo.</summary>
-    public static bool TryFindStartScene(SceneCatalog catalog, string? requested, out SceneDefinition scene, out int index)
-    {
-        if (requested is null)
-        {
-            if (catalog.BuildList.Count > 0)
-            {
-                scene = catalog.BuildList[0];
-                index = 0;
-                return true;
-            }
-            requested = "demo";
-        }
-        if (int.TryParse(requested, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out index))
-        {
-            if (index < catalog.BuildList.Count)
-            {
-                scene = catalog.BuildList[index];
-                return true;
-            }
-            scene = null!;
-            return false;
-        }
-        return catalog.TryFind(requested, out scene, out index);
     }
 
     private static int PlayHeadless(SceneCatalog catalog, SceneDefinition scene, int index, int seed, string settings, PlayOptions options, ReplayWriter? recorder, CancellationToken stop)

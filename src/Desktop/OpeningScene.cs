@@ -1,6 +1,8 @@
 using Stackfire.Content.Scenes;
+using Stackfire.Demos;
 using Stackfire.Desktop.Commands;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
 
@@ -32,8 +34,8 @@ internal sealed class OpeningScene
     /// <summary>The build list of <paramref name="levels"/> and the scene <paramref name="requested"/> names.</summary>
     public static OpeningScene Find(LevelSet levels, string? requested)
     {
-        var catalog = Launcher.CreateCatalog(levels);
-        return Launcher.TryFindStartScene(catalog, requested, out var scene, out int index)
+        var catalog = StartScenes.CreateCatalog(levels);
+        return StartScenes.TryFindStartScene(catalog, requested, out var scene, out int index)
             ? new OpeningScene(catalog, scene, index)
             : new OpeningScene(catalog, null, 0);
     }

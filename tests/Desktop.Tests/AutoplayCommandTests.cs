@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Stackfire.Desktop.Commands;
+using Stackfire.Tools.Commands;
 
 namespace Stackfire.Desktop.Tests;
 
+[Trait("Category", "Slow")]
 public sealed class AutoplayCommandTests
 {
     [Theory]

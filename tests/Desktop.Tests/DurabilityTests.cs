@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Stackfire.Desktop.Tests;
 
 /// <summary>The short runs of the executable's durability check; the README gives the full ones.</summary>
+[Trait("Category", "Slow")]
 public sealed class DurabilityTests
 {
     private static string Executable => Path.Combine(AppContext.BaseDirectory, "stackfire.dll");

@@ -10,7 +10,7 @@ namespace Stackfire.Desktop.Tests;
 /// </summary>
 public sealed class EngineObjectNullOperatorTests
 {
-    public static IEnumerable<object[]> Projects() => [["src/Engine"], ["src/Game"], ["src/Content"], ["src/Demos"], ["src/Desktop"]];
+    public static IEnumerable<object[]> Projects() => [["src/Engine"], ["src/Game"], ["src/Content"], ["src/Demos"], ["src/Tools"], ["src/Desktop"]];
 
     [Theory]
     [MemberData(nameof(Projects))]

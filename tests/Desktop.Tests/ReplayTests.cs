@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Stackfire.Content.Scenes;
-using Stackfire.Desktop.Replays;
+using Stackfire.Demos;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Input;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.Scenes;
+using Stackfire.Tools.Replays;
 
 namespace Stackfire.Desktop.Tests;
 
@@ -13,6 +14,7 @@ namespace Stackfire.Desktop.Tests;
 /// Records a played level as the game records it (from the host's frame hook, at an uneven frame
 /// time like a window's), then plays the file back.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class ReplayTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("stackfire-replay-test-").FullName;
@@ -113,7 +115,7 @@ public sealed class ReplayTests : IDisposable
     /// <summary>Boots the game into level 1 while recording, plays it as told, and returns the hash it ended with.</summary>
     private static string Record(string file, Action<HeadlessHost, Action<int>> play, bool developer = false)
     {
-        var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
+        var host = new HeadlessHost(StartScenes.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
         host.Context.DeveloperMode = developer;
         using var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null, developer), out _)!;
         host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using pavran;
 using Stackfire.Content.Scenes;
+using Stackfire.Demos;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Storage;
@@ -14,6 +15,7 @@ namespace Stackfire.Desktop.Tests;
 /// Plays the real executable under a virtual screen with a real mouse: the sound choice made in the
 /// settings popup is kept, and the next start begins with it.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class SettingsByMouseTests
 {
     private static string Executable => Path.Combine(AppContext.BaseDirectory, "stackfire.dll");
@@ -47,7 +49,7 @@ public sealed class SettingsByMouseTests
     /// <summary>Where the gear and the sound row are on a 1280 × 720 window, read off the same screens headless.</summary>
     private static (Vector2 Gear, Vector2 Sound) PlacesAt1280By720()
     {
-        var host = new HeadlessHost(Launcher.CreateCatalog(LevelSet.BuiltIn()), SettingsStore.InMemory(new EngineLog()));
+        var host = new HeadlessHost(StartScenes.CreateCatalog(LevelSet.BuiltIn()), SettingsStore.InMemory(new EngineLog()));
         host.LoadScene("Loading");
         host.StepSeconds(2f);
         var gear = UserInterfaceManager.Instance!.GetComponentsInChildren<UIButton>().Single(b => b.SceneObject.Name == "Settings button");

@@ -1,12 +1,13 @@
 using Stackfire.Content;
-using Stackfire.Desktop.Soak;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Scenes;
+using Stackfire.Tools.Soak;
 
 namespace Stackfire.Desktop.Tests;
 
 /// <summary>The short soak, and the soak's watches catching a board and a wave broken on purpose.</summary>
+[Trait("Category", "Slow")]
 public sealed class SoakTests
 {
     [Fact]

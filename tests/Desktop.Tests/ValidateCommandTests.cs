@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Stackfire.Desktop.Commands;
+using Stackfire.Tools.Commands;
 
 namespace Stackfire.Desktop.Tests;
 

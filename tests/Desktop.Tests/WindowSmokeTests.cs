@@ -6,6 +6,7 @@ namespace Stackfire.Desktop.Tests;
 /// Runs the real executable: under a virtual screen for the window, and without a display. Each run keeps its
 /// settings, analytics and pictures in a temporary folder of its own, never in the user's folders.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class WindowSmokeTests
 {
     private static string Executable => Path.Combine(AppContext.BaseDirectory, "stackfire.dll");

@@ -69,7 +69,7 @@ public static class GameInterface
         manager._loseScreen = LoseScreen(canvas, manager);
         manager._boardHints = BoardHints(root, canvas, layout, manager._tapToPlayScreen);
         // Last, so it stays over the tap-to-play screen and takes its own clicks.
-        ShellInterface.GearButton(canvas);
+        MenuInterface.GearButton(canvas);
         return manager;
     }
 

@@ -30,7 +30,7 @@ public static class LoadingScene
             var levelManager = new SceneObject("Level Manager").AddComponent<LevelManager>();
             levelManager._levelData = [.. levels];
             GameInterface.Create();
-            ShellInterface.Create();
+            MenuInterface.Create();
         }
 
         var root = Ui.Canvas("Loading screen", 100);

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Stackfire.Engine.Audio;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Desktop.Audio;
 

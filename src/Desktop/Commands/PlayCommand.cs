@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Stackfire.Tools.Commands;
 
 namespace Stackfire.Desktop.Commands;
 

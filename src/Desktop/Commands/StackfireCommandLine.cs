@@ -1,10 +1,11 @@
 using System.CommandLine;
+using Stackfire.Tools.Commands;
 
 namespace Stackfire.Desktop.Commands;
 
 /// <summary>
-/// The executable's command line: the root command plays the game; each subcommand is a class in this
-/// folder with a static <c>Create()</c> that builds its <see cref="Command"/> and its action.
+/// The executable's command line: the root command plays the game; each subcommand is a class (the tools' in
+/// Stackfire.Tools.Commands) with a static <c>Create()</c> that builds its <see cref="Command"/> and its action.
 /// </summary>
 internal static class StackfireCommandLine
 {

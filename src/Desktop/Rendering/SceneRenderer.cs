@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Rendering;
 using Stackfire.Engine.UI;
 using EngineCamera = Stackfire.Engine.Rendering.Camera;

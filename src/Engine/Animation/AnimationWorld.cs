@@ -1,4 +1,5 @@
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Animation;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Core;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Core;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Core;
 

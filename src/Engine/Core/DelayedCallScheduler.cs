@@ -1,3 +1,5 @@
+using Stackfire.Engine.Hosting;
+
 namespace Stackfire.Engine.Core;
 
 /// <summary>Calls of a component's methods after some game time; cancelled when the component is destroyed.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Core;
 

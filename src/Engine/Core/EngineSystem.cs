@@ -1,3 +1,5 @@
+using Stackfire.Engine.Hosting;
+
 namespace Stackfire.Engine.Core;
 
 /// <summary>

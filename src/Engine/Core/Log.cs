@@ -1,3 +1,5 @@
+using Stackfire.Engine.Hosting;
+
 namespace Stackfire.Engine.Core;
 
 /// <summary>The running host's engine log, for component code.</summary>

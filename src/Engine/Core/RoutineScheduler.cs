@@ -1,4 +1,5 @@
 using System.Collections;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Core;
 

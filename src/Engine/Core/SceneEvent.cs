@@ -1,3 +1,5 @@
+using Stackfire.Engine.Hosting;
+
 namespace Stackfire.Engine.Core;
 
 /// <summary>A list of callbacks wired at authoring time, invoked in order with no argument.</summary>

@@ -1,3 +1,4 @@
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Scenes;
 
 namespace Stackfire.Engine.Core;

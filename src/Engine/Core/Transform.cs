@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Core;
 

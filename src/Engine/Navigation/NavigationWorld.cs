@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Navigation;
 

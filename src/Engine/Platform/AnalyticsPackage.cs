@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Storage;
 
 namespace Stackfire.Engine.Platform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Input;
 
 namespace Stackfire.Engine.UI;

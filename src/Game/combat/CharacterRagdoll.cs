@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Physics;
 
 /// <summary>The body thrown when an enemy dies: every limb gets one explosion push, and the body is gone (back to the pool) after 9 seconds.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 
 /// <summary>Marks where enemies spawn; in the editor it can report its distance to the base along the z axis.</summary>
 public sealed class SpawnPoint : Component

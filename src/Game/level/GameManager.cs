@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using pavran;
 using Stackfire.Engine.Core;
+using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Input;
 using Stackfire.Engine.Navigation;
 using Stackfire.Engine.Platform;

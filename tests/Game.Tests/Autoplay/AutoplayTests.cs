@@ -1,11 +1,12 @@
 using Stackfire.Content;
-using Stackfire.Content.Autoplay;
 using Stackfire.Content.Scenes;
 using Stackfire.Engine.Scenes;
+using Stackfire.Tools.Autoplay;
 
 namespace Stackfire.Game.Tests.Autoplay;
 
 [Collection("Engine")]
+[Trait("Category", "Slow")]
 public sealed class AutoplayTests
 {
     private static readonly LevelSet Levels = LevelSet.BuiltIn();

@@ -1,5 +1,5 @@
-using Stackfire.Content.Autoplay;
 using Stackfire.Content.Scenes;
+using Stackfire.Tools.Autoplay;
 
 namespace Stackfire.Game.Tests.Autoplay;
 

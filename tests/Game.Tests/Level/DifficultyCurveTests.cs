@@ -1,6 +1,6 @@
 using Stackfire.Content;
-using Stackfire.Content.Autoplay;
 using Stackfire.Content.Scenes;
+using Stackfire.Tools.Autoplay;
 
 namespace Stackfire.Game.Tests.Level;
 
@@ -10,6 +10,7 @@ namespace Stackfire.Game.Tests.Level;
 /// holds the levels to their real targets (BALANCE.md).
 /// </summary>
 [Collection("Engine")]
+[Trait("Category", "Slow")]
 public sealed class DifficultyCurveTests
 {
     private const int Runs = 10;

@@ -15,6 +15,7 @@ namespace Stackfire.Game.Tests.Level;
 /// change of tuning or luck does not tip a level over.
 /// </summary>
 [Collection("Engine")]
+[Trait("Category", "Slow")]
 public sealed class LevelBalanceTests
 {
     private const float FrameTime = 1f / 30f;

@@ -1,0 +1,14 @@
+using Stackfire.Engine.Core;
+
+namespace Stackfire.Tools.Autoplay;
+
+/// <summary>One run to play: a level (build index), a bot, the run's number and the seed derived from them.</summary>
+public sealed record AutoplayJob(int Level, string Bot, int Run, int Seed)
+{
+    /// <summary>
+    /// The job with its seed made from the report's seed, the level, the bot and the run alone, so a run plays
+    /// the same whichever thread plays it and whatever else the report holds.
+    /// </summary>
+    public static AutoplayJob Make(int seed, int level, string bot, int run) =>
+        new(level, bot, run, RandomSource.Mix(RandomSource.Mix(RandomSource.Mix(seed, level), AutoplayBots.StreamOf(bot)), run));
+}

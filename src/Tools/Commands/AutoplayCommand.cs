@@ -1,0 +1,164 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Stackfire.Content;
+using Stackfire.Content.Scenes;
+using Stackfire.Tools.Autoplay;
+
+namespace Stackfire.Tools.Commands;
+
+/// <summary>
+/// <c>stackfire autoplay</c>: plays the levels headless with scripted players, many runs at once on every core,
+/// and prints per level and bot the win rate with its 95 % interval, the median time to the end and base
+/// health left, and the merges, highest cannon and rewards.
+/// </summary>
+internal sealed class AutoplayCommand
+{
+    public const int DefaultRuns = 100;
+    public const int DefaultSeed = 1;
+
+    private readonly Option<LevelSelection?> _levels = OptionKinds.NeedsValue(new Option<LevelSelection?>("--levels")
+    {
+        HelpName = "1-5|all|DIR",
+        Description = "the levels to play: all (the default), a number, a range such as 1-5 or a list such as 1,3-4 of the built-in levels, or every level file of DIR",
+        CustomParser = result =>
+        {
+            if (result.Tokens.Count == 0)
+            {
+                return null;
+            }
+            string text = result.Tokens[0].Value;
+            var selection = LevelSelection.Parse(text);
+            if (selection is null)
+            {
+                result.AddError($"--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '{text}'.");
+            }
+            return selection;
+        },
+    });
+
+    private readonly Option<int?> _runs = OptionKinds.WholeNumber("--runs", "N", $"runs of each level by each bot ({DefaultRuns} unless given)", minimum: 1);
+
+    private readonly Option<string[]?> _bots = OptionKinds.NeedsValue(new Option<string[]?>("--bots")
+    {
+        HelpName = string.Join(',', AutoplayBots.Names),
+        Description = "the scripted players, separated by commas (all three unless given)",
+        CustomParser = result =>
+        {
+            if (result.Tokens.Count == 0)
+            {
+                return null;
+            }
+            string text = result.Tokens[0].Value;
+            string[] names = [.. text.Split(',').Select(n => n.Trim())];
+            if (names.FirstOrDefault(n => !AutoplayBots.Names.Contains(n)) is string unknown)
+            {
+                result.AddError($"--bots knows {string.Join(", ", AutoplayBots.Names)}, not '{unknown}'.");
+            }
+            return [.. names.Distinct()];
+        },
+    });
+
+    private readonly Option<int?> _seed = OptionKinds.WholeNumber("--seed", "S", $"the seed every run's seed is made from ({DefaultSeed} unless given)");
+
+    private readonly Option<int?> _threads = OptionKinds.WholeNumber("--threads", "N", "threads that play at once (one per core unless given)", minimum: 1);
+
+    private readonly Option<string?> _json = OptionKinds.Path("--json", "FILE", "also write the table as a JSON array of rows, one per level and bot");
+
+    private readonly Option<string?> _chart = OptionKinds.Path("--chart", "FILE.png", "also draw the win rate of each level by each bot as a PNG chart");
+
+    private readonly Option<string?> _markdown = OptionKinds.Path("--markdown", "FILE.md",
+        "also write the balance report as Markdown: this command, the targets, the table, the chart and what each level asks");
+
+    private AutoplayCommand()
+    {
+        Command = new Command("autoplay", "Play the levels headless with scripted players and report how hard each is.")
+        {
+            _levels, _runs, _bots, _seed, _threads, _json, _chart, _markdown,
+        };
+        Command.SetAction(result => Run(Read(result), Console.Out, Console.Error));
+    }
+
+    public Command Command { get; }
+
+    public static Command Create() => new AutoplayCommand().Command;
+
+    /// <summary>
+    /// Plays and reports; 0 when the report is written, 1 when a level file is refused (with the validator's lines) or a
+    /// report file cannot be written, 2 for level numbers that do not exist.
+    /// </summary>
+    public static int Run(AutoplayOptions options, TextWriter output, TextWriter errors)
+    {
+        var set = LevelSet.Load(options.Levels.Folder);
+        if (!set.IsPlayable)
+        {
+            return ValidateCommand.Run(set, errors);
+        }
+        var levels = set.Levels;
+        var numbers = options.Levels.Resolve(levels.Count, out int missing);
+        if (numbers is null)
+        {
+            errors.WriteLine($"stackfire autoplay: there is no level {missing}; the game has {levels.Count}.");
+            return 2;
+        }
+        var jobs = (
+            from level in numbers
+            from bot in options.Bots
+            from run in Enumerable.Range(0, options.Runs)
+            select AutoplayJob.Make(options.Seed, level, bot, run)).ToList();
+        string NameOf(int level) => levels[level - 1].File.Name!;
+
+        var clock = Stopwatch.StartNew();
+        double processorBefore = Environment.CpuUsage.TotalTime.TotalSeconds;
+        var results = AutoplayProgress.Play(jobs, options.Threads, () => GameScenes.CreateCatalog(set), NameOf, output);
+        double seconds = clock.Elapsed.TotalSeconds;
+        double processor = Environment.CpuUsage.TotalTime.TotalSeconds - processorBefore;
+
+        var rows = AutoplayReport.Summarise(jobs, results, numbers, options.Bots, NameOf);
+        output.Write(AutoplayReport.ToTable(rows));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0} runs in {1:0.0} s on {2} threads, {3:0.0} runs a second, {4:0} s of processor time ({5:0.0} cores busy); " +
+            "seed {6}, {7:0.###} s frames, runs cut at {8:0} s of play.",
+            jobs.Count, seconds, options.Threads, jobs.Count / seconds, processor, processor / seconds,
+            options.Seed, AutoplayRun.FrameTime, AutoplayRun.TimeLimit));
+        return Write(options.Json, () => File.WriteAllText(options.Json!, AutoplayReport.ToJson(rows)), errors)
+            && Write(options.Chart, () => WinRateChart.Save(rows, options.Bots, options.Chart!), errors)
+            && Write(options.Markdown, () => File.WriteAllText(options.Markdown!, BalanceReport.ToMarkdown(
+                "dotnet run -c Release --project src/Desktop -- " + options.CommandLine, rows, jobs, results, levels, ChartFromMarkdown(options))), errors) ? 0 : 1;
+    }
+
+    /// <summary>The chart's path as the Markdown file links it: relative to the Markdown file's folder.</summary>
+    private static string? ChartFromMarkdown(AutoplayOptions options) => options.Chart is null ? null
+        : Path.GetRelativePath(Path.GetDirectoryName(Path.GetFullPath(options.Markdown!))!, Path.GetFullPath(options.Chart)).Replace('\\', '/');
+
+    private static bool Write(string? path, Action write, TextWriter errors)
+    {
+        if (path is null)
+        {
+            return true;
+        }
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"stackfire autoplay: cannot write {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private AutoplayOptions Read(ParseResult result) => new()
+    {
+        Levels = result.GetValue(_levels) ?? LevelSelection.All,
+        Runs = result.GetValue(_runs) ?? DefaultRuns,
+        Bots = result.GetValue(_bots) is { Length: > 0 } bots ? bots : AutoplayBots.Names,
+        Seed = result.GetValue(_seed) ?? DefaultSeed,
+        Threads = result.GetValue(_threads) ?? Environment.ProcessorCount,
+        Json = result.GetValue(_json),
+        Chart = result.GetValue(_chart),
+        Markdown = result.GetValue(_markdown),
+        CommandLine = string.Join(' ', result.Tokens.Select(t => t.Value)),
+    };
+}
