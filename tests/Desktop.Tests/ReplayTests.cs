@@ -52,6 +52,14 @@ public sealed class ReplayTests : IDisposable
         [new[] { Header, Frame, Frame }, "line 3: the recording has no closing frame count; it was cut short."],
         [new[] { Header, Frame, """{"frames":2}""" }, "line 3: the closing line counts 2 frames, but the file holds 1."],
         [new[] { Header, """{"frames":0}""", Frame }, "line 2: the closing frame count is not the last line."],
+        [new[] { Header, Frame, """{"frames":"1"}""" }, "line 3: the closing frame count must be a whole number."],
+        [new[] { Header.Replace("\"version\":1", "\"version\":\"1\"", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'version' must be a whole number of at least 1."],
+        [new[] { Header.Replace("\"seed\":1", "\"seed\":\"1\"", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'seed' must be a whole number."],
+        [new[] { Header.Replace("\"seed\":1", "\"seed\":1,\"seed\":2", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'seed' is given twice."],
+        [new[] { Header, Frame.Replace("\"x\":0", "\"x\":0,\"x\":5", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'x' is given twice."],
+        [new[] { Header.Replace("\"levels\":null", "\"levels\":{\"a\\u0000.json\":\"{}\"}", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'levels' must map level file names (*.json) to their text; 'a?.json' does not."],
+        [new[] { Header.Replace("\"levels\":null", $"\"levels\":{{\"{new string('l', 300)}.json\":\"{{}}\"}}", StringComparison.Ordinal), """{"frames":0}""" }, $"line 1: 'levels' must map level file names (*.json) to their text; '{new string('l', 80)}...' does not."],
+        [new[] { Header.Replace("\"levels\":null", "\"levels\":{\"a.json\":\"{}\",\"a.json\":\"[]\"}", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'levels' names 'a.json' twice."],
     ];
 
     [Theory]
@@ -62,6 +70,19 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllLines(file, lines);
         Assert.Null(ReplayReader.Read(file, out string? problem));
         Assert.Equal($"{file} refused: {reason}", problem);
+    }
+
+    [Fact]
+    public void A_recording_that_is_not_a_regular_file_is_refused_without_opening_it()
+    {
+        string pipe = Path.Combine(_folder, "pipe.jsonl");
+        File.CreateSymbolicLink(pipe + ".link", pipe);
+        System.Diagnostics.Process.Start("mkfifo", [pipe])!.WaitForExit();
+        foreach (string path in new[] { pipe, pipe + ".link", _folder })
+        {
+            Assert.Null(ReplayReader.Read(path, out string? problem));
+            Assert.Equal($"cannot read {path}: {(path == _folder ? "it is a folder" : "it is a named pipe")}.", problem);
+        }
     }
 
     private const string Header = """{"format":"stackfire-replay","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""";

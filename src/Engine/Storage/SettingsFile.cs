@@ -61,7 +61,7 @@ internal sealed partial class SettingsFile
         }
         if (kind != FileKind.RegularFile)
         {
-            return new(SettingsReadOutcome.NotARegularFile, Reason: Describe(kind));
+            return new(SettingsReadOutcome.NotARegularFile, Reason: RegularFile.Describe(kind));
         }
         string text;
         try
@@ -201,16 +201,6 @@ internal sealed partial class SettingsFile
 
     private static bool IsHeldElsewhere(IOException e) =>
         e.HResult is LinuxLockHeld or MacLockHeld or WindowsSharingViolation or WindowsLockViolation;
-
-    private static string Describe(FileKind kind) => kind switch
-    {
-        FileKind.Directory => "it is a folder",
-        FileKind.CharacterDevice => "it is a character device",
-        FileKind.BlockDevice => "it is a block device",
-        FileKind.Pipe => "it is a named pipe",
-        FileKind.Socket => "it is a socket",
-        _ => "it is not a regular file",
-    };
 
     private static void TryDelete(string path)
     {

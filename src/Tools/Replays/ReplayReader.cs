@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Stackfire.Engine.Input;
+using Stackfire.Engine.Storage;
 
 namespace Stackfire.Tools.Replays;
 
@@ -10,10 +12,18 @@ internal static class ReplayReader
     private static readonly HashSet<string> HeaderFields = ["format", "version", "seed", "scene", "settings", "levels", "dev"];
     private static readonly HashSet<string> FrameFields = ["t", "w", "h", "x", "y", "held", "down", "up", "keys", "orientation", "paused", "unfocused"];
 
+    // The longest file name the usual file systems take, in bytes; a longer level name could not be written to replay it.
+    private const int LongestFileName = 255;
+
     /// <summary>The recording in <paramref name="path"/>; none, with a one-line reason, when it cannot be read or is damaged.</summary>
     public static ReplayFile? Read(string path, out string? problem)
     {
         string[] lines;
+        if (RegularFile.Problem(path) is string kind)
+        {
+            problem = $"cannot read {path}: {kind}.";
+            return null;
+        }
         try
         {
             lines = File.ReadAllLines(path);
@@ -54,7 +64,11 @@ internal static class ReplayReader
                 {
                     throw new DamagedLineException(line, "the closing frame count is not the last line.");
                 }
-                if (!count.TryGetInt32(out int n) || n != frames.Count)
+                if (count.ValueKind != JsonValueKind.Number || !count.TryGetInt32(out int n))
+                {
+                    throw new DamagedLineException(line, "the closing frame count must be a whole number.");
+                }
+                if (n != frames.Count)
                 {
                     throw new DamagedLineException(line, $"the closing line counts {count} frames, but the file holds {frames.Count}.");
                 }
@@ -68,11 +82,16 @@ internal static class ReplayReader
     private static T ReadObject<T>(string text, int line, HashSet<string> known, Func<Fields, T> read)
     {
         using var document = Document(text, line);
+        var seen = new HashSet<string>();
         foreach (var property in document.RootElement.EnumerateObject())
         {
             if (!known.Contains(property.Name))
             {
                 throw new DamagedLineException(line, $"unknown field '{property.Name}'.");
+            }
+            if (!seen.Add(property.Name))
+            {
+                throw new DamagedLineException(line, $"'{property.Name}' is given twice.");
             }
         }
         try
@@ -132,15 +151,29 @@ internal static class ReplayReader
             foreach (var level in levels.EnumerateObject())
             {
                 // A name that is a path could write outside the replay's own folder.
-                if (level.Value.ValueKind != JsonValueKind.String || level.Name != Path.GetFileName(level.Name) || !level.Name.EndsWith(".json", StringComparison.Ordinal))
+                if (level.Value.ValueKind != JsonValueKind.String || !IsLevelFileName(level.Name))
                 {
-                    throw new DamagedFieldException($"'levels' must map level file names (*.json) to their text; '{level.Name}' does not.");
+                    throw new DamagedFieldException($"'levels' must map level file names (*.json) to their text; '{Printable(level.Name)}' does not.");
+                }
+                if (texts.ContainsKey(level.Name))
+                {
+                    throw new DamagedFieldException($"'levels' names '{level.Name}' twice.");
                 }
                 texts[level.Name] = level.Value.GetString()!;
             }
             return texts;
         }
         throw new DamagedFieldException("'levels' must be null or map level file names to their text.");
+    }
+
+    private static bool IsLevelFileName(string name) =>
+        name == Path.GetFileName(name) && name.EndsWith(".json", StringComparison.Ordinal) && !name.Any(char.IsControl)
+        && Encoding.UTF8.GetByteCount(name) <= LongestFileName;
+
+    private static string Printable(string name)
+    {
+        string shown = new([.. name.Take(80).Select(c => char.IsControl(c) ? '?' : c)]);
+        return name.Length > 80 ? shown + "..." : shown;
     }
 
     private static ReplayFrame Frame(Fields fields)
@@ -177,7 +210,8 @@ internal static class ReplayReader
 
         public int Whole(string name, int minimum)
         {
-            if (Get(name).TryGetInt32(out int value) && value >= minimum)
+            var element = Get(name);
+            if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int value) && value >= minimum)
             {
                 return value;
             }
