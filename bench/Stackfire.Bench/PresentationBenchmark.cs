@@ -128,7 +128,7 @@ internal sealed class PresentationBenchmark : IBenchmark
                 _lightColors[i] = new Vector3(world.Lights[i].Intensity);
                 _lightRanges[i] = world.Lights[i].Range;
             }
-            var all = world.Effects.SelectMany(e => e.Particles.ToArray()).ToArray();
+            var all = world.Effects.SelectMany(e => e.UpdateParticles().ToArray()).ToArray();
             _particles = [.. all.Select(p => p.Position)];
             _sizes = [.. all.Select(p => p.Size)];
             _particleColors = [.. all.Select(p => new Raylib_cs.Color((byte)(p.Color.R * 255), (byte)(p.Color.G * 255), (byte)(p.Color.B * 255), (byte)(p.Color.A * 255)))];

@@ -26,7 +26,7 @@ internal sealed class BillboardRenderer(TextureCache textures)
 
     private void DrawEffect(ParticleEffect effect, Camera3D view)
     {
-        var particles = effect.Particles;
+        var particles = effect.UpdateParticles();
         if (particles.Length == 0)
         {
             return;

@@ -6,39 +6,21 @@ namespace Stackfire.Engine.Core;
 /// <summary>Seedable pseudo-random numbers: integer ranges exclude the top, float ranges include it.</summary>
 public sealed class RandomSource
 {
-    // A seeded source runs its own copy of the seeded sequence, so reseeding it allocates nothing; an unseeded one
-    // draws from the system's generator.
-    private SeededSequence? _seeded;
-    private Random? _unseeded;
+    private Random _random;
     private int? _seed;
 
     /// <summary>A source seeded by <paramref name="seed"/>, or unseeded when none.</summary>
     public RandomSource(int? seed = null)
     {
         _seed = seed;
-        if (seed is int s)
-        {
-            _seeded = new SeededSequence(s);
-        }
-        else
-        {
-            _unseeded = new Random();
-        }
+        _random = seed is int s ? new Random(s) : new Random();
     }
 
     /// <summary>Restarts the source from <paramref name="seed"/>.</summary>
     public void Reseed(int seed)
     {
         _seed = seed;
-        _unseeded = null;
-        if (_seeded is null)
-        {
-            _seeded = new SeededSequence(seed);
-        }
-        else
-        {
-            _seeded.Seed(seed);
-        }
+        _random = new Random(seed);
     }
 
     /// <summary>
@@ -57,20 +39,15 @@ public sealed class RandomSource
     }
 
     /// <summary>An integer in [min, max); min itself when max ≤ min.</summary>
-    public int Range(int min, int max) => max <= min ? min : Next(min, max);
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 
     /// <summary>A float in [min, max].</summary>
     public float Range(float min, float max)
     {
-        double t = Next(0, int.MaxValue) / (double)(int.MaxValue - 1);
+        double t = _random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1);
         return (float)(min + (max - min) * Math.Min(1.0, t));
     }
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
-
-    /// <summary>A float in [0, 1), the top left out.</summary>
-    public float NextFraction() => _seeded is { } seeded ? seeded.NextSingle() : _unseeded!.NextSingle();
-
-    private int Next(int min, int max) => _seeded is { } seeded ? seeded.Next(min, max) : _unseeded!.Next(min, max);
 }

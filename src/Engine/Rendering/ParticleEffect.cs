@@ -11,8 +11,8 @@ namespace Stackfire.Engine.Rendering;
 public sealed class ParticleEffect : Component
 {
     private Particle[] _particles = [];
-    // Live particles and, after them, ones that may have died since the last look: the dead are taken out only
-    // when the count matters (asked for, or the buffer full), or all at once when the last of them is gone.
+    // Live particles and, after them, ones that may have died since: the dead are taken out only when the buffer
+    // is full, when drawing asks for the particles (UpdateParticles), or all at once when the last of them is gone.
     [NotCloned]
     private int _count;
     // Seconds of game time this effect has run; a particle's age is the clock less its birth.
@@ -23,10 +23,8 @@ public sealed class ParticleEffect : Component
     private float _time;
     private float _rateCarry;
     [NotCloned]
-    private RandomSource? _random;
+    private ParticleRandom _random;
     private bool _firstStep;
-    [NotCloned]
-    private bool _looksStale;
 
     /// <summary>An effect with the default recipe (<see cref="ParticleRecipe.Default"/>).</summary>
     public ParticleEffect() => Apply(ParticleRecipe.Default);
@@ -96,28 +94,28 @@ public sealed class ParticleEffect : Component
     {
         get
         {
-            RemoveDead();
-            return _count;
+            int alive = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                alive += IsAlive(in _particles[i]) ? 1 : 0;
+            }
+            return alive;
         }
     }
 
-    /// <summary>The live particles, for drawing; where they are, their age, size and colour are worked out here, as only drawing needs them.</summary>
-    public ReadOnlySpan<Particle> Particles
+    /// <summary>
+    /// Takes the dead out of the buffer and works out where each live particle is, its age, size and colour, as of
+    /// now; returns the live particles, in no set order. Drawing calls this: only drawing needs their looks.
+    /// </summary>
+    public ReadOnlySpan<Particle> UpdateParticles()
     {
-        get
+        RemoveDead();
+        var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
+        for (int i = 0; i < _count; i++)
         {
-            RemoveDead();
-            if (_looksStale)
-            {
-                var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
-                for (int i = 0; i < _count; i++)
-                {
-                    Refresh(ref _particles[i], gravity);
-                }
-                _looksStale = false;
-            }
-            return _particles.AsSpan(0, _count);
+            UpdateLooks(ref _particles[i], gravity);
         }
+        return _particles.AsSpan(0, _count);
     }
 
     /// <summary>Takes every setting of <paramref name="recipe"/>; what is playing goes on under the new settings.</summary>
@@ -181,7 +179,6 @@ public sealed class ParticleEffect : Component
         {
             _count = 0;
         }
-        _looksStale = true;
         if (IsEmitting)
         {
             Advance(dt);
@@ -215,14 +212,7 @@ public sealed class ParticleEffect : Component
     internal override void OnLifeEnded() => GiveBackRandom();
 
     /// <summary>The next life, or a clone, starts with random numbers of its own.</summary>
-    private void GiveBackRandom()
-    {
-        if (_random is not null)
-        {
-            EngineContext.Current.GetSystem<ParticleWorld>().ReturnRandom(_random);
-            _random = null;
-        }
-    }
+    private void GiveBackRandom() => _random = default;
 
     private void GiveBackBuffer()
     {
@@ -282,15 +272,16 @@ public sealed class ParticleEffect : Component
         int i = 0;
         while (i < _count)
         {
-            ref var p = ref _particles[i];
-            if (_clock - p.Birth >= p.Lifetime)
+            if (!IsAlive(in _particles[i]))
             {
-                p = _particles[--_count];
+                _particles[i] = _particles[--_count];
                 continue;
             }
             i++;
         }
     }
+
+    private bool IsAlive(in Particle p) => _clock - p.Birth < p.Lifetime;
 
     private void EmitOne()
     {
@@ -313,7 +304,10 @@ public sealed class ParticleEffect : Component
             GiveBackBuffer();
             _particles = grown;
         }
-        _random ??= EngineContext.Current.GetSystem<ParticleWorld>().TakeRandom();
+        if (!_random.IsSeeded)
+        {
+            _random = new ParticleRandom(EngineContext.Current.GetSystem<ParticleWorld>().NextSeed());
+        }
         var (offset, direction) = StartPlacement();
         var rotation = Transform.Rotation;
         ref var p = ref _particles[_count++];
@@ -324,17 +318,16 @@ public sealed class ParticleEffect : Component
         p.StartSize = StartSize.Lerp(_random.NextFraction());
         p.StartColor = StartColor;
         _lastDeath = Math.Max(_lastDeath, _clock + p.Lifetime);
-        _looksStale = true;
     }
 
     /// <summary>Start offset and flight direction in the object's own axes (forward is -Z).</summary>
     private (Vector3 Offset, Vector3 Direction) StartPlacement()
     {
-        var random = _random!;
+        ref var random = ref _random;
         switch (Shape)
         {
             case EmitterShape.Sphere:
-                var d = RandomDirection(random);
+                var d = RandomDirection(ref random);
                 return (d * ShapeRadius * random.NextFraction(), d);
             case EmitterShape.Cone:
                 float around = random.NextFraction() * MathF.Tau;
@@ -348,7 +341,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    private static Vector3 RandomDirection(RandomSource random)
+    private static Vector3 RandomDirection(ref ParticleRandom random)
     {
         float z = random.NextFraction() * 2f - 1f;
         float a = random.NextFraction() * MathF.Tau;
@@ -357,7 +350,7 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Flight under gravity from the launch, and the looks of the particle's age.</summary>
-    private void Refresh(ref Particle p, Vector3 gravity)
+    private void UpdateLooks(ref Particle p, Vector3 gravity)
     {
         float age = (float)(_clock - p.Birth);
         p.Age = age;

@@ -11,32 +11,10 @@ public sealed class ParticleWorld : EngineSystem
     private const int KeptPerSize = 64;
 
     private readonly Stack<Particle[]>[] _buffers = [.. Enumerable.Range(0, 31).Select(_ => new Stack<Particle[]>())];
-    private readonly Stack<RandomSource> _randoms = new();
     private int _seed = 7919;
 
-    /// <summary>
-    /// The random numbers of an effect's life, from the next seed of the effects' own (so that effects never shift
-    /// the game's random sequence): a source given back, seeded afresh, when there is one.
-    /// </summary>
-    internal RandomSource TakeRandom()
-    {
-        int seed = _seed++;
-        if (_randoms.TryPop(out var random))
-        {
-            random.Reseed(seed);
-            return random;
-        }
-        return new RandomSource(seed);
-    }
-
-    /// <summary>Takes back the random numbers of an effect whose life is over.</summary>
-    internal void ReturnRandom(RandomSource random)
-    {
-        if (_randoms.Count < KeptPerSize)
-        {
-            _randoms.Push(random);
-        }
-    }
+    /// <summary>The seed of an effect's next life: the effects' own sequence, so effects never shift the game's random numbers.</summary>
+    internal int NextSeed() => _seed++;
 
     /// <summary>A particle buffer of at least <paramref name="length"/> (a power of two), one given back when there is one.</summary>
     internal Particle[] RentBuffer(int length)

@@ -23,51 +23,6 @@ public sealed class LogAndRandomTests
         Assert.All(Enumerable.Range(0, 2000).Select(_ => random.Range(-1f, 1f)), f => Assert.InRange(f, -1f, 1f));
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(7919)]
-    [InlineData(-42)]
-    [InlineData(161803398)]
-    [InlineData(int.MaxValue)]
-    [InlineData(int.MinValue)]
-    public void A_seeded_source_fresh_or_reseeded_draws_what_the_system_generator_of_its_seed_draws(int seed)
-    {
-        (int Min, int Max)[] ranges = [(0, 2), (-5, 5), (0, int.MaxValue), (int.MinValue, int.MaxValue), (-1, int.MaxValue)];
-        var reseeded = new RandomSource(seed ^ 1);
-        reseeded.Range(0, 10);
-        reseeded.Reseed(seed);
-        foreach (var source in new[] { new RandomSource(seed), reseeded })
-        {
-            var system = new Random(seed);
-            for (int i = 0; i < 3000; i++)
-            {
-                var (min, max) = ranges[i % ranges.Length];
-                Assert.Equal(system.Next(min, max), source.Range(min, max));
-                Assert.Equal(system.NextSingle(), source.NextFraction());
-            }
-        }
-    }
-
-    [Fact]
-    public void Seeds_across_the_whole_range_start_where_the_system_generator_of_the_seed_starts()
-    {
-        // The first 60 draws read every place of the seeded table once and some twice.
-        var seeds = Enumerable.Range(0, 400).Select(i => i * 404_508)
-            .Concat([161803397, 161803398, 161803399, 161803400, int.MaxValue - 1, int.MaxValue, int.MinValue, int.MinValue + 1, -1, -161803398, -161803399])
-            .Concat(Enumerable.Range(0, 200).Select(i => RandomSource.Mix(i, 1)));
-        var source = new RandomSource(1);
-        foreach (int seed in seeds)
-        {
-            source.Reseed(seed);
-            var system = new Random(seed);
-            for (int i = 0; i < 60; i++)
-            {
-                Assert.Equal(system.Next(0, int.MaxValue), source.Range(0, int.MaxValue));
-            }
-        }
-    }
-
     [Fact]
     public void The_same_seed_gives_the_same_numbers()
     {

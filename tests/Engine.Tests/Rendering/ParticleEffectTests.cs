@@ -104,7 +104,7 @@ public sealed class ParticleEffectTests
         host.Step();
         host.StepSeconds(0.5f);
 
-        var p = effect.Particles[0];
+        var p = effect.UpdateParticles()[0];
         Assert.Equal(2f * (1f - p.Age), p.Size, 3);
         Assert.Equal(1f - p.Age, p.Color.A, 3);
         Assert.InRange(p.Age, 0.45f, 0.6f);
@@ -126,7 +126,7 @@ public sealed class ParticleEffectTests
         host.Step();
         host.StepSeconds(1f);
 
-        var p = effect.Particles[0];
+        var p = effect.UpdateParticles()[0];
         // Launched along -Z at 4 units a second: after its age, that far along and fallen by half g t squared.
         Assert.Equal(1f, p.Position.X, 4);
         Assert.Equal(2f - 0.5f * 9.81f * p.Age * p.Age, p.Position.Y, 3);
@@ -147,8 +147,9 @@ public sealed class ParticleEffectTests
 
         // Only the living count against the maximum, so the newest particle is one frame old.
         Assert.InRange(effect.ParticleCount, 1, 5);
-        Assert.InRange(effect.Particles.ToArray().Min(p => p.Age), 0f, 0.051f);
-        Assert.All(effect.Particles.ToArray(), p => Assert.True(p.Age < p.Lifetime));
+        var particles = effect.UpdateParticles().ToArray();
+        Assert.InRange(particles.Min(p => p.Age), 0f, 0.051f);
+        Assert.All(particles, p => Assert.True(p.Age < p.Lifetime));
     }
 
     [Fact]
@@ -184,13 +185,14 @@ public sealed class ParticleEffectTests
         });
         host.StepSeconds(1f);
         Assert.Equal(max, effect.ParticleCount);
-        var first = (effect.Particles[0].Lifetime, effect.Particles[0].StartSize);
+        var first = effect.UpdateParticles()[0];
 
         effect.MaxParticles = 2;
         host.Step();
 
         Assert.Equal(2, effect.ParticleCount);
-        Assert.Equal(first, (effect.Particles[0].Lifetime, effect.Particles[0].StartSize));
+        var kept = effect.UpdateParticles()[0];
+        Assert.Equal((first.Lifetime, first.StartSize), (kept.Lifetime, kept.StartSize));
     }
 
     [Fact]
@@ -221,7 +223,7 @@ public sealed class ParticleEffectTests
             Assert.Equal(pooled, ReferenceEquals(first, second));
             host.Step(2);
             var effect = second.GetComponent<ParticleEffect>()!;
-            return [.. effect.Particles.ToArray().Select(p => (p.Position.Length(), p.Lifetime, p.StartSize))];
+            return [.. effect.UpdateParticles().ToArray().Select(p => (p.Position.Length(), p.Lifetime, p.StartSize))];
         }
 
         var fresh = SecondLife(pooled: false);
