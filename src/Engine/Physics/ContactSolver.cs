@@ -227,7 +227,7 @@ internal sealed class ContactSolver
     /// <summary>How fast B's contact point moves away from A's along <paramref name="direction"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Speed(in Vector3 linearA, in Vector3 angularA, in Vector3 linearB, in Vector3 angularB, Vector3 direction, in Lever lever) =>
-        Geometry.Dot(linearB, direction) + Geometry.Dot(angularB, lever.B) - (Geometry.Dot(linearA, direction) + Geometry.Dot(angularA, lever.A));
+        Vector3.Dot(linearB, direction) + Vector3.Dot(angularB, lever.B) - (Vector3.Dot(linearA, direction) + Vector3.Dot(angularA, lever.A));
 
     /// <summary>
     /// <see cref="MathF.Max(float, float)"/> with zero (a NaN stays, a negative zero turns positive) by a test the

@@ -54,7 +54,7 @@ internal static class ContactTests
     {
         var d = cb - ca;
         float r = ra + rb;
-        float distanceSquared = Geometry.Dot(d, d);
+        float distanceSquared = Vector3.Dot(d, d);
         if (distanceSquared > (r + margin) * (r + margin))
         {
             return;
@@ -72,7 +72,7 @@ internal static class ContactTests
         if (!inside)
         {
             var d = c - closest;
-            float distanceSquared = Geometry.Dot(d, d);
+            float distanceSquared = Vector3.Dot(d, d);
             if (distanceSquared > (r + margin) * (r + margin))
             {
                 return;
@@ -173,7 +173,7 @@ internal static class ContactTests
             for (int j = 0; j < 3; j++)
             {
                 var axis = Vector3.Cross(axesA[i], axesB[j]);
-                float lengthSquared = Geometry.Dot(axis, axis);
+                float lengthSquared = Vector3.Dot(axis, axis);
                 if (lengthSquared < 1e-6f)
                 {
                     continue;
@@ -207,9 +207,9 @@ internal static class ContactTests
 
     private static float Overlap(Vector3 axis, in ColliderShape a, in ColliderShape b, Span<Vector3> axesA, Span<Vector3> axesB, Vector3 d)
     {
-        float ra = a.HalfExtents.X * MathF.Abs(Geometry.Dot(axesA[0], axis)) + a.HalfExtents.Y * MathF.Abs(Geometry.Dot(axesA[1], axis)) + a.HalfExtents.Z * MathF.Abs(Geometry.Dot(axesA[2], axis));
-        float rb = b.HalfExtents.X * MathF.Abs(Geometry.Dot(axesB[0], axis)) + b.HalfExtents.Y * MathF.Abs(Geometry.Dot(axesB[1], axis)) + b.HalfExtents.Z * MathF.Abs(Geometry.Dot(axesB[2], axis));
-        return ra + rb - MathF.Abs(Geometry.Dot(d, axis));
+        float ra = a.HalfExtents.X * MathF.Abs(Vector3.Dot(axesA[0], axis)) + a.HalfExtents.Y * MathF.Abs(Vector3.Dot(axesA[1], axis)) + a.HalfExtents.Z * MathF.Abs(Vector3.Dot(axesA[2], axis));
+        float rb = b.HalfExtents.X * MathF.Abs(Vector3.Dot(axesB[0], axis)) + b.HalfExtents.Y * MathF.Abs(Vector3.Dot(axesB[1], axis)) + b.HalfExtents.Z * MathF.Abs(Vector3.Dot(axesB[2], axis));
+        return ra + rb - MathF.Abs(Vector3.Dot(d, axis));
     }
 
     /// <summary>False when <paramref name="axis"/> separates the boxes; otherwise keeps the axis of least (biased) overlap.</summary>
@@ -225,7 +225,7 @@ internal static class ContactTests
         if (score < best)
         {
             best = score;
-            normal = Geometry.Dot(d, axis) < 0f ? -axis : axis;
+            normal = Vector3.Dot(d, axis) < 0f ? -axis : axis;
         }
         return true;
     }
@@ -244,14 +244,14 @@ internal static class ContactTests
         float most = -1f;
         for (int i = 0; i < 3; i++)
         {
-            float dot = MathF.Abs(Geometry.Dot(incAxes[i], refNormal));
+            float dot = MathF.Abs(Vector3.Dot(incAxes[i], refNormal));
             if (dot > most)
             {
                 most = dot;
                 incFace = i;
             }
         }
-        float side = Geometry.Dot(incAxes[incFace], refNormal) > 0f ? -1f : 1f;
+        float side = Vector3.Dot(incAxes[incFace], refNormal) > 0f ? -1f : 1f;
         var incCenter = incident.Center + incAxes[incFace] * (side * incident.HalfExtents[incFace]);
         int iu = (incFace + 1) % 3, iv = (incFace + 2) % 3;
         var eu = incAxes[iu] * incident.HalfExtents[iu];
@@ -264,16 +264,16 @@ internal static class ContactTests
         polygon[2] = incCenter - eu - ev;
         polygon[3] = incCenter + eu - ev;
         int count = 4;
-        count = Clip(polygon, count, scratch, refAxes[u], Geometry.Dot(refAxes[u], reference.Center) + reference.HalfExtents[u]);
-        count = Clip(scratch, count, polygon, -refAxes[u], -Geometry.Dot(refAxes[u], reference.Center) + reference.HalfExtents[u]);
-        count = Clip(polygon, count, scratch, refAxes[v], Geometry.Dot(refAxes[v], reference.Center) + reference.HalfExtents[v]);
-        count = Clip(scratch, count, polygon, -refAxes[v], -Geometry.Dot(refAxes[v], reference.Center) + reference.HalfExtents[v]);
+        count = Clip(polygon, count, scratch, refAxes[u], Vector3.Dot(refAxes[u], reference.Center) + reference.HalfExtents[u]);
+        count = Clip(scratch, count, polygon, -refAxes[u], -Vector3.Dot(refAxes[u], reference.Center) + reference.HalfExtents[u]);
+        count = Clip(polygon, count, scratch, refAxes[v], Vector3.Dot(refAxes[v], reference.Center) + reference.HalfExtents[v]);
+        count = Clip(scratch, count, polygon, -refAxes[v], -Vector3.Dot(refAxes[v], reference.Center) + reference.HalfExtents[v]);
 
         Span<float> depths = stackalloc float[16];
         int kept = 0;
         for (int i = 0; i < count; i++)
         {
-            float depth = Geometry.Dot(faceCenter - polygon[i], refNormal);
+            float depth = Vector3.Dot(faceCenter - polygon[i], refNormal);
             if (depth >= -margin)
             {
                 polygon[kept] = polygon[i];
@@ -319,7 +319,7 @@ internal static class ContactTests
         var line = points[p1] - points[p0];
         for (int i = 0; i < points.Length; i++)
         {
-            float area = Geometry.Dot(Vector3.Cross(line, points[i] - points[p0]), normal);
+            float area = Vector3.Dot(Vector3.Cross(line, points[i] - points[p0]), normal);
             if (area > most)
             {
                 most = area;
@@ -354,7 +354,7 @@ internal static class ContactTests
         {
             var p = input[i];
             var q = input[i + 1 < count ? i + 1 : 0];
-            float dp = Geometry.Dot(n, p) - offset, dq = Geometry.Dot(n, q) - offset;
+            float dp = Vector3.Dot(n, p) - offset, dq = Vector3.Dot(n, q) - offset;
             if (dp <= 0f)
             {
                 output[written++] = p;
@@ -376,11 +376,11 @@ internal static class ContactTests
         {
             if (k != edgeA)
             {
-                pa += axesA[k] * (a.HalfExtents[k] * (Geometry.Dot(axesA[k], normal) >= 0f ? 1f : -1f));
+                pa += axesA[k] * (a.HalfExtents[k] * (Vector3.Dot(axesA[k], normal) >= 0f ? 1f : -1f));
             }
             if (k != edgeB)
             {
-                pb += axesB[k] * (b.HalfExtents[k] * (Geometry.Dot(axesB[k], normal) <= 0f ? 1f : -1f));
+                pb += axesB[k] * (b.HalfExtents[k] * (Vector3.Dot(axesB[k], normal) <= 0f ? 1f : -1f));
             }
         }
         var ea = axesA[edgeA] * a.HalfExtents[edgeA];

@@ -1,31 +1,19 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Stackfire.Engine.Physics;
 
-/// <summary>Closest-point helpers for segments and boxes, and the dot product the physics sums its own way.</summary>
+/// <summary>Closest-point helpers for segments and boxes.</summary>
 internal static class Geometry
 {
-    /// <summary>
-    /// <see cref="Vector3.Dot"/> summed as the vector unit sums it, the first two products and then the third with the
-    /// unused fourth lane's zero, but from one product of the vectors: the dot instruction takes longer to answer.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Dot(Vector3 a, Vector3 b)
-    {
-        var p = a * b;
-        return (p.X + p.Y) + (p.Z + 0f);
-    }
-
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
         var ab = b - a;
-        float lengthSquared = Dot(ab, ab);
+        float lengthSquared = Vector3.Dot(ab, ab);
         if (lengthSquared < 1e-12f)
         {
             return a;
         }
-        float t = Math.Clamp(Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f);
         return a + ab * t;
     }
 
@@ -38,7 +26,7 @@ internal static class Geometry
         var d1 = q1 - p1;
         var d2 = q2 - p2;
         var r = p1 - p2;
-        float a = Dot(d1, d1), e = Dot(d2, d2), f = Dot(d2, r);
+        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
         float s, t;
         if (a <= 1e-12f && e <= 1e-12f)
         {
@@ -53,7 +41,7 @@ internal static class Geometry
         }
         else
         {
-            float c = Dot(d1, r);
+            float c = Vector3.Dot(d1, r);
             if (e <= 1e-12f)
             {
                 t = 0f;
@@ -61,7 +49,7 @@ internal static class Geometry
             }
             else
             {
-                float b = Dot(d1, d2);
+                float b = Vector3.Dot(d1, d2);
                 float denominator = a * e - b * b;
                 s = denominator > 1e-12f ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
                 t = (b * s + f) / e;
@@ -101,6 +89,6 @@ internal static class Geometry
     public static float BoxDistanceSquared(Vector3 center, Quaternion rotation, Quaternion inverse, Vector3 halfExtents, Vector3 p)
     {
         var d = ClosestOnBox(center, rotation, inverse, halfExtents, p, out _) - p;
-        return Dot(d, d);
+        return Vector3.Dot(d, d);
     }
 }
