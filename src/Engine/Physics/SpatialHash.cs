@@ -152,18 +152,19 @@ internal sealed class SpatialHash
                         long key = Key(x, y, z);
                         int b = Bucket(key, mask);
                         ref ulong word = ref occupied[b >> 6];
-                        ulong seen = word & (1UL << b);
-                        word |= 1UL << b;
-                        shared[b >> 6] |= seen;
-                        // All ones when the bucket already has entries this step, else none: its first entry starts
-                        // the list afresh over what an earlier step left there. Without a branch, as which comes
-                        // first is as good as random.
-                        long kept = -(long)(seen >> b);
-                        ref int head = ref heads[b];
-                        // The head read at 0 for a fresh bucket is a real slot, and what it holds is masked off.
-                        long later = entries[head & (int)kept].Through & kept;
-                        entries[n] = new Entry(key, c, (head & (int)kept) | ~(int)kept, offer | later);
-                        head = n;
+                        ulong bit = 1UL << b;
+                        // A bucket's first entry this step starts its list afresh over what an earlier step left there.
+                        int next = -1;
+                        long later = 0;
+                        if ((word & bit) != 0)
+                        {
+                            shared[b >> 6] |= bit;
+                            next = heads[b];
+                            later = entries[next].Through;
+                        }
+                        word |= bit;
+                        entries[n] = new Entry(key, c, next, offer | later);
+                        heads[b] = n;
                         n++;
                     }
                 }
