@@ -8,7 +8,7 @@ namespace Stackfire.Demos;
 
 /// <summary>
 /// The game's models side by side: every cannon level on its pole and a stack with a lifted cannon, the enemies
-/// walking, hurt and cheering, a ragdoll, the base's four states, a flying shell and the effects replaying.
+/// (soldier, boss, runner and brute) walking, hurt and cheering, a ragdoll, the base's four states, a flying shell and the effects replaying.
 /// </summary>
 public static class ModelsScene
 {
@@ -110,6 +110,14 @@ public static class ModelsScene
         var boss = EnemyModels.Build(EnemyKind.Boss);
         boss.Root.Transform.Position = new Vector3(-2.2f, 0, 2.1f);
         boss.Root.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, -150f, 0);
+
+        var runner = EnemyModels.Build(EnemyKind.Runner);
+        runner.Root.Transform.Position = new Vector3(-3.5f, 0, 3.7f);
+        runner.Root.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, -160f, 0);
+
+        var brute = EnemyModels.Build(EnemyKind.Brute);
+        brute.Root.Transform.Position = new Vector3(-0.9f, 0, 3.8f);
+        brute.Root.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 170f, 0);
 
         var hurt = EnemyModels.Build(EnemyKind.Soldier);
         hurt.Root.Transform.Position = new Vector3(0.2f, 0, 2.4f);

@@ -17,20 +17,29 @@ public static class EnemyAnimations
     public const string HurtTrigger = "hurt";
     public const string VictoryTrigger = "victory";
 
-    private static readonly Lazy<AnimatorController> Soldier = new(() => Create(EnemyKind.Soldier));
-    private static readonly Lazy<AnimatorController> Boss = new(() => Create(EnemyKind.Boss));
+    private static readonly Lazy<AnimatorController>[] Controllers =
+        [.. Enum.GetValues<EnemyKind>().Select(kind => new Lazy<AnimatorController>(() => Create(kind)))];
 
-    /// <summary>The shared controller of <paramref name="kind"/>; the boss's strides are slower and its hops lower for its size.</summary>
-    public static AnimatorController For(EnemyKind kind) => kind == EnemyKind.Boss ? Boss.Value : Soldier.Value;
+    /// <summary>
+    /// The shared controller of <paramref name="kind"/>; the boss's strides are slower and its hops lower for its size,
+    /// the runner sprints in quick wide strides and the brute stomps in short slow ones.
+    /// </summary>
+    public static AnimatorController For(EnemyKind kind) => Controllers[(int)kind].Value;
 
     private static AnimatorController Create(EnemyKind kind)
     {
-        bool boss = kind == EnemyKind.Boss;
         float size = SizeOf(kind);
-        var controller = new AnimatorController(boss ? "Boss" : "Enemy");
-        var walk = controller.AddState(Walk, WalkClip(boss ? 0.9f : 0.56f, size, boss ? 22f : 30f));
+        var (period, swing, cheer, hop) = kind switch
+        {
+            EnemyKind.Boss => (0.9f, 22f, 0.8f, 0.15f),
+            EnemyKind.Runner => (0.3f, 44f, 0.45f, 0.5f),
+            EnemyKind.Brute => (1.1f, 16f, 0.9f, 0.1f),
+            _ => (0.56f, 30f, 0.6f, 0.35f),
+        };
+        var controller = new AnimatorController(NameOf(kind));
+        var walk = controller.AddState(Walk, WalkClip(period, size, swing));
         var hurt = controller.AddState(Hurt, HurtClip(size));
-        var victory = controller.AddState(Victory, VictoryClip(boss ? 0.8f : 0.6f, size * (boss ? 0.15f : 0.35f)));
+        var victory = controller.AddState(Victory, VictoryClip(cheer, size * hop));
         controller.AddTransition(null, hurt, HurtTrigger);
         controller.AddTransition(hurt, walk, exitTime: 1f);
         controller.AddTransition(null, victory, VictoryTrigger);

@@ -1,8 +1,10 @@
 namespace Stackfire.Content.Models;
 
-/// <summary>Which enemy to build: the common goblin soldier or the big crowned boss.</summary>
+/// <summary>Which enemy to build: the common goblin soldier, the big crowned boss, the small quick runner or the armoured brute.</summary>
 public enum EnemyKind
 {
     Soldier,
     Boss,
+    Runner,
+    Brute,
 }

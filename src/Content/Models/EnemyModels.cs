@@ -12,7 +12,7 @@ public static class EnemyModels
     /// <summary>Builds an enemy of <paramref name="kind"/> under <paramref name="parent"/> (none: at the scene's root), walking.</summary>
     public static EnemyModel Build(EnemyKind kind, Transform? parent = null)
     {
-        var root = new SceneObject(kind == EnemyKind.Boss ? "Boss" : "Enemy", parent);
+        var root = new SceneObject(EnemyBlueprint.NameOf(kind), parent);
         var rig = ModelParts.Group(RigName, root.Transform);
         var parts = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var renderers = new List<MeshRenderer>();

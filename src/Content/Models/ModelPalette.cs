@@ -80,6 +80,12 @@ public static class ModelPalette
     public static readonly Color BossSkin = Hex(0x7A5BB5);
     public static readonly Color BossArmour = Hex(0x33303D);
     public static readonly Color BossCrown = Gold;
+    public static readonly Color RunnerSkin = Hex(0xB5DB6A);
+    public static readonly Color RunnerTunic = Hex(0xF2A93B);
+    public static readonly Color RunnerBand = Hex(0x2F9FE0);
+    public static readonly Color BruteSkin = Hex(0x5F8A4A);
+    public static readonly Color BruteTunic = Hex(0x6A4A8C);
+    public static readonly Color BrutePlate = Hex(0x7F8A99);
     public static readonly Color EyeWhite = Hex(0xFAFAF5);
     public static readonly Color EyePupil = Hex(0x1D1B22);
     public static readonly Color Boots = Hex(0x4A3628);

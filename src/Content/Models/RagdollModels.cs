@@ -11,7 +11,7 @@ public static class RagdollModels
 {
     public static RagdollModel Build(EnemyKind kind, Transform? parent = null)
     {
-        var root = new SceneObject(kind == EnemyKind.Boss ? "Boss Ragdoll" : "Enemy Ragdoll", parent);
+        var root = new SceneObject(EnemyBlueprint.NameOf(kind) + " Ragdoll", parent);
         var limbs = new List<RagdollLimb>();
         var renderers = new List<MeshRenderer>();
         var parts = EnemyBlueprint.Parts(kind);

@@ -113,20 +113,28 @@ public static class LevelChecker
         {
             found.Add("bossesPerWave", $"has {bosses.Length} entries for {Waves(enemies.Length)}; give one count per wave, 0 for a wave without bosses");
         }
+        foreach (var (field, counts) in (ReadOnlySpan<(string, int[]?)>)[("runnersPerWave", level.RunnersPerWave), ("brutesPerWave", level.BrutesPerWave)])
+        {
+            if (counts is not null && enemies is { Length: > 0 } && counts.Length != enemies.Length)
+            {
+                found.Add(field, $"has {counts.Length} entries for {Waves(enemies.Length)}; give one count per wave, 0 for a wave without them, or leave the field out");
+            }
+        }
         CheckNotNegative(found, "enemiesPerWave", enemies);
         CheckNotNegative(found, "bossesPerWave", bosses);
+        CheckNotNegative(found, "runnersPerWave", level.RunnersPerWave);
+        CheckNotNegative(found, "brutesPerWave", level.BrutesPerWave);
+        static int At(int[]? counts, int wave) => counts is not null && wave < counts.Length ? Math.Max(counts[wave], 0) : 0;
         for (int w = 0; enemies is not null && w < enemies.Length; w++)
         {
-            int regular = Math.Max(enemies[w], 0);
-            int boss = bosses is not null && w < bosses.Length ? Math.Max(bosses[w], 0) : 0;
-            long total = (long)regular + boss;
+            long total = (long)Math.Max(enemies[w], 0) + At(bosses, w) + At(level.RunnersPerWave, w) + At(level.BrutesPerWave, w);
             if (total == 0 && enemies[w] == 0)
             {
-                found.Add($"enemiesPerWave[{w}]", $"wave {w + 1} spawns nobody and would never end; give it at least one enemy or boss");
+                found.Add($"enemiesPerWave[{w}]", $"wave {w + 1} spawns nobody and would never end; give it at least one enemy, boss, runner or brute");
             }
             else if (total > MaxEnemiesPerWave)
             {
-                found.Add($"enemiesPerWave[{w}]", $"wave {w + 1} brings {total} enemies with its bosses; a wave holds at most {MaxEnemiesPerWave}");
+                found.Add($"enemiesPerWave[{w}]", $"wave {w + 1} brings {total} enemies with its bosses, runners and brutes; a wave holds at most {MaxEnemiesPerWave}");
             }
         }
     }

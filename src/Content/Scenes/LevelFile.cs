@@ -14,6 +14,12 @@ public sealed class LevelFile
 
     public int[]? BossesPerWave { get; set; }
 
+    /// <summary>Runners in each wave; optional: a file without them has none.</summary>
+    public int[]? RunnersPerWave { get; set; }
+
+    /// <summary>Brutes in each wave; optional: a file without them has none.</summary>
+    public int[]? BrutesPerWave { get; set; }
+
     public int[]? EnemiesToDefeatUntilReward { get; set; }
 
     public float WaveSpawnDelay { get; set; } = 2f;

@@ -16,7 +16,7 @@ public static class LevelLimits
 
     public const int MaxWaves = 20;
 
-    /// <summary>Regular enemies and bosses of one wave together.</summary>
+    /// <summary>Regular enemies, bosses, runners and brutes of one wave together.</summary>
     public const int MaxEnemiesPerWave = 100;
 
     public const int MaxRewardEntries = 20;

@@ -66,6 +66,17 @@ public static class LevelScene
         director._bossPrefab = EnemyTemplates.Boss(basePosition, level.EnemyHealth);
         director.enemiesPerWave = [.. level.EnemiesPerWave!];
         director.bossesPerWave = [.. level.BossesPerWave!];
+        // Only a level that brings them builds them, so an older file loads as it did.
+        if (level.RunnersPerWave is { } runners && runners.Any(n => n > 0))
+        {
+            director._runnerPrefab = EnemyTemplates.Runner(basePosition, level.EnemyHealth);
+            director.runnersPerWave = [.. runners];
+        }
+        if (level.BrutesPerWave is { } brutes && brutes.Any(n => n > 0))
+        {
+            director._brutePrefab = EnemyTemplates.Brute(basePosition, level.EnemyHealth);
+            director.brutesPerWave = [.. brutes];
+        }
         director.enemiesToDefeatUntilReward = [.. level.EnemiesToDefeatUntilReward!];
         director._waveSpawnDelay = level.WaveSpawnDelay;
         director._enemySpawnPoints = [.. spawns];

@@ -1,8 +1,8 @@
 namespace Stackfire.Content.Sounds;
 
 /// <summary>
-/// The sounds of the field: shots, hits, falls, the base taking a blow, a boss arriving, a reward
-/// landing and the two end phrases. Shots are the most frequent sound of a wave, so they are the quietest.
+/// The sounds of the field: shots, hits, falls, the base taking a blow, a boss, runners or brutes arriving, a hit
+/// glancing off armour, a reward landing and the two end phrases. Shots are the most frequent sound of a wave, so they are the quietest.
 /// </summary>
 internal static class CombatSounds
 {
@@ -65,6 +65,44 @@ internal static class CombatSounds
         Synth.MixInto(call, Horn(146.83, 0.6), 0);
         Synth.MixInto(call, Horn(110.0, 0.85), Synth.Samples(0.62));
         return Finish(call, 0.6f);
+    }
+
+    /// <summary>Runners arriving: three quick rising whistles, high and light, like the runners themselves.</summary>
+    public static float[] RunnerArrival()
+    {
+        var calls = new float[Synth.Samples(0.6)];
+        for (int i = 0; i < 3; i++)
+        {
+            var whistle = Synth.Sweep(0.12, 900 + 120 * i, 1500 + 160 * i, 0.01, t => Synth.Strike(t, 0.004, 0.06), (1, 1), (2, 0.15));
+            Synth.MixInto(calls, whistle, Synth.Samples(0.14 * i), 0.8);
+        }
+        return Finish(calls, 0.45f);
+    }
+
+    /// <summary>Brutes arriving: three slow, heavy stomps, each a low drum under a dull thud of earth.</summary>
+    public static float[] BruteArrival()
+    {
+        var stomps = new float[Synth.Samples(1.6)];
+        for (int i = 0; i < 3; i++)
+        {
+            var drum = Synth.Sweep(0.45, 70, 42, 0.12, t => Synth.Strike(t, 0.003, 0.16), (1, 1), (1.6, 0.35));
+            var earth = Synth.Noise(drum.Length, 307u + (uint)i);
+            Synth.LowPass(earth, 260);
+            Decay(earth, 0.07);
+            Synth.MixInto(drum, earth, 0, 1.3);
+            Synth.MixInto(stomps, drum, Synth.Samples(0.42 * i), 1.0);
+        }
+        return Finish(stomps, 0.65f);
+    }
+
+    /// <summary>A hit glancing off armour: a bright metal ring of inharmonic partials, short and dry.</summary>
+    public static float[] ArmourClang()
+    {
+        var ring = Synth.Sweep(0.3, 1240, 1200, 0.01, t => Synth.Strike(t, 0.001, 0.07), (1, 1), (2.41, 0.5), (3.93, 0.3), (5.6, 0.15));
+        var tick = Synth.Noise(Synth.Samples(0.02), 401u);
+        Synth.LowPass(tick, 5000);
+        Synth.MixInto(ring, tick, 0, 0.5);
+        return Finish(ring, 0.35f);
     }
 
     /// <summary>A reward cannon landing: a quick rising sparkle of three bell notes (C6, E6, G6).</summary>

@@ -59,6 +59,9 @@ public static class SoundBank
         clips.Add(Clip(SoundClipId.REWARD_LANDED, CombatSounds.RewardLanded()));
         clips.Add(Clip(SoundClipId.WIN_PHRASE, CombatSounds.WinPhrase()));
         clips.Add(Clip(SoundClipId.LOSS_PHRASE, CombatSounds.LossPhrase()));
+        clips.Add(Clip(SoundClipId.RUNNER_ARRIVAL, CombatSounds.RunnerArrival()));
+        clips.Add(Clip(SoundClipId.BRUTE_ARRIVAL, CombatSounds.BruteArrival()));
+        clips.Add(Clip(SoundClipId.ARMOUR_CLANG, CombatSounds.ArmourClang()));
         return [.. clips];
     }
 

@@ -37,6 +37,8 @@ public sealed class EnemyHealth : Health
         }
     }
 
+    protected internal override void OnDeflect() => SoundManager.instance.playUISound(SoundManager.SoundClipId.ARMOUR_CLANG, 1);
+
     protected internal override void Death()
     {
         if (isDead)

@@ -7,6 +7,8 @@ public class Health : Component
 {
     protected float _currentHealth;
     public float maxHealth = 100f;
+    /// <summary>Taken off every hit before it counts, so weak hits do nothing; an instant kill ignores it.</summary>
+    internal float armour;
     internal bool _isInvincible;
     internal float _invincibilityTime = 1f;
     internal int _flashesPerSecond = 1;
@@ -16,7 +18,10 @@ public class Health : Component
     private Routine? _lastCoroutine;
     internal HealthBar? _healthBar;
 
-    /// <summary>The one way damage is dealt: an instant kill skips health and bar; otherwise health falls and at 0 or less the owner dies.</summary>
+    /// <summary>
+    /// The one way damage is dealt: an instant kill skips health and bar; otherwise the armour is taken off, a hit it
+    /// stops whole is deflected, and health falls and at 0 or less the owner dies.
+    /// </summary>
     public void DealDamage(float damage, bool instantKill)
     {
         if (instantKill)
@@ -24,7 +29,13 @@ public class Health : Component
             Death();
             return;
         }
-        _currentHealth -= damage;
+        float through = damage - armour;
+        if (through <= 0f)
+        {
+            OnDeflect();
+            return;
+        }
+        _currentHealth -= through;
         UpdateHealthBar();
         if (_currentHealth <= 0f)
         {
@@ -39,6 +50,11 @@ public class Health : Component
     internal float CurrentHealth => _currentHealth;
 
     protected internal virtual void OnHurt()
+    {
+    }
+
+    /// <summary>A hit that the armour stopped whole.</summary>
+    protected internal virtual void OnDeflect()
     {
     }
 

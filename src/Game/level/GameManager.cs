@@ -23,8 +23,12 @@ public sealed class GameManager : Component
     internal int rewardLevel;
     internal EnemyAI? _enemyPrefab;
     internal EnemyAI? _bossPrefab;
+    internal EnemyAI? _runnerPrefab;
+    internal EnemyAI? _brutePrefab;
     public int[] enemiesPerWave = [4, 10];
     public int[] bossesPerWave = [];
+    public int[] runnersPerWave = [];
+    public int[] brutesPerWave = [];
     public List<int> enemiesToDefeatUntilReward = [];
     internal int _enemiesDefeatedToAddForNextReward = 5;
     internal Transform[] _enemySpawnPoints = [];
@@ -258,6 +262,8 @@ public sealed class GameManager : Component
     {
         Prepare(_enemyPrefab, enemiesPerWave);
         Prepare(_bossPrefab, bossesPerWave);
+        Prepare(_runnerPrefab, runnersPerWave);
+        Prepare(_brutePrefab, brutesPerWave);
     }
 
     private static void Prepare(EnemyAI? template, int[] perWave)
@@ -286,6 +292,18 @@ public sealed class GameManager : Component
         {
             SoundManager.instance.playUISound(SoundManager.SoundClipId.BOSS_ARRIVAL, 1);
             Spawn(_bossPrefab, bossesPerWave[currentWave]);
+        }
+        // After the others, so a level without runners or brutes draws the same random numbers as before they were.
+        SpawnCalled(_runnerPrefab, runnersPerWave, SoundManager.SoundClipId.RUNNER_ARRIVAL);
+        SpawnCalled(_brutePrefab, brutesPerWave, SoundManager.SoundClipId.BRUTE_ARRIVAL);
+    }
+
+    private void SpawnCalled(EnemyAI? template, int[] perWave, SoundManager.SoundClipId call)
+    {
+        if (currentWave < perWave.Length && perWave[currentWave] > 0)
+        {
+            SoundManager.instance.playUISound(call, 1);
+            Spawn(template, perWave[currentWave]);
         }
     }
 

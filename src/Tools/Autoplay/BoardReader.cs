@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stackfire.Content.Models;
+using Stackfire.Content.Templates;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Navigation;
@@ -16,6 +18,7 @@ internal sealed class BoardReader
 
     private List<CannonPole> _poles = [];
     private int[] _roadOfPole = [];
+    private List<List<Vector3>> _roads = [];
     private int _roadCount;
 
     /// <summary>True once the level's board and wave director are in place.</summary>
@@ -38,12 +41,14 @@ internal sealed class BoardReader
             poles[i] = new PoleView(i, new Vector2(screen.X, screen.Y), pole.Transform.Position, _roadOfPole[i],
                 [.. pole.cannons.Select(c => c.cannonLevel)], ActivityOf(pole.state));
         }
-        var enemies = game._enemiesInWave.Where(e => e).Select(e => e.Transform.Position).ToList();
+        var enemies = game._enemiesInWave.Where(e => e).Select(e => new EnemyView(e.Transform.Position, KindOf(e), NearestRoad(_roads, e.Transform.Position))).ToList();
         var ui = UserInterfaceManager.Instance;
         bool tapToPlay = EngineObject.IsAlive(ui) && EngineObject.IsAlive(ui._tapToPlayScreen) && ui._tapToPlayScreen.ActiveSelf;
         var input = EngineContext.Current.Input;
         return new BoardView(seconds, tapToPlay, new Vector2(input.ScreenWidth / 2f, input.ScreenHeight / 2f), poles, enemies, _roadCount);
     }
+
+    private static EnemyKind KindOf(EnemyHealth enemy) => enemy.GetComponent<EnemyLook>() is { } look && look ? look.Kind : EnemyKind.Soldier;
 
     private static PoleActivity ActivityOf(CannonPole.AnimationState state) => state switch
     {
@@ -69,6 +74,7 @@ internal sealed class BoardReader
             }
             roads.Add([spawn.Position, .. corners]);
         }
+        _roads = roads;
         _roadCount = Math.Max(1, roads.Count);
         _roadOfPole = [.. _poles.Select(p => NearestRoad(roads, p.Transform.Position))];
     }

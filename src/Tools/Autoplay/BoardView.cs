@@ -4,14 +4,14 @@ namespace Stackfire.Tools.Autoplay;
 
 /// <summary>
 /// What a player sees on the screen at one moment: the tap-to-play screen, the poles and their stacks,
-/// the enemies on the field and which road each pole stands by. Bots decide from this and nothing else.
+/// the enemies on the field (their kinds and roads) and which road each pole stands by. Bots decide from this and nothing else.
 /// </summary>
 public sealed record BoardView(
     double Seconds,
     bool TapToPlay,
     Vector2 ScreenCentre,
     IReadOnlyList<PoleView> Poles,
-    IReadOnlyList<Vector3> Enemies,
+    IReadOnlyList<EnemyView> Enemies,
     int RoadCount)
 {
     /// <summary>The pole holding its top cannon up, if any.</summary>
@@ -26,7 +26,7 @@ public sealed record BoardView(
 
     /// <summary>True when an enemy is within <paramref name="distance"/> of any pole.</summary>
     public bool EnemyWithin(float distance) =>
-        Enemies.Any(e => Poles.Any(p => Vector2.Distance(new(p.Position.X, p.Position.Z), new(e.X, e.Z)) < distance));
+        Enemies.Any(e => Poles.Any(p => Vector2.Distance(new(p.Position.X, p.Position.Z), new(e.Position.X, e.Position.Z)) < distance));
 
     /// <summary>Cannons standing by each road.</summary>
     public int[] GunsPerRoad()

@@ -46,6 +46,10 @@ public sealed class LevelFileTests
         { "bossesPerWave=[]", "bossesPerWave", "has 0 entries for 4 waves" },
         { "bossesPerWave=[0, 0, 0, 0, 1]", "bossesPerWave", "has 5 entries for 4 waves" },
         { "bossesPerWave=[0, -1]", "bossesPerWave[1]", "must not be negative" },
+        { "runnersPerWave=[1, 0]", "runnersPerWave", "has 2 entries for 4 waves" },
+        { "brutesPerWave=[0, -1, 0, 0]", "brutesPerWave[1]", "must not be negative" },
+        { "enemiesPerWave=[3, 0, 5, 6] & brutesPerWave=[0, 0, 0, 0]", "enemiesPerWave[1]", "wave 2 spawns nobody" },
+        { "enemiesPerWave=[3, 50, 5, 6] & runnersPerWave=[0, 30, 0, 0] & brutesPerWave=[0, 21, 0, 0]", "enemiesPerWave[1]", "brings 101 enemies" },
         { "enemiesToDefeatUntilReward=[2]", "enemiesToDefeatUntilReward", "at least two" },
         { "enemiesToDefeatUntilReward=null", "enemiesToDefeatUntilReward", "at least two" },
         { "enemiesToDefeatUntilReward=[2, 0]", "enemiesToDefeatUntilReward[1]", "from 1 to 1000" },
@@ -94,6 +98,8 @@ public sealed class LevelFileTests
     public static TheoryData<string> AtTheLimits() => new()
     {
         "enemiesPerWave=[3, 99] & bossesPerWave=[0, 1]",
+        "enemiesPerWave=[3, 0, 5, 0] & runnersPerWave=[0, 1, 0, 0] & brutesPerWave=[0, 0, 0, 1]",
+        "enemiesPerWave=[3, 50, 5, 6] & runnersPerWave=[0, 30, 0, 0] & brutesPerWave=[0, 20, 0, 0]",
         "enemiesPerWave=" + Repeat("1", 20) + " & bossesPerWave=" + Repeat("0", 20),
         "poles=[" + string.Join(", ", from x in new[] { -9, -7.5 } from z in new[] { 0, 2, 4, 6, 8, 10 } select $"{{\"x\": {x}, \"z\": {z}, \"stack\": []}}") + "]",
         "poles[0].stack=" + Repeat("9", 8),

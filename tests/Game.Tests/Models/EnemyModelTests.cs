@@ -17,6 +17,8 @@ public sealed class EnemyModelTests
     [Theory]
     [InlineData(EnemyKind.Soldier)]
     [InlineData(EnemyKind.Boss)]
+    [InlineData(EnemyKind.Runner)]
+    [InlineData(EnemyKind.Brute)]
     public void Walks_flinches_back_into_walking_on_hurt_and_cheers_on_victory(EnemyKind kind)
     {
         var host = new HeadlessHost(frameTime: 0.05f);
@@ -48,6 +50,8 @@ public sealed class EnemyModelTests
     [Theory]
     [InlineData(EnemyKind.Soldier)]
     [InlineData(EnemyKind.Boss)]
+    [InlineData(EnemyKind.Runner)]
+    [InlineData(EnemyKind.Brute)]
     public void Limbs_are_separate_objects_pivoting_at_their_joints(EnemyKind kind)
     {
         _ = new HeadlessHost();
@@ -68,15 +72,21 @@ public sealed class EnemyModelTests
     }
 
     [Fact]
-    public void The_boss_is_bigger_than_the_soldier()
+    public void The_runner_is_smaller_than_the_soldier_and_the_brute_between_it_and_the_boss()
     {
         _ = new HeadlessHost();
-        Assert.True(EnemyModels.Build(EnemyKind.Boss).Height > EnemyModels.Build(EnemyKind.Soldier).Height * 1.5f);
+        float Height(EnemyKind kind) => EnemyModels.Build(kind).Height;
+        float soldier = Height(EnemyKind.Soldier);
+        Assert.True(Height(EnemyKind.Boss) > soldier * 1.5f);
+        Assert.True(Height(EnemyKind.Runner) < soldier * 0.8f);
+        Assert.InRange(Height(EnemyKind.Brute), soldier * 1.2f, Height(EnemyKind.Boss) * 0.9f);
     }
 
     [Theory]
     [InlineData(EnemyKind.Soldier)]
     [InlineData(EnemyKind.Boss)]
+    [InlineData(EnemyKind.Runner)]
+    [InlineData(EnemyKind.Brute)]
     public void A_ragdoll_has_every_part_loose_under_its_root_inside_a_box_round_its_origin(EnemyKind kind)
     {
         _ = new HeadlessHost();

@@ -14,7 +14,7 @@ internal static class SoundFixture
         "button_over3", "button_confirm", "button_1", "button_2", "button_3", "button_down1", "button_down2",
         "button_down3", "ui-scroll-001", "ui-scroll-002", "ui-scroll-003", "popup", "marimba_note",
         "cannon_shot1", "cannon_shot2", "cannon_shot3", "shell_hit", "enemy_down", "base_hit", "boss_arrival",
-        "reward_landed", "win_phrase", "loss_phrase",
+        "reward_landed", "win_phrase", "loss_phrase", "runner_arrival", "brute_arrival", "armour_clang",
     ];
 
     /// <summary>A tenth of a second of quiet tone per name (the music a full second).</summary>

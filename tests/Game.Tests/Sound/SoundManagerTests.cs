@@ -321,7 +321,7 @@ public sealed class SoundManagerTests
         var errors = _host.Log.Messages(LogLevel.Error).ToList();
         Assert.Contains("ERROR: [SoundManager] Could not find clip popup", errors);
         Assert.Contains("ERROR: [SoundManager] Could not find clip Staring_Down_a_Supernova", errors);
-        Assert.Contains("ERROR: [SoundManagerX] Waveforms count 27 != Clips count 29 none", errors);
+        Assert.Contains("ERROR: [SoundManagerX] Waveforms count 30 != Clips count 32 none", errors);
         Assert.Equal("--AUDIO-MANAGER--", manager.SceneObject.Name);
 
         _host.Log.Clear();
@@ -339,7 +339,7 @@ public sealed class SoundManagerTests
     {
         var clips = SoundFixture.Clips().Append(new Stackfire.Engine.Audio.AudioClip("thunder", new float[10], 1000)).ToArray();
         SoundFixture.Create(clips);
-        Assert.Contains("ERROR: [SoundManagerX] Waveforms count 30 != Clips count 29 thunder", _host.Log.Messages(LogLevel.Error));
+        Assert.Contains("ERROR: [SoundManagerX] Waveforms count 33 != Clips count 32 thunder", _host.Log.Messages(LogLevel.Error));
     }
 
     [Fact]

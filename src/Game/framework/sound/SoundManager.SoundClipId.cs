@@ -43,5 +43,8 @@ public sealed partial class SoundManager
         REWARD_LANDED = 32,
         WIN_PHRASE = 33,
         LOSS_PHRASE = 34,
+        RUNNER_ARRIVAL = 35,
+        BRUTE_ARRIVAL = 36,
+        ARMOUR_CLANG = 37,
     }
 }

@@ -55,6 +55,9 @@ public sealed partial class SoundManager : Component
     private const string REWARD_LANDED = "reward_landed";
     private const string WIN_PHRASE = "win_phrase";
     private const string LOSS_PHRASE = "loss_phrase";
+    private const string RUNNER_ARRIVAL = "runner_arrival";
+    private const string BRUTE_ARRIVAL = "brute_arrival";
+    private const string ARMOUR_CLANG = "armour_clang";
 
     private const int POOL_SIZE = 32;
     // The field's sounds take turns on sources of their own, so a busy wave never cuts off the interface.
@@ -98,6 +101,9 @@ public sealed partial class SoundManager : Component
         (SoundClipId.REWARD_LANDED, REWARD_LANDED),
         (SoundClipId.WIN_PHRASE, WIN_PHRASE),
         (SoundClipId.LOSS_PHRASE, LOSS_PHRASE),
+        (SoundClipId.RUNNER_ARRIVAL, RUNNER_ARRIVAL),
+        (SoundClipId.BRUTE_ARRIVAL, BRUTE_ARRIVAL),
+        (SoundClipId.ARMOUR_CLANG, ARMOUR_CLANG),
     ];
 
     private static readonly RunStatic<SoundManager> _instance = new();
