@@ -15,11 +15,12 @@ internal sealed class DesktopHost : IDisposable
 {
     private const int DefaultFrameRate = 60;
 
-    private readonly EngineContext _context;
+    private EngineContext _context;
     private readonly InputFrame _input = new();
     private readonly SceneRenderer _renderer;
     private readonly AudioOutput _audio;
     private readonly PointerEvents _pointer = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly bool _hearsEveryClick;
     private int _appliedFrameRate = int.MinValue;
     private bool _minimised;
@@ -42,6 +43,12 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Called before every frame with the input and the real seconds it runs with, as a recorder needs them.</summary>
     public event Action<InputFrame, float>? FrameStarting;
 
+    /// <summary>Called before every frame with the input as read, before the engine sees it; a handler may change it or <see cref="Switch"/>.</summary>
+    public event Action<InputFrame>? InputRead;
+
+    /// <summary>Asked when the window's close button was pressed; false keeps the window open.</summary>
+    public Func<bool>? MayClose { get; set; }
+
     /// <summary>Called once, when the first frame is on the screen.</summary>
     public event Action? FirstFrameDrawn;
 
@@ -53,13 +60,14 @@ internal sealed class DesktopHost : IDisposable
     {
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
-            if (Raylib.WindowShouldClose() || stop.IsCancellationRequested)
+            if (stop.IsCancellationRequested || (Raylib.WindowShouldClose() && MayClose?.Invoke() != false))
             {
                 break;
             }
             ApplyFrameRate();
             FollowMinimise();
             ReadInput();
+            InputRead?.Invoke(_input);
             // The first frame's clock includes window start-up; count it as one nominal frame.
             float delta = frame == 0 ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
             FrameStarting?.Invoke(_input, delta);
@@ -91,6 +99,16 @@ internal sealed class DesktopHost : IDisposable
             }
         }
         return 0;
+    }
+
+    /// <summary>Runs and draws <paramref name="context"/> from this frame on, with its own sounds; the one before keeps its state.</summary>
+    public void Switch(EngineContext context)
+    {
+        context.MakeCurrent();
+        _context = context;
+        _renderer.Follow(context);
+        _audio.Follow(context);
+        _appliedFrameRate = int.MinValue;
     }
 
     public void Dispose()
@@ -150,6 +168,14 @@ internal sealed class DesktopHost : IDisposable
         _input.ScreenWidth = Raylib.GetScreenWidth();
         _input.ScreenHeight = Raylib.GetScreenHeight();
         _input.HasFocus = Raylib.IsWindowFocused();
+        _input.ControlHeld = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        _input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            _typed.Append(char.ConvertFromUtf32(c));
+        }
+        _input.TypedText = _typed.ToString();
         _input.KeysPressed.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {

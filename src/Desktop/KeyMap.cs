@@ -20,6 +20,9 @@ internal static class KeyMap
         KeyboardKey.Right => Key.Right,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
+        KeyboardKey.Equal or KeyboardKey.KpAdd => Key.Equal,
         _ => Key.None,
     };
 }

@@ -62,6 +62,27 @@ public static partial class LevelFileReader
 
     private static LevelFile? TryParse(string file, string json, List<LevelProblem> problems, LevelCheckCache? checkedBefore)
     {
+        var level = ParseUnchecked(file, json, problems);
+        if (level is null)
+        {
+            return null;
+        }
+        var found = LevelChecker.Check(file, level, checkGround: checkedBefore?.PassedBefore(json) != true);
+        problems.AddRange(found);
+        if (found.Count > 0)
+        {
+            return null;
+        }
+        checkedBefore?.Passed(json);
+        return level;
+    }
+
+    /// <summary>
+    /// The level as the text gives it, before the checks: an editor opens a level that is not playable yet. None, with
+    /// the problem, when the text cannot be read as a level at all.
+    /// </summary>
+    public static LevelFile? ParseUnchecked(string file, string json, List<LevelProblem> problems)
+    {
         LevelFile? level;
         try
         {
@@ -79,15 +100,7 @@ public static partial class LevelFileReader
         if (level is null)
         {
             problems.Add(new LevelProblem(file, LevelProblem.WholeFile, "is null; a level file holds one object { ... }"));
-            return null;
         }
-        var found = LevelChecker.Check(file, level, checkGround: checkedBefore?.PassedBefore(json) != true);
-        problems.AddRange(found);
-        if (found.Count > 0)
-        {
-            return null;
-        }
-        checkedBefore?.Passed(json);
         return level;
     }
 

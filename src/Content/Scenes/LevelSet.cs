@@ -56,6 +56,12 @@ public sealed class LevelSet
     public static LevelSet FromPaths(IEnumerable<string> paths) =>
         Join(paths.Select(path => Directory.Exists(path) ? FromFolder(path) : FromFiles([path])));
 
+    /// <summary>One level held in memory (a level being edited), checked as a file named <paramref name="file"/> would be.</summary>
+    public static LevelSet Of(string sceneName, string file, LevelFile level) =>
+        LevelChecker.Check(file, level) is { Count: > 0 } problems
+            ? new LevelSet([], problems, 1)
+            : new LevelSet([new NamedLevel(sceneName, level)], [], 1);
+
     /// <summary>The sets one after the other.</summary>
     public static LevelSet Join(IEnumerable<LevelSet> sets)
     {

@@ -22,8 +22,12 @@ internal static class Scenery
     /// <summary>The nearest row of the woods; nothing nearer would be in view.</summary>
     private const float WoodsNearZ = -10f;
 
+    /// <summary>
+    /// Builds the ground; with <paramref name="shared"/> its baked meshes are kept for the process, as a level looks the
+    /// same every time it loads; an editor, whose layout changes with every edit, keeps none.
+    /// </summary>
     public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns,
-        Vector3 basePosition, IReadOnlyList<Vector3> poles)
+        Vector3 basePosition, IReadOnlyList<Vector3> poles, bool shared = true)
     {
         var ground = BoardDressing.Ground(null, GroundSize, GroundSize);
         ground.Transform.Position = new Vector3(0, 0, 8f);
@@ -47,7 +51,7 @@ internal static class Scenery
         var yard = Yard(poles, basePosition);
         string layout = SharedArt.Key("Scenery", Points(walkable), Points(obstacles), Points(roads.Select(r => r.Select(p => new Vector2(p.X, p.Z)).ToList())),
             Points([[yard.Min, yard.Max]]));
-        var baked = SharedArt.Get(layout, () => Bake(roads, walkable, obstacles, yard));
+        var baked = shared ? SharedArt.Get(layout, () => Bake(roads, walkable, obstacles, yard)) : Bake(roads, walkable, obstacles, yard);
         SceneryMerge.Attach(new SceneObject("Scenery"), baked);
     }
 

@@ -12,7 +12,7 @@ namespace Stackfire.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
-    private readonly EngineContext _context;
+    private EngineContext _context;
     private readonly Dictionary<AudioClip, Sound> _clips = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly List<AudioSource> _gone = [];
@@ -86,6 +86,17 @@ internal sealed unsafe class AudioOutput : IDisposable
             _voices.Remove(source);
         }
         _gone.Clear();
+    }
+
+    /// <summary>Plays <paramref name="context"/>'s sources from now on; the voices of the one before are stopped.</summary>
+    public void Follow(EngineContext context)
+    {
+        foreach (var voice in _voices.Values)
+        {
+            voice.Dispose();
+        }
+        _voices.Clear();
+        _context = context;
     }
 
     public void Dispose()

@@ -13,7 +13,7 @@ namespace Stackfire.Desktop.Rendering;
 /// <summary>Draws the running scene: the main camera's view of the lit meshes, sprites and particles, then the canvases.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly EngineContext _context;
+    private EngineContext _context;
     private readonly LitShader _shader = new();
     private readonly MeshUploader _meshes = new();
     private readonly MeshBatches _batches = new();
@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             context.Log.Info("No TrueType font found in the system's font folders; using the built-in font.");
         }
     }
+
+    /// <summary>Draws <paramref name="context"/>'s scenes from the next frame on; meshes and textures already uploaded are kept.</summary>
+    public void Follow(EngineContext context) => _context = context;
 
     /// <summary>Draw calls the meshes took in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }

@@ -109,6 +109,16 @@ public sealed class HeadlessHost
     /// <summary>Reports <paramref name="key"/> as pressed on the next frame.</summary>
     public void PressKey(Key key) => _input.KeysPressed.Add(key);
 
+    /// <summary>Holds Control and Shift as given from the next frame on.</summary>
+    public void HoldModifiers(bool control, bool shift)
+    {
+        _input.ControlHeld = control;
+        _input.ShiftHeld = shift;
+    }
+
+    /// <summary>Reports <paramref name="text"/> as typed on the next frame.</summary>
+    public void Type(string text) => _input.TypedText += text;
+
     /// <summary>Runs <paramref name="frames"/> frames with the injected input, each <see cref="FrameTime"/> long.</summary>
     public void Step(int frames = 1)
     {
@@ -116,6 +126,7 @@ public sealed class HeadlessHost
         {
             RunFrame(_input, FrameTime);
             _input.KeysPressed.Clear();
+            _input.TypedText = "";
             _input.PointerPressed = false;
             _input.PointerReleased = false;
             if (_releasePointer)

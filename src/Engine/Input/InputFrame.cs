@@ -20,6 +20,15 @@ public sealed class InputFrame
     /// <summary>Keys that went down since the last frame.</summary>
     public List<Key> KeysPressed { get; } = [];
 
+    /// <summary>Whether a Control key is held.</summary>
+    public bool ControlHeld { get; set; }
+
+    /// <summary>Whether a Shift key is held.</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>The characters typed since the last frame, as the keyboard layout gives them.</summary>
+    public string TypedText { get; set; } = "";
+
     /// <summary>The screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
 

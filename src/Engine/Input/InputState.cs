@@ -28,6 +28,15 @@ public sealed class InputState
     /// <summary>Whether the pointer button is down.</summary>
     public bool PointerHeld { get; private set; }
 
+    /// <summary>Whether a Control key is held.</summary>
+    public bool ControlHeld { get; private set; }
+
+    /// <summary>Whether a Shift key is held.</summary>
+    public bool ShiftHeld { get; private set; }
+
+    /// <summary>The characters typed since the last frame.</summary>
+    public string TypedText { get; private set; } = "";
+
     /// <summary>The screen width in pixels.</summary>
     public int ScreenWidth { get; private set; } = 1280;
 
@@ -54,6 +63,9 @@ public sealed class InputState
         PointerHeld = frame.PointerHeld;
         PointerPressed = frame.PointerPressed;
         PointerReleased = frame.PointerReleased;
+        ControlHeld = frame.ControlHeld;
+        ShiftHeld = frame.ShiftHeld;
+        TypedText = frame.TypedText;
         _pressed.Clear();
         foreach (var key in frame.KeysPressed)
         {

@@ -119,4 +119,10 @@ public enum Key
     F11,
     /// <summary>The F12 function key.</summary>
     F12,
+    /// <summary>The Delete key.</summary>
+    Delete,
+    /// <summary>The minus key.</summary>
+    Minus,
+    /// <summary>The equals (plus) key.</summary>
+    Equal,
 }
