@@ -6,13 +6,15 @@ namespace Stackfire.Tools.Autoplay;
 public static class AutoplayBots
 {
     /// <summary>Every bot, in the order reports list them.</summary>
-    public static IReadOnlyList<string> Names { get; } = [IdleBot.BotName, CasualBot.BotName, GreedyBot.BotName];
+    public static IReadOnlyList<string> Names { get; } = [IdleBot.BotName, CasualBot.BotName, GreedyBot.BotName, GuardBot.BotName, SpreaderBot.BotName];
 
     public static AutoplayBot Create(string name, RandomSource random) => name switch
     {
         IdleBot.BotName => new IdleBot(random),
         CasualBot.BotName => new CasualBot(random),
         GreedyBot.BotName => new GreedyBot(random),
+        GuardBot.BotName => new GuardBot(random),
+        SpreaderBot.BotName => new SpreaderBot(random),
         _ => throw new ArgumentException($"No bot named '{name}'.", nameof(name)),
     };
 

@@ -105,13 +105,14 @@ public static class AutoplayReport
     {
         var c = CultureInfo.InvariantCulture;
         int nameWidth = Math.Max(4, rows.Select(r => r.Name.Length).DefaultIfEmpty(0).Max());
+        int botWidth = Math.Max(3, rows.Select(r => r.Bot.Length).DefaultIfEmpty(0).Max());
         var text = new StringBuilder();
-        text.AppendLine(c, $"{"level",5}  {"name".PadRight(nameWidth)}  {"bot",-6}  {"runs",4}  {"win rate",8}  {"95 % interval",13}  {"median s",8}  {"base",5}  {"merges",6}  {"top cannon",10}  {"rewards",7}");
+        text.AppendLine(c, $"{"level",5}  {"name".PadRight(nameWidth)}  {"bot".PadRight(botWidth)}  {"runs",4}  {"win rate",8}  {"95 % interval",13}  {"median s",8}  {"base",5}  {"merges",6}  {"top cannon",10}  {"rewards",7}");
         foreach (var r in rows)
         {
             string interval = $"{r.WinRateLow * 100,3:0}-{r.WinRateHigh * 100,3:0} %";
             string cut = r.Cut > 0 ? $"  ({r.Cut} cut)" : "";
-            text.AppendLine(c, $"{r.Level,5}  {r.Name.PadRight(nameWidth)}  {r.Bot,-6}  {r.Runs,4}  {r.WinRate * 100,6:0.0} %  {interval,13}  {r.MedianSeconds,8:0.0}  {r.MedianBaseHealth,5:0}  {r.Merges,6:0.0}  {r.HighestCannon,10:0.00}  {r.Rewards,7:0.0}{cut}");
+            text.AppendLine(c, $"{r.Level,5}  {r.Name.PadRight(nameWidth)}  {r.Bot.PadRight(botWidth)}  {r.Runs,4}  {r.WinRate * 100,6:0.0} %  {interval,13}  {r.MedianSeconds,8:0.0}  {r.MedianBaseHealth,5:0}  {r.Merges,6:0.0}  {r.HighestCannon,10:0.00}  {r.Rewards,7:0.0}{cut}");
         }
         int cutRuns = rows.Sum(r => r.Cut);
         if (cutRuns > 0)

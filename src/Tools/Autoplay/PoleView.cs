@@ -13,6 +13,16 @@ public sealed record PoleView(int Index, Vector2 Screen, Vector3 Position, int R
     /// <summary>A tap lifts its top cannon.</summary>
     public bool CanLift => Activity == PoleActivity.Idle && Levels.Count > 0;
 
+    /// <summary>The level a cannon of <paramref name="level"/> ends at when it lands here, through the merges it chains down the stack.</summary>
+    public int LevelAfterLanding(int level)
+    {
+        for (int i = Levels.Count - 1; i >= 0 && Levels[i] == level; i--)
+        {
+            level++;
+        }
+        return level;
+    }
+
     /// <summary>A tap while another pole holds a cannon brings that cannon here.</summary>
     public bool CanReceive => Activity is PoleActivity.Idle or PoleActivity.Dropping;
 }

@@ -42,7 +42,7 @@ internal sealed class AutoplayCommand
     private readonly Option<string[]?> _bots = OptionKinds.NeedsValue(new Option<string[]?>("--bots")
     {
         HelpName = string.Join(',', AutoplayBots.Names),
-        Description = "the scripted players, separated by commas (all three unless given)",
+        Description = "the scripted players, separated by commas (every bot unless given)",
         CustomParser = result =>
         {
             if (result.Tokens.Count == 0)

@@ -17,6 +17,8 @@ public sealed class AutoplayTests
     [InlineData("idle", 1)]
     [InlineData("casual", 2)]
     [InlineData("greedy", 3)]
+    [InlineData("guard", 4)]
+    [InlineData("spreader", 5)]
     public void A_bot_changes_the_game_only_by_its_taps(string bot, int level)
     {
         var job = AutoplayJob.Make(5, level, bot, 0);
