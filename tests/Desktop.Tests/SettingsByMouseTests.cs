@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using pavran;
@@ -18,26 +17,20 @@ namespace Stackfire.Desktop.Tests;
 [Trait("Category", "Slow")]
 public sealed class SettingsByMouseTests
 {
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, "stackfire.dll");
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
     [SkippableFact]
     public void A_sound_choice_clicked_in_the_settings_is_the_one_the_next_start_begins_with()
     {
-        string? xvfb = FindOnPath("xvfb-run");
-        Skip.If(xvfb is null || FindOnPath("xdotool") is null, "xvfb-run or xdotool is not installed, so the window cannot be driven");
+        Skip.If(DrivenWindow.Missing is not null, DrivenWindow.Missing);
         var (gear, sound) = PlacesAt1280By720();
         var folder = Directory.CreateTempSubdirectory("stackfire-settings-mouse-").FullName;
         try
         {
             string settings = Path.Combine(folder, "settings.json");
             // Music and effects, the default, becomes effects only...
-            ClickThrough(xvfb!, folder, settings, gear, sound);
+            ClickThrough(folder, settings, gear, sound);
             Assert.Equal(1, AudioChoice(settings));
             // ...and the next start begins there: one more press turns the sound off.
-            ClickThrough(xvfb!, folder, settings, gear, sound);
+            ClickThrough(folder, settings, gear, sound);
             Assert.Equal(0, AudioChoice(settings));
         }
         finally
@@ -60,7 +53,7 @@ public sealed class SettingsByMouseTests
         return (gearAt, row.GetComponent<UiImage>()!.Rect.ScreenRect.Center);
     }
 
-    private static void ClickThrough(string xvfb, string folder, string settings, Vector2 gear, Vector2 sound)
+    private static void ClickThrough(string folder, string settings, Vector2 gear, Vector2 sound)
     {
         static string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
         string script = $$"""
@@ -77,23 +70,7 @@ public sealed class SettingsByMouseTests
             wait $game
             exit 0
             """;
-        var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])[.. VirtualScreen.FreeDisplay(folder), "-s", "-screen 0 1280x720x24", "bash", "-c", script, Executable, settings, Path.Combine(folder, "data")])
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game under the virtual screen did not finish in 2 minutes");
-        }
-        Assert.True(process.ExitCode == 0, output.Result + errors.Result);
+        DrivenWindow.Run(folder, script, settings, Path.Combine(folder, "data"));
     }
 
     private static int AudioChoice(string settings) => SettingsStore.Open(new EngineLog(), settings).GetInt(SoundManager.SETTINGS_AUDIO, -1);

@@ -84,6 +84,12 @@ public sealed class GameManager : Component
             return;
         }
         isGameFinished = true;
+        // Kept now, not by the win screen's button: a game closed on that screen keeps its win.
+        var levels = LevelManager.Instance;
+        if (IsAlive(levels))
+        {
+            levels.KeepWin();
+        }
         SoundManager.instance.playUISound(SoundManager.SoundClipId.MARIMBA_NOTE, 1);
         SoundManager.instance.playUISound(SoundManager.SoundClipId.WIN_PHRASE, 1);
         OnInterface(ui => ui.ShowWinScreen());

@@ -4,7 +4,9 @@ using Stackfire.Engine.Storage;
 
 /// <summary>
 /// Chooses the next level scene (build order until every level has been won once, then at random, never the
-/// level just played) and keeps the player's progress in the settings store. Kept across scene loads.
+/// level just played) and keeps the player's progress in the settings store. A win is kept the moment it
+/// happens, with the level that follows it, so a game closed on the win screen starts on the next level.
+/// Kept across scene loads.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -20,6 +22,8 @@ public sealed class LevelManager : Component
     internal int _levelsCompleted;
     internal LevelData? _currentLevel;
     internal int _currentLevelIndex;
+    /// <summary>The level a win of the current level leads to, chosen when the win is kept; 0 before.</summary>
+    private int _levelAfterWin;
 
     public static LevelManager? Instance
     {
@@ -27,11 +31,26 @@ public sealed class LevelManager : Component
         private set => _instance.Value = value;
     }
 
+    /// <summary>Keeps the win of the level in play, once however often it is called, and where play goes on from.</summary>
+    public void KeepWin()
+    {
+        if (_levelAfterWin > 0)
+        {
+            return;
+        }
+        // Chosen before the count moves: the count decides between build order and a random draw.
+        _levelAfterWin = LevelAfterWin();
+        _levelsCompleted = Math.Min(_levelsCompleted + 1, MAX_COMPLETED_LEVELS);
+        var store = SettingsStore.Current;
+        store.SetInt(COMPLETED_LEVELS, _levelsCompleted);
+        store.SetInt(CURRENT_LEVEL, _levelAfterWin);
+    }
+
+    /// <summary>Keeps the win, if it is not kept yet, and opens the level it leads to.</summary>
     public void OnCompleteLevel()
     {
-        _levelsCompleted = Math.Min(_levelsCompleted + 1, MAX_COMPLETED_LEVELS);
-        SettingsStore.Current.SetInt(COMPLETED_LEVELS, _levelsCompleted);
-        LoadNextLevel();
+        KeepWin();
+        StaticSceneLoader.LoadScene(_levelAfterWin);
     }
 
     public void ReplayCurrentLevel()
@@ -96,6 +115,7 @@ public sealed class LevelManager : Component
 
     private void OnSceneLoaded(Scene scene)
     {
+        _levelAfterWin = 0;
         _currentLevelIndex = SceneDirector.Current.Active.BuildIndex;
         if (_currentLevelIndex < 1 || _currentLevelIndex > _levelData.Count)
         {
@@ -110,17 +130,7 @@ public sealed class LevelManager : Component
         }
     }
 
-    private void LoadNextLevel()
-    {
-        if (_levelsCompleted > _levelData.Count - 1)
-        {
-            PlayRandomLevel();
-        }
-        else
-        {
-            StaticSceneLoader.LoadScene(LevelAfterCurrent());
-        }
-    }
+    private int LevelAfterWin() => _levelsCompleted + 1 > _levelData.Count - 1 ? RandomLevel() : LevelAfterCurrent();
 
     /// <summary>The level that follows the current one in build order; the last is followed by the first.</summary>
     private int LevelAfterCurrent()
@@ -129,24 +139,21 @@ public sealed class LevelManager : Component
         return _levelData[(position + 1) % _levelData.Count].levelIndex;
     }
 
-    private void PlayRandomLevel()
+    private int RandomLevel()
     {
         int lo = _levelData[0].levelIndex;
         int hi = _levelData[^1].levelIndex;
         // With one level (or only the current one to draw) there is nothing else: play it again.
         if (lo == hi)
         {
-            StaticSceneLoader.LoadScene(lo);
-            return;
+            return lo;
         }
         int drawn;
         do
         {
-            lo = _levelData[0].levelIndex;
-            hi = _levelData[^1].levelIndex;
             drawn = GameRandom.Range(lo, hi + 1);
         }
         while (drawn == _currentLevelIndex);
-        StaticSceneLoader.LoadScene(drawn);
+        return drawn;
     }
 }

@@ -167,7 +167,7 @@ public sealed class GameFlowTests
         [Key.N, 2, false, false, 1],
         [Key.P, Levels.Count, false, false, 0],
         [Key.R, 1, false, false, 0],
-        [Key.W, 1, true, false, 0],
+        [Key.W, 1, true, false, 1],
         [Key.L, 1, false, true, 0],
     ];
 

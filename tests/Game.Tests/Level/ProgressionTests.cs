@@ -123,4 +123,32 @@ public sealed class ProgressionTests
         manager._levelsCompleted = 5;
         Assert.Equal(1, Next(host, m => m.OnCompleteLevel()));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_win_is_kept_the_moment_it_happens_once_and_the_next_button_opens_the_level_it_kept(int earlierWins)
+    {
+        var settings = SettingsStore.InMemory(new Stackfire.Engine.Core.EngineLog());
+        settings.SetInt("CompletedLevels", earlierWins);
+        settings.SetInt("CurrentLevel", 1);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings);
+        host.LoadScene("Loading");
+        host.StepSeconds(1f);
+        UserInterfaceManager.Instance!.HideTapScreen();
+        GameManager.Instance!.OnGameWin();
+        host.Step();
+        int kept = SettingsStore.Current.GetInt("CurrentLevel");
+        // In build order the next level; after every level was won, a drawn one, never this one.
+        Assert.True(earlierWins == 0 ? kept == 2 : kept != 1, $"kept level {kept}");
+        Assert.Equal(earlierWins + 1, SettingsStore.Current.GetInt("CompletedLevels"));
+        // A second win call, the developer's N and the NEXT button count nothing more.
+        GameManager.Instance.OnGameWin();
+        host.StepSeconds(1f);
+        UserInterfaceManager.Instance.WinButtonPressed();
+        host.Step(2);
+        Assert.Equal(kept, SceneDirector.Current.Active.BuildIndex);
+        Assert.Equal(earlierWins + 1, SettingsStore.Current.GetInt("CompletedLevels"));
+        Assert.Equal($"LEVEL {earlierWins + 2}", UserInterfaceManager.Instance._levelText!.Text);
+    }
 }
