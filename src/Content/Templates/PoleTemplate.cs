@@ -18,6 +18,7 @@ public static class PoleTemplate
         var root = SceneObject.CreateTemplate("Pole");
         root.Layer = GameLayers.Poles;
         var model = PoleModel.Build(root);
+        model.Root.AddComponent<PoleShake>();
         model.Root.Transform.LocalScale = new Vector3(Width, 1f, Width);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

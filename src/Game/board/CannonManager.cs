@@ -198,15 +198,49 @@ public sealed class CannonManager : Component
         {
             return;
         }
-        var ray = camera.ScreenPointToRay(InputState.Current.PointerPosition);
-        if (!PhysicsQuery.Raycast(ray, out var hit, TAP_DISTANCE, _cannonPoleMask))
-        {
-            return;
-        }
-        var pole = hit.Collider.SceneObject.GetComponent<CannonPole>();
-        if (IsAlive(pole) && _cannonPoles.Contains(pole))
+        var pole = PoleAt(camera, InputState.Current.PointerPosition);
+        if (pole is not null)
         {
             TapPole(pole);
+        }
+        else
+        {
+            PutBackHeldCannon();
+        }
+    }
+
+    /// <summary>The board's pole shown at <paramref name="point"/> on the screen, if any.</summary>
+    public CannonPole? PoleAt(Camera camera, Vector2 point)
+    {
+        var ray = camera.ScreenPointToRay(point);
+        if (!PhysicsQuery.Raycast(ray, out var hit, TAP_DISTANCE, _cannonPoleMask))
+        {
+            return null;
+        }
+        var pole = hit.Collider.SceneObject.GetComponent<CannonPole>();
+        return IsAlive(pole) && _cannonPoles.Contains(pole) ? pole : null;
+    }
+
+    /// <summary>The pole whose top cannon is held up, if any.</summary>
+    public CannonPole? HoldingPole()
+    {
+        foreach (var pole in _cannonPoles)
+        {
+            if (pole.IsTopCannonActive())
+            {
+                return pole;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A tap on the ground while a cannon is held puts it back on its own pole, as a tap on that pole would.</summary>
+    private void PutBackHeldCannon()
+    {
+        var held = HoldingPole();
+        if (held is not null)
+        {
+            held.OnCannonPoleClick();
         }
     }
 

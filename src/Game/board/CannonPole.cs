@@ -20,6 +20,7 @@ public sealed partial class CannonPole : Component
     private Cannon? _topCannon;
     private Cannon? _transferingCannon;
     private float _timer;
+    private PoleShake? _shake;
 
     public Cannon? GetTopCannon() => _topCannon;
 
@@ -34,7 +35,7 @@ public sealed partial class CannonPole : Component
     {
         if (cannons.Count == 0)
         {
-            SoundManager.instance.playUISound(SoundManager.SoundClipId.SOUND_BUTTON_OVER, 1);
+            Refuse();
             return;
         }
         switch (state)
@@ -50,6 +51,20 @@ public sealed partial class CannonPole : Component
                 state = AnimationState.LIFTING_UP;
                 SoundManager.instance.playUISound(SoundManager.SoundClipId.UI_SCROLL, 1);
                 break;
+            default:
+                Refuse();
+                break;
+        }
+    }
+
+    /// <summary>Answers a tap this pole cannot take (it is empty, dropping, merging or in a flight): a soft sound and a shake.</summary>
+    public void Refuse()
+    {
+        SoundManager.instance.playUISound(SoundManager.SoundClipId.SOUND_BUTTON_OVER, 1);
+        _shake ??= GetComponentInChildren<PoleShake>();
+        if (IsAlive(_shake))
+        {
+            _shake.Shake();
         }
     }
 

@@ -71,6 +71,14 @@ internal sealed class BoardFixture
         Host.Step();
     }
 
+    /// <summary>Taps the ground in front of the board, where no pole stands.</summary>
+    public void TapGround()
+    {
+        var point = Camera.Main!.WorldToScreenPoint(new Vector3(0, 0, -6f));
+        Host.Tap(new Vector2(point.X, point.Y));
+        Host.Step();
+    }
+
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames.</summary>
     public void StepUntil(Func<bool> done, int frames = 300)
     {
@@ -145,6 +153,7 @@ internal sealed class BoardFixture
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(1.2f, 4f, 1.2f);
             trigger.Center = new Vector3(0, 2f, 0);
+            new SceneObject("Column", pole.Transform).AddComponent<PoleShake>();
             foreach (int level in stacks[i])
             {
                 Cloning.Clone(manager.cannonLevels[level], pole.Transform);

@@ -18,6 +18,22 @@ public sealed class CannonManagerTests
     }
 
     [Fact]
+    public void A_tap_on_the_ground_puts_the_held_cannon_back_and_one_with_nothing_held_does_nothing()
+    {
+        var board = BoardFixture.Create([2], [1]);
+        board.TapGround();
+        Assert.All(board.Poles, p => Assert.Equal(State.IDLE, p.state));
+        board.TapPole(0);
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        board.TapGround();
+        Assert.Equal(State.DROP_DOWN, board.Poles[0].state);
+        board.Settle();
+        Assert.Equal(2, Assert.Single(board.Poles[0].cannons).cannonLevel);
+        Assert.Equal(0.8f, board.Poles[0].cannons[0].Transform.LocalPosition.Y);
+        Assert.False(board.MarkerShown);
+    }
+
+    [Fact]
     public void A_tap_on_an_empty_pole_while_another_holds_a_cannon_moves_it_there()
     {
         var board = BoardFixture.Create([2], [], []);

@@ -197,29 +197,30 @@ public sealed class CannonPoleTests
         Assert.Equal(State.MERGING_END, board.Poles[1].state);
     }
 
+    /// <summary>A busy pole with a cannon, or an empty idle one: the tap is answered and changes nothing.</summary>
     [Theory]
-    [InlineData(State.DROP_DOWN)]
-    [InlineData(State.TRANSFERING_FROM_OTHER_POLE)]
-    [InlineData(State.TRANSFERING_TO_THIS_POLE)]
-    [InlineData(State.MERGING_START)]
-    [InlineData(State.MERGING_END)]
-    public void A_tap_on_a_busy_pole_does_nothing_and_makes_no_sound(State state)
+    [InlineData(State.DROP_DOWN, 1)]
+    [InlineData(State.TRANSFERING_FROM_OTHER_POLE, 1)]
+    [InlineData(State.TRANSFERING_TO_THIS_POLE, 1)]
+    [InlineData(State.MERGING_START, 1)]
+    [InlineData(State.MERGING_END, 1)]
+    [InlineData(State.IDLE, 0)]
+    public void A_tap_the_pole_cannot_take_shakes_it_with_a_soft_sound_and_changes_nothing(State state, int cannons)
     {
-        var board = BoardFixture.Create([0], []);
+        var board = BoardFixture.Create(cannons == 1 ? [0] : [], [1]);
         board.Poles[0].state = state;
-        board.TakeSounds();
-        board.Poles[0].OnCannonPoleClick();
+        var shake = board.Poles[0].GetComponentInChildren<PoleShake>()!;
+        var (sounds, vibrations) = Heard(board, board.Poles[0].OnCannonPoleClick);
         Assert.Equal(state, board.Poles[0].state);
-        Assert.Empty(board.TakeSounds());
-    }
-
-    [Fact]
-    public void A_tap_on_an_empty_pole_only_sounds()
-    {
-        var board = BoardFixture.Create(Array.Empty<int>());
-        board.TapPole(0);
-        Assert.Equal(State.IDLE, board.Poles[0].state);
-        Assert.Contains(board.TakeSounds(), n => n.StartsWith("button_over", StringComparison.Ordinal));
+        Assert.Equal(cannons, board.Poles[0].cannons.Count);
+        Assert.Equal(["button_over"], sounds.Select(n => n.TrimEnd('1', '2', '3')));
+        Assert.Equal(0, vibrations);
+        Assert.True(shake.IsShaking);
+        Assert.False(board.Poles[1].GetComponentInChildren<PoleShake>()!.IsShaking);
+        board.Poles[0].state = State.IDLE;
+        board.Host.StepSeconds(PoleShake.SECONDS + 0.05f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(Vector3.Zero, shake.Transform.LocalPosition);
     }
 
     [Fact]
