@@ -56,6 +56,13 @@ public static class GameInterface
             new Color(0.3f, 0.85f, 0.45f), new Color(0.98f, 0.85f, 0.25f));
         var barBack = bar.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
         layout.Add(barBack, Placement(barBack), new HudPlacement(new Vector2(0.5f, 0f), new Vector2(900, 44), new Vector2(0, 205)));
+        var nextCannon = root.AddComponent<NextCannonDisplay>();
+        var reason = Ui.Text<UiLabel>("Reward wait", canvas, new Vector2(1f, 0f), new Vector2(560, 40), new Vector2(-20, 150), "", 30, bold: true);
+        reason.Color = new Color(0.98f, 0.85f, 0.25f);
+        layout.Add(reason.Rect, Placement(reason.Rect), new HudPlacement(new Vector2(0.5f, 0f), new Vector2(900, 40), new Vector2(0, 255)));
+        reason.SceneObject.SetActive(false);
+        nextCannon._waitReason = reason;
+        nextCannon._landingArrow = LandingArrow(canvas);
 
         root.AddComponent<BaseHealthDisplay>();
         BaseBar(canvas, layout, root.GetComponent<BaseHealthDisplay>()!);
@@ -96,6 +103,18 @@ public static class GameInterface
         Default(screen.SceneObject, manager.HideTapScreen);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
+    }
+
+    /// <summary>The arrow over the pole the next reward cannon lands on, in the reward bar's colour; it takes no clicks.</summary>
+    private static UiRect LandingArrow(Transform canvas)
+    {
+        var image = Ui.Element<UiImage>("Reward landing", canvas, Vector2.Zero, new Vector2(48, 72), Vector2.Zero);
+        image.Sprite = WidgetSprites.ArrowDown("Reward landing", 48, 72, new Color(0.3f, 0.85f, 0.45f));
+        image.RaycastTarget = false;
+        // The tip, at the bottom of the sprite, is the point placed over the pole.
+        image.Rect.Pivot = new Vector2(0.5f, 1f);
+        image.SceneObject.SetActive(false);
+        return image.Rect;
     }
 
     /// <summary>The first lessons on the board: two bobbing pointers and the equal-cannons hint; over the tap-to-play screen, taking no clicks.</summary>

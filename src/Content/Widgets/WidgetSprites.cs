@@ -88,20 +88,26 @@ public static class WidgetSprites
     /// upper half over a shaft, in <paramref name="color"/> with a dark rim so it reads over grass and sky.
     /// </summary>
     public static Sprite ArrowUp(string name, int width, int height, Color color) =>
-        Sprite.Generate(name, width, height, (u, v) =>
-        {
-            // Drawn pointing down, from the tip's far side: y runs from the shaft's end to the tip.
-            float x = (u - 0.5f) * width, y = (1f - v) * height;
-            float head = height * 0.5f;
-            // Inside distance: positive inside the shape, in pixels.
-            float shaft = MathF.Min(width * 0.18f - MathF.Abs(x), MathF.Min(y, head - y + 1f));
-            float halfHead = (height - y) / (height - head) * width * 0.5f;
-            float tip = y >= head ? MathF.Min(halfHead - MathF.Abs(x), y - head) * 0.7f : -1f;
-            float inside = MathF.Max(shaft, tip);
-            var rim = Color.Lerp(color, Color.Black, 0.55f);
-            var c = Color.Lerp(rim, color, Math.Clamp(inside - 3f, 0f, 1f));
-            return c.WithAlpha(c.A * Math.Clamp(inside + 0.5f, 0f, 1f));
-        });
+        Sprite.Generate(name, width, height, (u, v) => ArrowPixel(u, v, width, height, color));
+
+    /// <summary>The arrow of <see cref="ArrowUp"/>, pointing down.</summary>
+    public static Sprite ArrowDown(string name, int width, int height, Color color) =>
+        Sprite.Generate(name, width, height, (u, v) => ArrowPixel(u, 1f - v, width, height, color));
+
+    private static Color ArrowPixel(float u, float v, int width, int height, Color color)
+    {
+        // Drawn pointing down, from the tip's far side: y runs from the shaft's end to the tip.
+        float x = (u - 0.5f) * width, y = (1f - v) * height;
+        float head = height * 0.5f;
+        // Inside distance: positive inside the shape, in pixels.
+        float shaft = MathF.Min(width * 0.18f - MathF.Abs(x), MathF.Min(y, head - y + 1f));
+        float halfHead = (height - y) / (height - head) * width * 0.5f;
+        float tip = y >= head ? MathF.Min(halfHead - MathF.Abs(x), y - head) * 0.7f : -1f;
+        float inside = MathF.Max(shaft, tip);
+        var rim = Color.Lerp(color, Color.Black, 0.55f);
+        var c = Color.Lerp(rim, color, Math.Clamp(inside - 3f, 0f, 1f));
+        return c.WithAlpha(c.A * Math.Clamp(inside + 0.5f, 0f, 1f));
+    }
 
     /// <summary>Signed distance to the rounded rectangle's edge in pixels: negative inside.</summary>
     private static float CornerDistance(float x, float y, int width, int height, float radius)

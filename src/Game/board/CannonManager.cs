@@ -21,7 +21,6 @@ public sealed class CannonManager : Component
     private ParticleEffect? _cannonSpawnParticles;
     private ParticleEffect? _cannonDropParticles;
     private SceneObject? _activeCannonParticles;
-    private List<CannonPole> _polesOrderedByLowestAmountOfCannons = [];
 
     public static CannonManager? Instance
     {
@@ -33,20 +32,37 @@ public sealed class CannonManager : Component
 
     private static int _cannonPoleMask => GameLayers.PolesMask;
 
+    /// <summary>Places a reward cannon on <see cref="RewardPole"/>; false when no pole can take one now.</summary>
     public bool CanLevelUp()
     {
-        _polesOrderedByLowestAmountOfCannons = [.. _cannonPoles.OrderBy(p => p.cannons.Count)];
+        var pole = RewardPole();
+        if (pole is null)
+        {
+            return false;
+        }
+        AddCannonToPole(cannonLevels[0], pole);
+        return true;
+    }
+
+    /// <summary>
+    /// The pole a reward cannon would land on now: of the poles that can take a cannon and whose top is not of the
+    /// lowest level, the one with the fewest cannons, the first in board order among equals. None when no pole can.
+    /// </summary>
+    public CannonPole? RewardPole()
+    {
+        // A loop, not a query: the screens ask every frame where the next reward goes.
         int lowest = cannonLevels[0].cannonLevel;
-        foreach (var pole in _polesOrderedByLowestAmountOfCannons)
+        CannonPole? best = null;
+        foreach (var pole in _cannonPoles)
         {
             var top = pole.GetTopCannon();
-            if (pole.CanReceiveNewCannon() && (!IsAlive(top) || top.cannonLevel != lowest))
+            bool takes = pole.CanReceiveNewCannon() && (!IsAlive(top) || top.cannonLevel != lowest);
+            if (takes && (best is null || pole.cannons.Count < best.cannons.Count))
             {
-                AddCannonToPole(cannonLevels[0], pole);
-                return true;
+                best = pole;
             }
         }
-        return false;
+        return best;
     }
 
     public void AddCannonToPole(Cannon cannon, CannonPole pole)

@@ -57,24 +57,35 @@ public sealed class GameManager : Component
         }
         _enemiesDefeated += enemy.pointsWhenKilled;
         OnInterface(ui => ui.UpdateProgressBar(_enemiesDefeated, enemiesToDefeatUntilReward[rewardLevel]));
-        // Once the level has ended, shells still in the air or enemies inside the base may finish the wave
-        // behind the result screen: their points count, but no reward and no wave change follow.
-        var board = CannonManager.Instance;
-        if (!isGameFinished && _enemiesDefeated >= enemiesToDefeatUntilReward[rewardLevel] && IsAlive(board) && board.CanLevelUp())
-        {
-            if (rewardLevel == enemiesToDefeatUntilReward.Count - 1)
-            {
-                enemiesToDefeatUntilReward.Add(enemiesToDefeatUntilReward[rewardLevel] + _enemiesDefeatedToAddForNextReward);
-            }
-            _enemiesDefeated = 0;
-            rewardLevel++;
-            CallLater(UpdateProgressAfterLevelUp, 1f);
-        }
+        GiveEarnedReward();
         _enemiesInWave.Remove(enemy);
         if (_enemiesInWave.Count == 0 && !isGameFinished)
         {
             OnWaveComplete();
         }
+    }
+
+    /// <summary>The reward bar is full: the next cannon is earned and lands as soon as a pole can take it.</summary>
+    public bool RewardEarned => rewardLevel < enemiesToDefeatUntilReward.Count && _enemiesDefeated >= enemiesToDefeatUntilReward[rewardLevel];
+
+    /// <summary>
+    /// Places an earned reward cannon if a pole can take it now. Once the level has ended, shells still in the air or
+    /// enemies inside the base may finish the wave behind the result screen: their points count, but no reward follows.
+    /// </summary>
+    private void GiveEarnedReward()
+    {
+        var board = CannonManager.Instance;
+        if (isGameFinished || !RewardEarned || !IsAlive(board) || !board.CanLevelUp())
+        {
+            return;
+        }
+        if (rewardLevel == enemiesToDefeatUntilReward.Count - 1)
+        {
+            enemiesToDefeatUntilReward.Add(enemiesToDefeatUntilReward[rewardLevel] + _enemiesDefeatedToAddForNextReward);
+        }
+        _enemiesDefeated = 0;
+        rewardLevel++;
+        CallLater(UpdateProgressAfterLevelUp, 1f);
     }
 
     public void OnGameWin()
@@ -184,6 +195,8 @@ public sealed class GameManager : Component
         if (!isGameFinished)
         {
             playSeconds += Time.DeltaTime;
+            // A reward earned while no pole could take it waits for one, not for the next defeat.
+            GiveEarnedReward();
         }
         // On a desktop keyboard any player reaches these keys, and a stray P throws a level away.
         if (EngineContext.Current.DeveloperMode)

@@ -83,4 +83,38 @@ public sealed class CannonManagerTests
         var board = BoardFixture.Create([0]);
         Assert.Equal(expected, board.Manager.GetNextCannonLevelPrefab(level).cannonLevel);
     }
+
+    [Fact]
+    public void An_earned_reward_lands_where_the_board_says_and_one_no_pole_can_take_lands_once_a_merge_frees_one()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0], [0], []);
+        var game = GameManager.Instance!;
+        // One enemy stays far off, so the wave never ends.
+        board.AddEnemy(new System.Numerics.Vector3(0, 0, 40));
+        void Defeat(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                game.DefeatEnemyFromWave(board.AddEnemy(new System.Numerics.Vector3(0, 0, 30)));
+            }
+        }
+        Assert.Same(board.Poles[2], board.Manager.RewardPole());
+        Defeat(3);
+        Assert.Equal(1, game.rewardLevel);
+        Assert.Equal([0], board.Poles[2].cannons.Select(c => c.cannonLevel));
+        // Every top is now of the lowest level: the next reward is earned but has nowhere to go...
+        Assert.Null(board.Manager.RewardPole());
+        Defeat(5);
+        Assert.True(game.RewardEarned);
+        board.Host.Step(5);
+        Assert.Equal(1, game.rewardLevel);
+        // ...until a merge frees a pole, with no defeat needed.
+        board.TapPole(0);
+        board.StepUntil(() => board.Poles[0].state == State.HELD_POSITION);
+        board.TapPole(1);
+        board.StepUntil(() => game.rewardLevel == 2);
+        board.Settle();
+        Assert.Equal([0], board.Poles[0].cannons.Select(c => c.cannonLevel));
+        Assert.Equal([1], board.Poles[1].cannons.Select(c => c.cannonLevel));
+    }
 }

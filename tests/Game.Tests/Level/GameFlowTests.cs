@@ -331,4 +331,34 @@ public sealed class GameFlowTests
         host.StepSeconds(0.2f);
         Assert.Equal(0f, Ui.progressBar.FillAmount);
     }
+
+    [Fact]
+    public void An_arrow_stands_over_the_pole_the_next_cannon_lands_on_and_a_full_bar_with_nowhere_to_go_says_why()
+    {
+        var host = Boot();
+        Play(host);
+        var display = Ui.GetComponent<NextCannonDisplay>()!;
+        var board = CannonManager.Instance!;
+        var landing = board.RewardPole()!;
+        Assert.True(display._landingArrow!.SceneObject.ActiveSelf);
+        var arrowTip = display._landingArrow.ScreenRect.Center + new Vector2(0, display._landingArrow.ScreenRect.Height / 2f);
+        var above = Camera.Main!.WorldToScreenPoint(landing.Transform.Position + new Vector3(0, landing.GetHeight(), 0));
+        Assert.InRange(arrowTip.X - above.X, -6f, 6f);
+        Assert.True(arrowTip.Y < above.Y, "the arrow stands over the stack");
+        Assert.False(display._waitReason!.SceneObject.ActiveSelf);
+
+        foreach (var pole in Poles.Where(p => p.cannons.Count == 0))
+        {
+            board.AddCannonToPole(board.cannonLevels[0], pole);
+        }
+        Game._enemiesDefeated = Game.enemiesToDefeatUntilReward[0];
+        host.Step();
+        Assert.False(display._landingArrow.SceneObject.ActiveSelf);
+        Assert.Equal(NextCannonDisplay.WAITS_FOR_POLE, display._waitReason.Text);
+        Assert.True(display._waitReason.SceneObject.ActiveSelf);
+        host.Tap(PolePoint(0));
+        host.Step();
+        Assert.Equal(NextCannonDisplay.WAITS_FOR_DROP, display._waitReason.Text);
+        Assert.Equal(0, Game.rewardLevel);
+    }
 }
