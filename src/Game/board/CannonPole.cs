@@ -61,7 +61,10 @@ public sealed partial class CannonPole : Component
     public void Refuse()
     {
         SoundManager.instance.playUISound(SoundManager.SoundClipId.SOUND_BUTTON_OVER, 1);
-        _shake ??= GetComponentInChildren<PoleShake>();
+        if (!IsAlive(_shake))
+        {
+            _shake = GetComponentInChildren<PoleShake>();
+        }
         if (IsAlive(_shake))
         {
             _shake.Shake();
