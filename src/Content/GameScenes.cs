@@ -26,9 +26,9 @@ public static class GameScenes
 
         var catalog = new SceneCatalog();
         catalog.AddToBuild(LoadingScene.Definition(levelData));
-        foreach (var (name, file) in levels.Levels)
+        for (int i = 0; i < levels.Levels.Count; i++)
         {
-            catalog.AddToBuild(LevelScene.Definition(name, file));
+            catalog.AddToBuild(LevelScene.Definition(levels.Levels[i].SceneName, levels.Levels[i].File, first: i == 0));
         }
         return catalog;
     }

@@ -92,7 +92,8 @@ public sealed class SoakTests
         host.StepSeconds(1.5f);
         Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
         UserInterfaceManager.Instance!.HideTapScreen();
-        host.StepSeconds(1f);
+        // No one lifts a cannon here, so the first level's first wave comes after its patience.
+        host.StepSeconds(GameManager.FIRST_WAVE_PATIENCE + 1f);
         Assert.NotEmpty(GameManager.Instance!._enemiesInWave);
         return host;
     }

@@ -13,9 +13,10 @@ public static class LevelScene
 {
     public const float AgentRadius = 0.45f;
 
-    public static SceneDefinition Definition(string sceneName, LevelFile level) => new(sceneName, _ => Build(level));
+    /// <summary>The scene of <paramref name="level"/>; the <paramref name="first"/> level of the set teaches, so its first wave waits for the player.</summary>
+    public static SceneDefinition Definition(string sceneName, LevelFile level, bool first = false) => new(sceneName, _ => Build(level, first));
 
-    public static void Build(LevelFile level)
+    public static void Build(LevelFile level, bool first = false)
     {
         var cameraData = level.Camera!;
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -82,6 +83,7 @@ public static class LevelScene
         director._enemySpawnPoints = [.. spawns];
         director._enemyWaveHolder = holder;
         director.levelName = level.Name ?? "";
+        director._firstWaveWaitsForLift = first;
         director.SceneObject.AddComponent<LevelMusic>();
     }
 

@@ -6,8 +6,9 @@ using Stackfire.Engine.UI;
 /// <summary>
 /// The first lessons, drawn on the board. On the first level a pointer shows a pole to tap, from the
 /// tap-to-play screen on, then the pole to take the lifted cannon to, until the player has moved one. On the
-/// early levels, when two equal cannons have stood on top for a moment, a hint marks both. Kept across scene
-/// loads with the screens; it only reads the board.
+/// early levels, while no enemy is within a cannon's reach of the board (a held cannon does not fire, so merges
+/// belong there), a lifted cannon's equal is pointed at, and two equal cannons that have stood on top for a moment
+/// are marked with the hint. Kept across scene loads with the screens; it only reads the board.
 /// </summary>
 public sealed class BoardHints : Component
 {
@@ -60,13 +61,9 @@ public sealed class BoardHints : Component
             {
                 (first, second) = MoveLesson();
             }
-            else if (_moveLearnt && !game.isGameFinished && _levelNumber <= _levelsShowingMergeHint && EqualPair() is var (a, b))
+            else if (_moveLearnt && !game.isGameFinished && _levelNumber <= _levelsShowingMergeHint && !EnemyWithinReach(game))
             {
-                _pairSeenFor += Time.DeltaTime;
-                if (_pairSeenFor >= _pairDelay)
-                {
-                    (first, second, hint) = (a, b, true);
-                }
+                (first, second, hint) = MergeLesson();
             }
             else
             {
@@ -81,11 +78,75 @@ public sealed class BoardHints : Component
         }
     }
 
+    /// <summary>A cannon lifted: its equal, at once. Else an equal pair that has stood for the delay, with the hint.</summary>
+    private (CannonPole? Tap, CannonPole? Then, bool Hint) MergeLesson()
+    {
+        if (HeldPole() is { } held)
+        {
+            _pairSeenFor = 0f;
+            return (null, PartnerOf(held), false);
+        }
+        if (EqualPair() is not var (a, b))
+        {
+            _pairSeenFor = 0f;
+            return (null, null, false);
+        }
+        _pairSeenFor += Time.DeltaTime;
+        return _pairSeenFor >= _pairDelay ? (a, b, true) : (null, null, false);
+    }
+
+    /// <summary>Whether a living enemy of the wave stands within a cannon's reach of any pole.</summary>
+    private bool EnemyWithinReach(GameManager game)
+    {
+        foreach (var enemy in game._enemiesInWave)
+        {
+            if (!IsAlive(enemy) || enemy.isDead)
+            {
+                continue;
+            }
+            var at = enemy.Transform.Position;
+            foreach (var pole in _poles)
+            {
+                var top = pole.GetTopCannon();
+                if (IsAlive(top) && Vector3.Distance(at, pole.Transform.Position) < top._cannonRange)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private CannonPole? HeldPole()
+    {
+        foreach (var pole in _poles)
+        {
+            if (pole.state is CannonPole.AnimationState.LIFTING_UP or CannonPole.AnimationState.HELD_POSITION)
+            {
+                return pole;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first pole, other than <paramref name="held"/>, that can take its cannon and has an equal on top.</summary>
+    private CannonPole? PartnerOf(CannonPole held)
+    {
+        int level = held.cannons[^1].cannonLevel;
+        foreach (var pole in _poles)
+        {
+            if (pole != held && pole.CanReceiveNewCannon() && TopLevel(pole) == level)
+            {
+                return pole;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Nothing lifted: the pole to lift from. A cannon lifted: the pole to take it to. The lesson ends with the first move.</summary>
     private (CannonPole? Tap, CannonPole? Then) MoveLesson()
     {
         // Loops, not queries: this runs every frame of the first level.
-        CannonPole? held = null;
         foreach (var pole in _poles)
         {
             if (pole.state is CannonPole.AnimationState.TRANSFERING_TO_THIS_POLE or CannonPole.AnimationState.MERGING_START)
@@ -93,22 +154,10 @@ public sealed class BoardHints : Component
                 _moveLearnt = true;
                 return (null, null);
             }
-            if (held is null && pole.state is CannonPole.AnimationState.LIFTING_UP or CannonPole.AnimationState.HELD_POSITION)
-            {
-                held = pole;
-            }
         }
-        if (held is not null)
+        if (HeldPole() is { } held)
         {
-            int level = held.cannons[^1].cannonLevel;
-            foreach (var pole in _poles)
-            {
-                if (pole != held && pole.CanReceiveNewCannon() && TopLevel(pole) == level)
-                {
-                    return (null, pole);
-                }
-            }
-            return (null, null);
+            return (null, PartnerOf(held));
         }
         return EqualPair() is var (from, _) ? (from, null) : (null, null);
     }

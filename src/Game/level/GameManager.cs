@@ -39,6 +39,16 @@ public sealed class GameManager : Component
     internal string levelName = "";
     /// <summary>Game seconds the level has been in play, for its result screen.</summary>
     internal float playSeconds;
+    /// <summary>
+    /// The first wave waits for the player's first lift, then comes after the waves' delay; a player who never lifts
+    /// meets it after <see cref="FIRST_WAVE_PATIENCE"/> seconds of play. The first level teaches this way.
+    /// </summary>
+    internal bool _firstWaveWaitsForLift;
+    public const float FIRST_WAVE_PATIENCE = 25f;
+    private bool _firstWaveCalled;
+
+    /// <summary>The first wave is still waiting for the player's first lift.</summary>
+    public bool FirstWaveWaiting => _firstWaveWaitsForLift && !_firstWaveCalled;
 
     public static GameManager? Instance
     {
@@ -181,7 +191,10 @@ public sealed class GameManager : Component
         Time.TargetFrameRate = 60;
         AnalyticsPackage.Current.GameStarted(LevelText);
         PrepareLargestWave();
-        SpawnNextWave();
+        if (!_firstWaveWaitsForLift)
+        {
+            SpawnNextWave();
+        }
         _enemiesDefeatedToAddForNextReward = enemiesToDefeatUntilReward[^1] - enemiesToDefeatUntilReward[^2];
         OnInterface(ui =>
         {
@@ -197,6 +210,7 @@ public sealed class GameManager : Component
             playSeconds += Time.DeltaTime;
             // A reward earned while no pole could take it waits for one, not for the next defeat.
             GiveEarnedReward();
+            CallWaitingFirstWave();
         }
         // On a desktop keyboard any player reaches these keys, and a stray P throws a level away.
         if (EngineContext.Current.DeveloperMode)
@@ -237,6 +251,21 @@ public sealed class GameManager : Component
         else if (input.WasPressed(Key.L))
         {
             OnGameOver();
+        }
+    }
+
+    private void CallWaitingFirstWave()
+    {
+        if (!FirstWaveWaiting)
+        {
+            return;
+        }
+        var board = CannonManager.Instance;
+        bool lifted = IsAlive(board) && board.HoldingPole() is not null;
+        if (lifted || playSeconds >= FIRST_WAVE_PATIENCE)
+        {
+            _firstWaveCalled = true;
+            CallLater(SpawnNextWave, lifted ? _waveSpawnDelay : 0f);
         }
     }
 

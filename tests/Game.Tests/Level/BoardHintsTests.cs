@@ -121,4 +121,29 @@ public sealed class BoardHintsTests
             Assert.Equal(Top(a), Top(b));
         }
     }
+
+    [Fact]
+    public void The_early_hints_keep_to_the_rule_no_merge_asked_with_an_enemy_in_reach_and_a_lifted_cannon_shown_its_equal()
+    {
+        var host = Boot(2);
+        Play(host);
+        var game = GameManager.Instance!;
+        var enemy = game._enemiesInWave[0];
+        var pole = Poles.First(p => p.cannons.Count > 0);
+        var road = enemy.Transform.Position;
+        // An enemy close to the board: no merge is asked for, however long the pair stands.
+        enemy.Transform.Position = pole.Transform.Position + new Vector3(0, 0, 3f);
+        host.Step();
+        host.StepSeconds(2f);
+        Assert.False(Hints._mergeHint!.ActiveSelf);
+        Assert.Null(PoleUnder(Hints._partnerPointer!));
+        enemy.Transform.Position = road + new Vector3(0, 0, 30f);
+        host.Step();
+        // Out of reach again: a lifted cannon has its equal pointed at, at once.
+        var pair = Poles.Where(p => p.cannons.Count > 0).GroupBy(Top).First(g => g.Count() >= 2).ToList();
+        TapPole(host, pair[0]);
+        host.Step(2);
+        Assert.Equal(pair[1], PoleUnder(Hints._partnerPointer!));
+        Assert.False(Hints._mergeHint.ActiveSelf);
+    }
 }

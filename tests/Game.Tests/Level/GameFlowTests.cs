@@ -55,6 +55,20 @@ public sealed class GameFlowTests
         Assert.False(Game.isGameFinished);
     }
 
+    /// <summary>The first level's first wave waits for a lift: lifting a cannon and putting it back calls it.</summary>
+    private static void CallFirstWave(HeadlessHost host)
+    {
+        if (!Game.FirstWaveWaiting)
+        {
+            return;
+        }
+        int pole = Poles.FindIndex(p => p.cannons.Count > 0);
+        host.Tap(PolePoint(pole));
+        host.Step();
+        host.Tap(PolePoint(pole));
+        StepUntil(host, () => Game._enemiesInWave.Count > 0);
+    }
+
     private static void StepUntil(HeadlessHost host, Func<bool> done, int frames = 600)
     {
         for (int i = 0; i < frames && !done(); i++)
@@ -235,6 +249,7 @@ public sealed class GameFlowTests
         // The first frame of the first level already shows its waves.
         Assert.Equal($"Wave 1 / {Game.enemiesPerWave.Length}", Ui._waveText!.Text);
         Play(host);
+        CallFirstWave(host);
         while (Game.currentWave == 0)
         {
             DefeatOne();
@@ -257,6 +272,7 @@ public sealed class GameFlowTests
     {
         var host = Boot();
         Play(host);
+        CallFirstWave(host);
         host.StepSeconds(1f);
         var enemies = Game._enemiesInWave.ToList();
         Assert.NotEmpty(enemies);
@@ -277,6 +293,7 @@ public sealed class GameFlowTests
         int firstWave = WaveSize(0), secondWave = WaveSize(1);
         var host = Boot(level);
         Play(host);
+        CallFirstWave(host);
         Assert.Equal(firstWave, Game._enemiesInWave.Count);
         // The largest wave was made while the level loaded, and the first taken from it.
         int waiting = SceneDirector.Current.Active.GetRootObjects().Count(o => o.Name == "Enemy" && !o.ActiveSelf);
@@ -310,6 +327,7 @@ public sealed class GameFlowTests
         Assert.All(made, s => Assert.False(s.ActiveSelf));
 
         Play(host);
+        CallFirstWave(host);
         StepUntil(host, () => made.Any(s => s.ActiveSelf));
         Assert.Equal(made.Count, Shells().Count);
     }
@@ -319,6 +337,7 @@ public sealed class GameFlowTests
     {
         var host = Boot();
         Play(host);
+        CallFirstWave(host);
         int needed = Game.enemiesToDefeatUntilReward[0];
         for (int i = 0; i < needed; i++)
         {
@@ -360,5 +379,40 @@ public sealed class GameFlowTests
         host.Step();
         Assert.Equal(NextCannonDisplay.WAITS_FOR_DROP, display._waitReason.Text);
         Assert.Equal(0, Game.rewardLevel);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_levels_first_wave_waits_for_the_first_lift_or_a_generous_while(bool lift)
+    {
+        var host = Boot();
+        Play(host);
+        host.StepSeconds(10f);
+        Assert.Empty(Game._enemiesInWave);
+        Assert.True(Game.FirstWaveWaiting);
+        if (lift)
+        {
+            host.Tap(PolePoint(Poles.FindIndex(p => p.cannons.Count > 0)));
+            host.Step();
+            // The waves' delay after the lift: time to finish the move and merge before anyone walks in.
+            host.StepSeconds(Game._waveSpawnDelay - 0.1f);
+            Assert.Empty(Game._enemiesInWave);
+            host.StepSeconds(0.2f);
+        }
+        else
+        {
+            host.StepSeconds(GameManager.FIRST_WAVE_PATIENCE - 10f + 0.1f);
+        }
+        Assert.Equal(Game.enemiesPerWave[0], Game._enemiesInWave.Count);
+    }
+
+    [Fact]
+    public void Later_levels_send_their_first_wave_at_once()
+    {
+        var host = Boot(2);
+        Play(host);
+        Assert.False(Game.FirstWaveWaiting);
+        Assert.Equal(Game.enemiesPerWave[0] + Game.bossesPerWave[0], Game._enemiesInWave.Count);
     }
 }

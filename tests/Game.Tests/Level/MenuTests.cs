@@ -34,6 +34,14 @@ public sealed class MenuTests : IDisposable
         host.Tap(new Vector2(640, 360));
         host.Step(2);
         Assert.Equal(speed, Time.TimeScale);
+        // The first level's first wave comes after a lift: lift a cannon and put it back.
+        var pole = Poles().First(p => p.cannons.Count > 0);
+        var point = Camera.Main!.WorldToScreenPoint(pole.Transform.Position + Vector3.UnitY);
+        for (int tap = 0; tap < 2; tap++)
+        {
+            host.Tap(new Vector2(point.X, point.Y));
+            host.Step();
+        }
         // Into the wave, until shells are in the air and enemies walking.
         for (int frame = 0; frame < 60 * 20; frame++)
         {
