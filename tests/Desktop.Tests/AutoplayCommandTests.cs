@@ -26,13 +26,27 @@ public sealed class AutoplayCommandTests
     [InlineData(new[] { "--levels", "5-3" }, "--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '5-3'.")]
     [InlineData(new[] { "--levels", "1-2-3" }, "--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '1-2-3'.")]
     [InlineData(new[] { "--bots", "idle,clever" }, "--bots knows idle, casual, greedy, not 'clever'.")]
-    [InlineData(new[] { "--runs", "0" }, "--runs needs a whole number of at least 1, not '0'.")]
-    [InlineData(new[] { "--threads", "0" }, "--threads needs a whole number of at least 1, not '0'.")]
+    [InlineData(new[] { "--runs", "0" }, "--runs needs a whole number from 1 to 1000000, not '0'.")]
+    [InlineData(new[] { "--runs", "1000001" }, "--runs needs a whole number from 1 to 1000000, not '1000001'.")]
+    [InlineData(new[] { "--runs", "2147483647" }, "--runs needs a whole number from 1 to 1000000, not '2147483647'.")]
     [InlineData(new[] { "--json" }, "--json needs a value.")]
     public void Mistakes_are_refused_with_one_line(string[] args, string message)
     {
         var result = StackfireCommandLine.Build().Root.Parse(["autoplay", .. args]);
         Assert.Equal($"stackfire autoplay: {message} See 'stackfire autoplay --help'.", StackfireCommandLine.Mistake(result));
+    }
+
+    [Fact]
+    public void Threads_are_bounded_by_the_cores()
+    {
+        int most = AutoplayCommand.MostThreadsPerCore * Environment.ProcessorCount;
+        foreach (int threads in new[] { 0, most + 1 })
+        {
+            var result = StackfireCommandLine.Build().Root.Parse(["autoplay", "--threads", $"{threads}"]);
+            Assert.Equal($"stackfire autoplay: --threads needs a whole number from 1 to {most}, not '{threads}'. See 'stackfire autoplay --help'.",
+                StackfireCommandLine.Mistake(result));
+        }
+        Assert.Null(StackfireCommandLine.Mistake(StackfireCommandLine.Build().Root.Parse(["autoplay", "--threads", $"{most}"])));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using Stackfire.Engine.Storage;
 
 namespace Stackfire.Content.Scenes;
 
@@ -45,6 +46,11 @@ public static partial class LevelFileReader
     internal static LevelFile? TryRead(string path, string file, List<LevelProblem> problems, LevelCheckCache? checkedBefore)
     {
         string json;
+        if (RegularFile.Problem(path) is string kind)
+        {
+            problems.Add(new LevelProblem(file, LevelProblem.WholeFile, "cannot be opened: " + kind));
+            return null;
+        }
         try
         {
             json = File.ReadAllText(path);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
@@ -9,7 +10,8 @@ namespace Stackfire.Engine.Platform;
 /// <summary>
 /// The publisher's analytics package: a game-started and a game-finished call. Each call is one JSON
 /// line appended to <see cref="FilePath"/> (the user's data folder by default) and kept in
-/// <see cref="Sent"/>. A file that cannot be written costs one error line per call, never the game.
+/// <see cref="Sent"/>. A file that cannot be written, or is not a regular file, costs one error line per call, never
+/// the game; the file and the two moved aside before it hold at most about 3 MB.
 /// </summary>
 public sealed class AnalyticsPackage : EngineSystem
 {
@@ -18,6 +20,12 @@ public sealed class AnalyticsPackage : EngineSystem
 
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>A file is moved aside before an append would make it larger than this.</summary>
+    public const long RotateAtBytes = 1 << 20;
+
+    /// <summary>How many files moved aside are kept ("NAME.1" the newest); older ones are deleted.</summary>
+    public const int RotatedFilesKept = 2;
 
     private readonly RecentItems<string> _sent = new(SentCapacity);
 
@@ -59,7 +67,7 @@ public sealed class AnalyticsPackage : EngineSystem
             fields(writer);
             writer.WriteEndObject();
         }
-        string line = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        string line = Encoding.UTF8.GetString(buffer.ToArray());
         _sent.Add(line);
         if (FilePath is null)
         {
@@ -67,12 +75,81 @@ public sealed class AnalyticsPackage : EngineSystem
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            File.AppendAllText(FilePath, line + "\n");
+            Append(FilePath, line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             EngineContext.Current.Log.Error($"Analytics could not be written to {FilePath} ({e.Message}); the event was dropped.");
         }
+    }
+
+    /// <summary>
+    /// Appends one line, starting on a fresh line: what a failed append (a full disk) left of its line is cut off
+    /// first. A file that would pass <see cref="RotateAtBytes"/> is moved to "NAME.1" first, and so on up to
+    /// <see cref="RotatedFilesKept"/>, so the files stay bounded however long the game is played.
+    /// </summary>
+    private static void Append(string path, string line)
+    {
+        if (RegularFile.Problem(path) is string problem)
+        {
+            throw new IOException(problem);
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+        if (File.Exists(path) && new FileInfo(path).Length + bytes.Length > RotateAtBytes)
+        {
+            Rotate(path);
+        }
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        long start = WholeLinesEnd(file);
+        if (start != file.Length)
+        {
+            file.SetLength(start);
+        }
+        file.Position = start;
+        try
+        {
+            file.Write(bytes);
+            file.Flush();
+        }
+        catch (IOException)
+        {
+            // Leave no torn line behind when the disk allows it; the next append cuts one off otherwise.
+            file.SetLength(start);
+            throw;
+        }
+    }
+
+    /// <summary>Where the file's last whole line ends: its length when it ends with a line break (or is empty).</summary>
+    private static long WholeLinesEnd(FileStream file)
+    {
+        Span<byte> chunk = stackalloc byte[4096];
+        long end = file.Length;
+        while (end > 0)
+        {
+            int size = (int)Math.Min(chunk.Length, end);
+            file.Position = end - size;
+            file.ReadExactly(chunk[..size]);
+            int newline = chunk[..size].LastIndexOf((byte)'\n');
+            if (newline >= 0)
+            {
+                return end - size + newline + 1;
+            }
+            end -= size;
+        }
+        return 0;
+    }
+
+    private static void Rotate(string path)
+    {
+        File.Delete($"{path}.{RotatedFilesKept}");
+        for (int i = RotatedFilesKept - 1; i >= 1; i--)
+        {
+            if (File.Exists($"{path}.{i}"))
+            {
+                File.Move($"{path}.{i}", $"{path}.{i + 1}");
+            }
+        }
+        File.Move(path, path + ".1");
     }
 }

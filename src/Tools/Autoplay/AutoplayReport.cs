@@ -15,35 +15,8 @@ public static class AutoplayReport
     /// level's name by its number. Only the jobs' own results count, whatever order they were played in.
     /// </summary>
     public static List<AutoplayRow> Summarise(IReadOnlyList<AutoplayJob> jobs, IReadOnlyList<RunResult> results,
-        IReadOnlyList<int> levels, IReadOnlyList<string> bots, Func<int, string> names)
-    {
-        var rows = new List<AutoplayRow>();
-        foreach (int level in levels)
-        {
-            foreach (string bot in bots)
-            {
-                var runs = jobs.Select((job, i) => (job, result: results[i]))
-                    .Where(r => r.job.Level == level && r.job.Bot == bot)
-                    .OrderBy(r => r.job.Run)
-                    .Select(r => r.result)
-                    .ToList();
-                if (runs.Count == 0)
-                {
-                    continue;
-                }
-                int wins = runs.Count(r => r.Won);
-                var (low, high) = Wilson(wins, runs.Count);
-                rows.Add(new AutoplayRow(level, names(level), bot, runs.Count, wins, (double)wins / runs.Count, low, high,
-                    Median(runs.Select(r => r.Seconds)),
-                    Median(runs.Select(r => (double)r.BaseHealth)),
-                    runs.Average(r => r.Merges),
-                    runs.Average(r => r.HighestCannon),
-                    runs.Average(r => r.Rewards),
-                    runs.Count(r => r.Cut)));
-            }
-        }
-        return rows;
-    }
+        IReadOnlyList<int> levels, IReadOnlyList<string> bots, Func<int, string> names) =>
+        AutoplayTally.Of(jobs, results).Rows(levels, bots, names);
 
     /// <summary>The 95 % Wilson score interval of a rate of <paramref name="wins"/> in <paramref name="runs"/>.</summary>
     public static (double Low, double High) Wilson(int wins, int runs)
@@ -57,17 +30,6 @@ public static class AutoplayReport
         double centre = (p + z2 / (2 * runs)) / denominator;
         double half = Z95 * Math.Sqrt(p * (1 - p) / runs + z2 / (4.0 * runs * runs)) / denominator;
         return (Math.Max(0, centre - half), Math.Min(1, centre + half));
-    }
-
-    public static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        if (sorted.Count == 0)
-        {
-            return 0;
-        }
-        int middle = sorted.Count / 2;
-        return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 
     /// <summary>The rows as a JSON array, with exactly the keys other tools read.</summary>

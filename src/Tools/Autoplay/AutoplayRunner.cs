@@ -15,30 +15,48 @@ public static class AutoplayRunner
     /// </summary>
     public static RunResult[] PlayAll(IReadOnlyList<AutoplayJob> jobs, int threads, Func<SceneCatalog> catalog, Action<AutoplayJob, RunResult>? finished = null)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         var results = new RunResult[jobs.Count];
-        int next = -1;
+        Play(jobs.Count, i => jobs[(int)i], threads, catalog, (i, job, result) =>
+        {
+            results[i] = result;
+            finished?.Invoke(job, result);
+        });
+        return results;
+    }
+
+    /// <summary>
+    /// Plays the jobs 0 to <paramref name="count"/> - 1 that <paramref name="job"/> makes as they are taken, so none is
+    /// kept before or after its run; <paramref name="finished"/> is told of each, with its number, on the thread that
+    /// played it. The first run that fails stops the rest and is thrown.
+    /// </summary>
+    public static void Play(long count, Func<long, AutoplayJob> job, int threads, Func<SceneCatalog> catalog, Action<long, AutoplayJob, RunResult> finished)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        long next = -1;
         Exception? failure = null;
         void Work()
         {
-            for (int i = Interlocked.Increment(ref next); i < jobs.Count && Volatile.Read(ref failure) is null; i = Interlocked.Increment(ref next))
+            for (long i = Interlocked.Increment(ref next); i < count && Volatile.Read(ref failure) is null; i = Interlocked.Increment(ref next))
             {
+                var taken = job(i);
                 try
                 {
-                    results[i] = AutoplayRun.Play(catalog(), jobs[i]);
-                    finished?.Invoke(jobs[i], results[i]);
+                    finished(i, taken, AutoplayRun.Play(catalog(), taken));
                 }
                 catch (Exception e)
                 {
-                    Interlocked.CompareExchange(ref failure, new InvalidOperationException($"Level {jobs[i].Level}, bot {jobs[i].Bot}, run {jobs[i].Run} failed: {e.Message}", e), null);
+                    Interlocked.CompareExchange(ref failure, new InvalidOperationException($"Level {taken.Level}, bot {taken.Bot}, run {taken.Run} failed: {e.Message}", e), null);
                 }
             }
         }
-        var workers = Enumerable.Range(0, Math.Min(threads, Math.Max(1, jobs.Count)))
+        var workers = Enumerable.Range(0, (int)Math.Min(threads, Math.Max(1, count)))
             .Select(n => new Thread(Work) { Name = $"autoplay {n + 1}", IsBackground = true })
             .ToList();
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
-        return failure is null ? results : throw failure;
+        if (failure is not null)
+        {
+            throw failure;
+        }
     }
 }

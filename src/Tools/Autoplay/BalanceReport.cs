@@ -32,14 +32,13 @@ public static class BalanceReport
     public const double WonSecondsHigh = 180;
 
     /// <summary>The report; <paramref name="chart"/> is the chart's path as the Markdown file reaches it, when there is one.</summary>
-    public static string ToMarkdown(string command, IReadOnlyList<AutoplayRow> rows, IReadOnlyList<AutoplayJob> jobs, IReadOnlyList<RunResult> results,
-        IReadOnlyList<NamedLevel> levels, string? chart)
+    public static string ToMarkdown(string command, IReadOnlyList<AutoplayRow> rows, AutoplayTally tally, IReadOnlyList<NamedLevel> levels, string? chart)
     {
         var c = CultureInfo.InvariantCulture;
         var numbers = rows.Select(r => r.Level).Distinct().ToList();
         var bots = rows.Select(r => r.Bot).Distinct().ToList();
         AutoplayRow? Row(int level, string bot) => rows.FirstOrDefault(r => r.Level == level && r.Bot == bot);
-        double WonMedian(int level) => AutoplayReport.Median(jobs.Select((j, i) => (j, r: results[i])).Where(x => x.j.Level == level && x.r.Won).Select(x => x.r.Seconds));
+        double WonMedian(int level) => tally.WonMedian(level);
 
         var text = new StringBuilder();
         text.AppendLine("# Balance");

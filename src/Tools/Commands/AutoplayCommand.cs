@@ -17,6 +17,12 @@ internal sealed class AutoplayCommand
     public const int DefaultRuns = 100;
     public const int DefaultSeed = 1;
 
+    /// <summary>The most runs of a level by a bot: enough for any interval anyone reads, and a mistyped count does not play for ever.</summary>
+    public const int MostRuns = 1_000_000;
+
+    /// <summary>More threads than this many a core only wait for each other.</summary>
+    public const int MostThreadsPerCore = 4;
+
     private readonly Option<LevelSelection?> _levels = OptionKinds.NeedsValue(new Option<LevelSelection?>("--levels")
     {
         HelpName = "1-5|all|DIR",
@@ -37,7 +43,7 @@ internal sealed class AutoplayCommand
         },
     });
 
-    private readonly Option<int?> _runs = OptionKinds.WholeNumber("--runs", "N", $"runs of each level by each bot ({DefaultRuns} unless given)", minimum: 1);
+    private readonly Option<int?> _runs = OptionKinds.WholeNumber("--runs", "N", $"runs of each level by each bot ({DefaultRuns} unless given)", minimum: 1, maximum: MostRuns);
 
     private readonly Option<string[]?> _bots = OptionKinds.NeedsValue(new Option<string[]?>("--bots")
     {
@@ -61,7 +67,8 @@ internal sealed class AutoplayCommand
 
     private readonly Option<int?> _seed = OptionKinds.WholeNumber("--seed", "S", $"the seed every run's seed is made from ({DefaultSeed} unless given)");
 
-    private readonly Option<int?> _threads = OptionKinds.WholeNumber("--threads", "N", "threads that play at once (one per core unless given)", minimum: 1);
+    private readonly Option<int?> _threads = OptionKinds.WholeNumber("--threads", "N", "threads that play at once (one per core unless given)", minimum: 1,
+        maximum: MostThreadsPerCore * Environment.ProcessorCount);
 
     private readonly Option<string?> _json = OptionKinds.Path("--json", "FILE", "also write the table as a JSON array of rows, one per level and bot");
 
@@ -101,30 +108,31 @@ internal sealed class AutoplayCommand
             errors.WriteLine($"stackfire autoplay: there is no level {missing}; the game has {levels.Count}.");
             return 2;
         }
-        var jobs = (
-            from level in numbers
-            from bot in options.Bots
-            from run in Enumerable.Range(0, options.Runs)
-            select AutoplayJob.Make(options.Seed, level, bot, run)).ToList();
+        // Each run's job is made when a thread takes it and the run is counted when it ends, so memory stays flat
+        // however many runs are asked for. Jobs go level by level, bot by bot, as the table reads.
+        long perLevel = (long)options.Bots.Count * options.Runs;
+        long count = numbers.Count * perLevel;
+        AutoplayJob JobAt(long i) =>
+            AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs));
         string NameOf(int level) => levels[level - 1].File.Name!;
 
         var clock = Stopwatch.StartNew();
         double processorBefore = Environment.CpuUsage.TotalTime.TotalSeconds;
-        var results = AutoplayProgress.Play(jobs, options.Threads, () => GameScenes.CreateCatalog(set), NameOf, output);
+        var tally = AutoplayProgress.Play(count, JobAt, numbers, perLevel, options.Threads, () => GameScenes.CreateCatalog(set), NameOf, output);
         double seconds = clock.Elapsed.TotalSeconds;
         double processor = Environment.CpuUsage.TotalTime.TotalSeconds - processorBefore;
 
-        var rows = AutoplayReport.Summarise(jobs, results, numbers, options.Bots, NameOf);
+        var rows = tally.Rows(numbers, options.Bots, NameOf);
         output.Write(AutoplayReport.ToTable(rows));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0} runs in {1:0.0} s on {2} threads, {3:0.0} runs a second, {4:0} s of processor time ({5:0.0} cores busy); " +
             "seed {6}, {7:0.###} s frames, runs cut at {8:0} s of play.",
-            jobs.Count, seconds, options.Threads, jobs.Count / seconds, processor, processor / seconds,
+            count, seconds, options.Threads, count / seconds, processor, processor / seconds,
             options.Seed, AutoplayRun.FrameTime, AutoplayRun.TimeLimit));
         return Write(options.Json, () => File.WriteAllText(options.Json!, AutoplayReport.ToJson(rows)), errors)
             && Write(options.Chart, () => WinRateChart.Save(rows, options.Bots, options.Chart!), errors)
             && Write(options.Markdown, () => File.WriteAllText(options.Markdown!, BalanceReport.ToMarkdown(
-                "dotnet run -c Release --project src/Desktop -- " + options.CommandLine, rows, jobs, results, levels, ChartFromMarkdown(options))), errors) ? 0 : 1;
+                "dotnet run -c Release --project src/Desktop -- " + options.CommandLine, rows, tally, levels, ChartFromMarkdown(options))), errors) ? 0 : 1;
     }
 
     /// <summary>The chart's path as the Markdown file links it: relative to the Markdown file's folder.</summary>

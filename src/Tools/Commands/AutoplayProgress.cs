@@ -9,63 +9,74 @@ namespace Stackfire.Tools.Commands;
 /// <summary>Plays the autoplay's runs while showing how far they are: a bar per level on a terminal, else a line per level done.</summary>
 internal static class AutoplayProgress
 {
-    public static RunResult[] Play(IReadOnlyList<AutoplayJob> jobs, int threads, Func<SceneCatalog> catalog, Func<int, string> names, TextWriter output)
+    /// <summary>Plays the jobs <paramref name="jobAt"/> makes, <paramref name="runsPerLevel"/> for each of <paramref name="levels"/>, and counts them as they end.</summary>
+    public static AutoplayTally Play(long count, Func<long, AutoplayJob> jobAt, IReadOnlyList<int> levels, long runsPerLevel, int threads,
+        Func<SceneCatalog> catalog, Func<int, string> names, TextWriter output)
     {
-        var levels = jobs.Select(j => j.Level).Distinct().ToList();
-        var remaining = levels.ToDictionary(l => l, l => jobs.Count(j => j.Level == l));
+        var tally = new AutoplayTally();
+        var played = levels.ToDictionary(l => l, _ => 0L);
+        void Count(AutoplayJob job, RunResult result, Action<int, long> levelPlayed)
+        {
+            tally.Add(job, result);
+            long now;
+            lock (played)
+            {
+                now = ++played[job.Level];
+            }
+            levelPlayed(job.Level, now);
+        }
         if (ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected && AnsiConsole.Profile.Capabilities.Interactive)
         {
-            return WithBars(jobs, threads, catalog, names, levels, remaining);
+            WithBars(levels, runsPerLevel, names, finished =>
+                AutoplayRunner.Play(count, jobAt, threads, catalog, (_, job, result) => Count(job, result, finished)));
+            return tally;
         }
         var clock = Stopwatch.StartNew();
-        var gate = new object();
-        return AutoplayRunner.PlayAll(jobs, threads, catalog, (job, _) =>
+        AutoplayRunner.Play(count, jobAt, threads, catalog, (_, job, result) => Count(job, result, (level, now) =>
         {
-            lock (gate)
+            if (now == runsPerLevel)
             {
-                if (--remaining[job.Level] == 0)
+                lock (output)
                 {
                     output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0} {1}: {2} runs played ({3:0.0} s)",
-                        job.Level, names(job.Level), jobs.Count(j => j.Level == job.Level), clock.Elapsed.TotalSeconds));
+                        level, names(level), runsPerLevel, clock.Elapsed.TotalSeconds));
                 }
             }
-        });
+        }));
+        return tally;
     }
 
-    private static RunResult[] WithBars(IReadOnlyList<AutoplayJob> jobs, int threads, Func<SceneCatalog> catalog, Func<int, string> names,
-        List<int> levels, Dictionary<int, int> remaining)
+    private static void WithBars(IReadOnlyList<int> levels, long runsPerLevel, Func<int, string> names, Action<Action<int, long>> play)
     {
-        var played = levels.ToDictionary(l => l, _ => 0);
-        RunResult[] results = [];
+        var shown = levels.ToDictionary(l => l, _ => 0L);
         AnsiConsole.Progress()
             .AutoClear(false)
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
             .Start(context =>
             {
-                var bars = levels.ToDictionary(l => l, l => context.AddTask($"level {l} {Markup.Escape(names(l))}", maxValue: remaining[l]));
-                var playing = Task.Run(() => AutoplayRunner.PlayAll(jobs, threads, catalog, (job, _) =>
+                var bars = levels.ToDictionary(l => l, l => context.AddTask($"level {l} {Markup.Escape(names(l))}", maxValue: runsPerLevel));
+                var playing = Task.Run(() => play((level, now) =>
                 {
-                    lock (played)
+                    lock (shown)
                     {
-                        played[job.Level]++;
+                        shown[level] = now;
                     }
                 }));
                 while (!playing.Wait(100))
                 {
-                    lock (played)
+                    lock (shown)
                     {
                         foreach (int level in levels)
                         {
-                            bars[level].Value = played[level];
+                            bars[level].Value = shown[level];
                         }
                     }
                 }
                 foreach (int level in levels)
                 {
-                    bars[level].Value = remaining[level];
+                    bars[level].Value = runsPerLevel;
                 }
-                results = playing.GetAwaiter().GetResult();
+                playing.GetAwaiter().GetResult();
             });
-        return results;
     }
 }

@@ -10,8 +10,8 @@ namespace Stackfire.Tools.Commands;
 /// </summary>
 internal static class OptionKinds
 {
-    /// <summary>A whole number of at least <paramref name="minimum"/> (any, when none).</summary>
-    public static Option<int?> WholeNumber(string name, string helpName, string description, int? minimum = null) => NeedsValue(new Option<int?>(name)
+    /// <summary>A whole number of at least <paramref name="minimum"/> and at most <paramref name="maximum"/> (any, when none).</summary>
+    public static Option<int?> WholeNumber(string name, string helpName, string description, int? minimum = null, int? maximum = null) => NeedsValue(new Option<int?>(name)
     {
         HelpName = helpName,
         Description = description,
@@ -23,13 +23,16 @@ internal static class OptionKinds
             }
             string text = result.Tokens[0].Value;
             if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)
-                && (minimum is not int min || value >= min))
+                && (minimum is not int min || value >= min) && (maximum is not int max || value <= max))
             {
                 return value;
             }
-            result.AddError(minimum is int least
-                ? $"{name} needs a whole number of at least {least}, not '{text}'."
-                : $"{name} needs a whole number, not '{text}'.");
+            result.AddError((minimum, maximum) switch
+            {
+                (int least, int most) => string.Create(CultureInfo.InvariantCulture, $"{name} needs a whole number from {least} to {most}, not '{text}'."),
+                (int least, null) => string.Create(CultureInfo.InvariantCulture, $"{name} needs a whole number of at least {least}, not '{text}'."),
+                _ => $"{name} needs a whole number, not '{text}'.",
+            });
             return null;
         },
     });

@@ -91,8 +91,96 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void The_default_analytics_file_is_in_the_applications_data_folder() =>
-        Assert.EndsWith(Path.Combine("share", "probe-app", "analytics.jsonl"), AnalyticsPackage.DefaultPath("probe-app"), StringComparison.Ordinal);
+    public void The_default_analytics_file_is_in_the_applications_data_folder()
+    {
+        string? data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = string.IsNullOrEmpty(data) ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share") : data;
+        Assert.Equal(Path.Combine(root, "probe-app", "analytics.jsonl"), AnalyticsPackage.DefaultPath("probe-app"));
+    }
+
+    [Fact]
+    public void An_append_starts_on_a_fresh_line_after_a_torn_one()
+    {
+        var host = new HeadlessHost();
+        string folder = Directory.CreateTempSubdirectory("stackfire-analytics-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, AnalyticsPackage.FileName);
+            string whole = """{"time":"2026-01-01T00:00:00Z","event":"game_started","level":"1"}""";
+            // A full disk cut the second line short.
+            File.WriteAllText(path, whole + "\n" + """{"time":"2026-01-01T00:00:05Z","ev""");
+            AnalyticsPackage.Current.FilePath = path;
+            AnalyticsPackage.Current.GameStarted("2");
+            AnalyticsPackage.Current.GameStarted("3");
+
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(3, lines.Length);
+            Assert.Equal(whole, lines[0]);
+            Assert.Equal(["1", "2", "3"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetString()));
+            Assert.Empty(host.Log.Lines);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_analytics_file_is_rotated_at_its_size_and_only_the_newest_files_are_kept()
+    {
+        var host = new HeadlessHost();
+        string folder = Directory.CreateTempSubdirectory("stackfire-analytics-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, AnalyticsPackage.FileName);
+            AnalyticsPackage.Current.FilePath = path;
+            for (int round = 1; round <= AnalyticsPackage.RotatedFilesKept + 2; round++)
+            {
+                // A file ten bytes short of the size: the next record does not fit, so it moves the file aside.
+                string head = $"{{\"round\":{round},\"filler\":\"";
+                File.WriteAllText(path, head + new string('x', (int)AnalyticsPackage.RotateAtBytes - 10 - head.Length - 3) + "\"}\n");
+                AnalyticsPackage.Current.GameStarted("1");
+                Assert.Single(File.ReadAllLines(path));
+                Assert.Contains($"\"round\":{round},", File.ReadLines(path + ".1").First(), StringComparison.Ordinal);
+            }
+            var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+            Assert.Equal(["analytics.jsonl", "analytics.jsonl.1", "analytics.jsonl.2"], files);
+            Assert.Contains($"\"round\":{AnalyticsPackage.RotatedFilesKept + 1},", File.ReadLines(path + ".2").First(), StringComparison.Ordinal);
+            Assert.All(Directory.GetFiles(folder), f => Assert.InRange(new FileInfo(f).Length, 1, AnalyticsPackage.RotateAtBytes));
+            Assert.Empty(host.Log.Lines);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task An_analytics_path_that_is_not_a_regular_file_is_not_opened()
+    {
+        var host = new HeadlessHost();
+        string folder = Directory.CreateTempSubdirectory("stackfire-analytics-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, AnalyticsPackage.FileName);
+            System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+            AnalyticsPackage.Current.FilePath = path;
+            var sending = Task.Run(() =>
+            {
+                host.Context.MakeCurrent();
+                AnalyticsPackage.Current.GameStarted("1");
+            });
+            // Opening the pipe would wait for a reader that never comes.
+            Assert.Same(sending, await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(30))));
+            var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+            Assert.Contains("it is a named pipe", error, StringComparison.Ordinal);
+            Assert.Single(host.Context.GetSystem<AnalyticsPackage>().Sent);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Fact]
     public void The_java_bridge_opens_classes_but_reading_fails_on_the_desktop()

@@ -65,6 +65,19 @@ public sealed class AutoplayTests
         Assert.Equal(Table(jobs, one), Table(jobs, eight));
     }
 
+    [Fact]
+    public void Runs_are_made_as_threads_take_them_so_any_count_plans_nothing_ahead()
+    {
+        long made = 0;
+        Assert.Throws<InvalidOperationException>(() => AutoplayRunner.Play(long.MaxValue, i =>
+        {
+            Interlocked.Increment(ref made);
+            // A level the game does not have: each run fails at once, and the first failure stops the rest.
+            return AutoplayJob.Make(7, 99, "idle", (int)i);
+        }, threads: 2, Catalog, (_, _, _) => { }));
+        Assert.InRange(Interlocked.Read(ref made), 1, 2);
+    }
+
     [Theory]
     [InlineData(97, 100, 0.9155, 0.9897)]
     [InlineData(5, 10, 0.2366, 0.7634)]

@@ -28,7 +28,7 @@ public sealed class BalanceReportTests
         NamedLevel Level(string name, string? asks) => new(name, new LevelFile { Name = name, Asks = asks });
         var levels = new List<NamedLevel> { Level("First Field", "Merge."), Level("Second Field", null) };
 
-        string report = BalanceReport.ToMarkdown("stackfire autoplay --runs 10", rows, jobs, results, levels, "chart.png");
+        string report = BalanceReport.ToMarkdown("stackfire autoplay --runs 10", rows, AutoplayTally.Of(jobs, results), levels, "chart.png");
         var lines = report.Split('\n');
 
         Assert.Contains("stackfire autoplay --runs 10", lines);

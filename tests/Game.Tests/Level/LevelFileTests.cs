@@ -237,6 +237,31 @@ public sealed class LevelFileTests
         }
     }
 
+    [Fact]
+    public async Task A_level_path_that_is_not_a_regular_file_is_refused_without_opening_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("stackfire-levels").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "01-good.json"), Good);
+            string pipe = Path.Combine(folder, "02-pipe.json");
+            System.Diagnostics.Process.Start("mkfifo", [pipe])!.WaitForExit();
+            Directory.CreateDirectory(Path.Combine(folder, "03-folder.json"));
+            // Opening the pipe would wait for a writer that never comes.
+            var reading = Task.Run(() => (LevelSet.FromFolder(folder), LevelSet.FromFiles([pipe])));
+            Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(30))));
+            var (inFolder, given) = await reading;
+            Assert.Equal(
+                [new LevelProblem(Path.Combine(folder, "02-pipe.json"), LevelProblem.WholeFile, "cannot be opened: it is a named pipe")],
+                inFolder.Problems);
+            Assert.Equal([new LevelProblem(pipe, LevelProblem.WholeFile, "cannot be opened: it is a named pipe")], given.Problems);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     /// <summary>Applies "path=json &amp; ..." changes to a level's text.</summary>
     internal static string Change(string json, string changes)
     {
