@@ -95,7 +95,7 @@ internal sealed class AgentGrid
                     var other = positions[i];
                     float dx = other.X - position.X, dz = other.Z - position.Z;
                     float reach = radius + radii[i];
-                    // Written as the push has always asked it, so a position gone NaN still counts as touching.
+                    // The all-pairs reference's test turned round, so a pair gone NaN counts as touching in both.
                     if (!(dx * dx + dz * dz >= reach * reach))
                     {
                         lowest = i;

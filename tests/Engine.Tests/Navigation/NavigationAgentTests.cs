@@ -135,12 +135,12 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
-    public void A_crowd_pushed_pair_by_pair_stands_where_the_grid_of_cells_puts_it_to_the_bit()
+    public void A_crowd_pushed_apart_through_the_grid_of_cells_stands_where_all_pairs_put_it_to_the_bit()
     {
-        Vector3[] Walk(int pairwiseUpTo)
+        Vector3[] Walk(SeparationMode mode)
         {
             var host = Field(Maps.FieldWithWall(0.4f));
-            NavigationWorld.Current.PairwiseUpTo = pairwiseUpTo;
+            NavigationWorld.Current.Separation = mode;
             var agents = new List<NavigationAgent>();
             for (int i = 0; i < 40; i++)
             {
@@ -152,10 +152,10 @@ public sealed class NavigationAgentTests
             return [.. agents.Select(a => a.Transform.Position)];
         }
 
-        var pairwise = Walk(int.MaxValue);
-        var grid = Walk(0);
+        var allPairs = Walk(SeparationMode.AllPairs);
+        var grid = Walk(SeparationMode.Grid);
 
-        Assert.Equal(pairwise.Select(Bits), grid.Select(Bits));
+        Assert.Equal(allPairs.Select(Bits), grid.Select(Bits));
     }
 
     private static (int, int, int) Bits(Vector3 v) =>
