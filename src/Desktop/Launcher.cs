@@ -36,17 +36,17 @@ internal static class Launcher
         SoundBank.BuildInBackground(cache);
         var loadingLevels = Task.Run(() => LevelSet.Load(options.Levels, cache));
         string settings = options.Settings ?? SettingsStore.DefaultPath(ApplicationName);
-        // The one setting the window opens by is read while the display is asked and the other threads start.
-        var windowSetting = options.Headless ? null : Task.Run(() => WindowSetting.Read(settings, DesktopWindow.MultisamplingKey));
         string? noWindow = options.Headless ? null : Display.Problem();
         // A recording needs the seed, so one is always chosen here; it keeps the settings as they were before the
         // first scene loads.
         int seed = options.Seed ?? Random.Shared.Next();
         string? recordedSettings = options.Record is null ? null : SettingsText(settings);
         bool windowed = !options.Headless && noWindow is null;
-        var opening = windowed ? OpeningScene.Prepare(loadingLevels, settings, seed, options) : null;
+        // The window opens by one of the settings, so the store is read first, on another thread.
+        var store = windowed ? Task.Run(() => OpeningScene.ReadSettings(settings)) : null;
+        var opening = windowed ? OpeningScene.Prepare(loadingLevels, store!, seed, options) : null;
         var hostParts = windowed ? HostParts.Prepare() : null;
-        using var window = windowed ? DesktopWindow.Open(options.Size, windowSetting!.GetAwaiter().GetResult()) : null;
+        using var window = windowed ? DesktopWindow.Open(options.Size, Multisampling(store!.GetAwaiter().GetResult())) : null;
         var levels = loadingLevels.GetAwaiter().GetResult();
         if (!levels.IsPlayable)
         {
@@ -101,12 +101,15 @@ internal static class Launcher
                 }
                 return status;
             }
-            // The frames run where the window is, and the state is read where they ran.
-            int status = options.Headless ? Play() : WindowThread.Invoke(Play);
+            int status = Play();
             Console.CancelKeyPress -= stop;
             return status;
         }
     }
+
+    /// <summary>The window's multisampling setting; none when the settings hold none.</summary>
+    private static int? Multisampling(SettingsStore store) =>
+        store.HasKey(DesktopWindow.MultisamplingKey) ? store.GetInt(DesktopWindow.MultisamplingKey) : null;
 
     /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>
     private static void ReportRefused(LevelSet levels)

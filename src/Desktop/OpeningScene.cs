@@ -41,15 +41,15 @@ internal sealed class OpeningScene
     }
 
     /// <summary>
-    /// Starts reading the settings store at <paramref name="settingsPath"/>, finding the scene of <paramref name="options"/>
-    /// once <paramref name="levels"/> are read and checked, and loading it in a context of its own; none for a set
-    /// with a refused level, which must not be played.
+    /// Starts finding the scene of <paramref name="options"/> once <paramref name="levels"/> are read and checked, and
+    /// loading it with <paramref name="store"/> in a context of its own; none for a set with a refused level, which
+    /// must not be played.
     /// </summary>
-    public static Task<OpeningScene?> Prepare(Task<LevelSet> levels, string settingsPath, int seed, PlayOptions options) =>
+    public static Task<OpeningScene?> Prepare(Task<LevelSet> levels, Task<SettingsStore> store, int seed, PlayOptions options) =>
         // A thread of its own, which ends with the work, so the context made current there goes with it.
         Task.Factory.StartNew(() =>
         {
-            var settings = ReadSettings(settingsPath);
+            var settings = store.GetAwaiter().GetResult();
             var set = levels.GetAwaiter().GetResult();
             if (!set.IsPlayable)
             {
@@ -68,7 +68,7 @@ internal sealed class OpeningScene
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>The run's settings, read before any context exists; their lines go to the terminal.</summary>
-    private static SettingsStore ReadSettings(string path)
+    public static SettingsStore ReadSettings(string path)
     {
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));

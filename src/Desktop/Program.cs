@@ -7,11 +7,10 @@ internal static class Program
     private static int Main(string[] args)
     {
         // Only a start of the game itself: a subcommand compiles other methods and would spoil the record.
-        var window = EarlyWindow.Plan(args);
         if (args.Length == 0 || args[0].StartsWith('-'))
         {
             StartupJit.Start();
         }
-        return window is not null ? window.Run(() => StackfireCommandLine.Run(args)) : StackfireCommandLine.Run(args);
+        return StackfireCommandLine.Run(args);
     }
 }

@@ -46,14 +46,6 @@ public sealed class SettingsStore
         return store;
     }
 
-    /// <summary>
-    /// The integer a store opened on <paramref name="path"/> would give for <paramref name="key"/> (0 when the key
-    /// holds another kind), read without opening one: nothing is locked, written or moved aside. None when the key
-    /// is missing, or the file is missing, not a regular file, unreadable or damaged.
-    /// </summary>
-    public static int? PeekInt(string path, string key) =>
-        new SettingsFile(path).Read().Document is { } document && document.Has(key) ? document.Ints.GetValueOrDefault(key) : null;
-
     /// <summary>The default file: settings.json in the configuration folder of <paramref name="applicationName"/>.</summary>
     public static string DefaultPath(string applicationName) => Path.Combine(UserFolders.Config(applicationName), "settings.json");
 
