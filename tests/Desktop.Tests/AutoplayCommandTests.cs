@@ -25,7 +25,7 @@ public sealed class AutoplayCommandTests
     [InlineData(new[] { "--levels", "0" }, "--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '0'.")]
     [InlineData(new[] { "--levels", "5-3" }, "--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '5-3'.")]
     [InlineData(new[] { "--levels", "1-2-3" }, "--levels needs all, a level number, a range such as 1-5, a list such as 1,3-4 or a folder, not '1-2-3'.")]
-    [InlineData(new[] { "--bots", "idle,clever" }, "--bots knows idle, casual, greedy, not 'clever'.")]
+    [InlineData(new[] { "--bots", "idle,clever" }, "--bots knows idle, casual, greedy, guard, spreader, not 'clever'.")]
     [InlineData(new[] { "--runs", "0" }, "--runs needs a whole number from 1 to 1000000, not '0'.")]
     [InlineData(new[] { "--runs", "1000001" }, "--runs needs a whole number from 1 to 1000000, not '1000001'.")]
     [InlineData(new[] { "--runs", "2147483647" }, "--runs needs a whole number from 1 to 1000000, not '2147483647'.")]
