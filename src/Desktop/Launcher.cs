@@ -108,7 +108,7 @@ internal static class Launcher
     }
 
     /// <summary>The window's multisampling setting; none when the settings hold none.</summary>
-    private static int? Multisampling(SettingsStore store) =>
+    public static int? Multisampling(SettingsStore store) =>
         store.HasKey(DesktopWindow.MultisamplingKey) ? store.GetInt(DesktopWindow.MultisamplingKey) : null;
 
     /// <summary>A refused level stops the start: playing the rest would shift every later level's build number.</summary>

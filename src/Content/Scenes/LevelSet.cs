@@ -27,7 +27,7 @@ public sealed class LevelSet
 
     public bool IsPlayable => Problems.Count == 0;
 
-    /// <summary>The levels of <paramref name="folder"/> when one is given, else the built-in ones.</summary>
+    /// <summary>The levels of <paramref name="folder"/> (or the one level file it names) when one is given, else the built-in ones.</summary>
     public static LevelSet Load(string? folder) => folder is null ? BuiltIn() : FromFolder(folder);
 
     /// <summary>
@@ -75,8 +75,8 @@ public sealed class LevelSet
     {
         if (!Directory.Exists(folder))
         {
-            string reason = File.Exists(folder) ? "is a file, not a folder of level files" : "does not exist";
-            return new LevelSet([], [new LevelProblem(folder, WholeFolder, reason)], 0);
+            // One level file stands for a set of that level alone, as a designer tries a level on its own.
+            return File.Exists(folder) ? Read([folder], path => path, cache) : new LevelSet([], [new LevelProblem(folder, WholeFolder, "does not exist")], 0);
         }
         var files = LevelFileReader.FilesIn(folder);
         if (files.Count == 0)

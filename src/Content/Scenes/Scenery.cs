@@ -24,9 +24,9 @@ internal static class Scenery
 
     /// <summary>
     /// Builds the ground; with <paramref name="shared"/> its baked meshes are kept for the process, as a level looks the
-    /// same every time it loads; an editor, whose layout changes with every edit, keeps none.
+    /// same every time it loads; an editor, whose layout changes with every edit, keeps none. Returns the roots it made.
     /// </summary>
-    public static void Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns,
+    public static IReadOnlyList<SceneObject> Build(NavigationMesh mesh, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles, IReadOnlyList<Vector3> spawns,
         Vector3 basePosition, IReadOnlyList<Vector3> poles, bool shared = true)
     {
         var ground = BoardDressing.Ground(null, GroundSize, GroundSize);
@@ -52,7 +52,9 @@ internal static class Scenery
         string layout = SharedArt.Key("Scenery", Points(walkable), Points(obstacles), Points(roads.Select(r => r.Select(p => new Vector2(p.X, p.Z)).ToList())),
             Points([[yard.Min, yard.Max]]));
         var baked = shared ? SharedArt.Get(layout, () => Bake(roads, walkable, obstacles, yard)) : Bake(roads, walkable, obstacles, yard);
-        SceneryMerge.Attach(new SceneObject("Scenery"), baked);
+        var scenery = new SceneObject("Scenery");
+        SceneryMerge.Attach(scenery, baked);
+        return [ground, scenery];
     }
 
     private static IReadOnlyList<ColoredMesh> Bake(List<List<Vector3>> roads, List<IReadOnlyList<Vector2>> walkable, List<IReadOnlyList<Vector2>> obstacles,

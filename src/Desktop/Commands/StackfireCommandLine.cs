@@ -18,6 +18,7 @@ internal static class StackfireCommandLine
         WriteSettingsCommand.Create,
         SoakCommand.Create,
         AutoplayCommand.Create,
+        EditCommand.Create,
     ];
 
     /// <summary>Builds the whole command tree: the play command as root, its subcommands under it.</summary>

@@ -26,7 +26,7 @@ internal sealed class AutoplayCommand
     private readonly Option<LevelSelection?> _levels = OptionKinds.NeedsValue(new Option<LevelSelection?>("--levels")
     {
         HelpName = "1-5|all|DIR",
-        Description = "the levels to play: all (the default), a number, a range such as 1-5 or a list such as 1,3-4 of the built-in levels, or every level file of DIR",
+        Description = "the levels to play: all (the default), a number, a range such as 1-5 or a list such as 1,3-4 of the built-in levels, or every level file of DIR (or the one file it names)",
         CustomParser = result =>
         {
             if (result.Tokens.Count == 0)

@@ -6,5 +6,5 @@ namespace Stackfire.Tools.Commands;
 internal static class LevelsOption
 {
     public static Option<string?> Create() =>
-        OptionKinds.Path("--levels", "DIR", "use the level files of DIR (in file-name order) instead of the built-in ones");
+        OptionKinds.Path("--levels", "DIR", "use the level files of DIR (in file-name order), or the one level file DIR names, instead of the built-in ones");
 }

@@ -12,6 +12,8 @@ public static class LevelCopy
         Poles = level.Poles?.Select(p => p is null ? null! : new PoleEntry { X = p.X, Z = p.Z, Stack = p.Stack is null ? null : [.. p.Stack] }).ToList(),
         EnemiesPerWave = Copy(level.EnemiesPerWave),
         BossesPerWave = Copy(level.BossesPerWave),
+        RunnersPerWave = Copy(level.RunnersPerWave),
+        BrutesPerWave = Copy(level.BrutesPerWave),
         EnemiesToDefeatUntilReward = Copy(level.EnemiesToDefeatUntilReward),
         WaveSpawnDelay = level.WaveSpawnDelay,
         EnemyHealth = level.EnemyHealth,

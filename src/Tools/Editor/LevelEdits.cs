@@ -131,14 +131,27 @@ public static class LevelEdits
     /// <summary>The "asks" line; an empty one is left out of the file.</summary>
     public static void SetAsks(this EditedLevel edited, string asks) => edited.Change("change what the level asks", l => l.Asks = asks.Length == 0 ? null : asks);
 
-    /// <summary>Sets the regular enemies of each wave; the bosses' list keeps one entry a wave (a new wave has none).</summary>
+    /// <summary>
+    /// Sets the regular enemies of each wave; the lists of bosses, and of runners and brutes where the level has them,
+    /// keep one entry a wave (a new wave has none).
+    /// </summary>
     public static void SetEnemies(this EditedLevel edited, int[] enemies) => edited.Change("change the waves", l =>
     {
         l.EnemiesPerWave = enemies;
-        l.BossesPerWave = [.. Enumerable.Range(0, enemies.Length).Select(w => l.BossesPerWave is { } b && w < b.Length ? b[w] : 0)];
+        l.BossesPerWave = Resized(l.BossesPerWave, enemies.Length);
+        l.RunnersPerWave = l.RunnersPerWave is null ? null : Resized(l.RunnersPerWave, enemies.Length);
+        l.BrutesPerWave = l.BrutesPerWave is null ? null : Resized(l.BrutesPerWave, enemies.Length);
     });
 
     public static void SetBosses(this EditedLevel edited, int[] bosses) => edited.Change("change the bosses", l => l.BossesPerWave = bosses);
+
+    /// <summary>Runners in each wave; an empty list leaves them out of the file.</summary>
+    public static void SetRunners(this EditedLevel edited, int[] runners) => edited.Change("change the runners", l => l.RunnersPerWave = runners.Length == 0 ? null : runners);
+
+    /// <summary>Brutes in each wave; an empty list leaves them out of the file.</summary>
+    public static void SetBrutes(this EditedLevel edited, int[] brutes) => edited.Change("change the brutes", l => l.BrutesPerWave = brutes.Length == 0 ? null : brutes);
+
+    private static int[] Resized(int[]? counts, int waves) => [.. Enumerable.Range(0, waves).Select(w => counts is not null && w < counts.Length ? counts[w] : 0)];
 
     public static void SetRewards(this EditedLevel edited, int[] rewards) => edited.Change("change the rewards", l => l.EnemiesToDefeatUntilReward = rewards);
 

@@ -29,6 +29,8 @@ public static class LevelWriter
         Field("poles", Block(level.Poles, p => $"{{ \"x\": {N(p.X)}, \"z\": {N(p.Z)}, \"stack\": {Ints(p.Stack) ?? "null"} }}"));
         Field("enemiesPerWave", Ints(level.EnemiesPerWave));
         Field("bossesPerWave", Ints(level.BossesPerWave));
+        Field("runnersPerWave", Ints(level.RunnersPerWave));
+        Field("brutesPerWave", Ints(level.BrutesPerWave));
         Field("enemiesToDefeatUntilReward", Ints(level.EnemiesToDefeatUntilReward));
         Field("waveSpawnDelay", N(level.WaveSpawnDelay));
         Field("enemyHealth", N(level.EnemyHealth));

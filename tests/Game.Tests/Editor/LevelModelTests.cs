@@ -75,7 +75,7 @@ public sealed class LevelModelTests : IDisposable
     [
         "add pole", "delete pole", "move pole", "push cannon", "pop cannon", "add spawn", "delete spawn", "move spawn", "place base",
         "delete base", "start outline", "add corner", "insert corner", "move corner", "delete corner", "move outline", "delete outline",
-        "name", "asks", "enemies", "bosses", "rewards", "delay", "enemy health", "base health", "camera", "portrait camera",
+        "name", "asks", "enemies", "bosses", "runners", "brutes", "rewards", "delay", "enemy health", "base health", "camera", "portrait camera",
     ];
 
     private static void Apply(EditedLevel e, string kind)
@@ -104,6 +104,8 @@ public sealed class LevelModelTests : IDisposable
             case "asks": e.SetAsks(""); break;
             case "enemies": e.SetEnemies([2, 2, 2, 2]); break;
             case "bosses": e.SetBosses([1, 1, 1]); break;
+            case "runners": e.SetRunners([0, 2, 4]); break;
+            case "brutes": e.SetBrutes([0, 0, 1]); break;
             case "rewards": e.SetRewards([4, 8]); break;
             case "delay": e.SetWaveDelay(3.5f); break;
             case "enemy health": e.SetEnemyHealth(75); break;
