@@ -87,8 +87,9 @@ public static class GameInterface
         name.Color = Ui.Accent;
         manager._levelNameText = name;
         Ui.Text<UiLabel>("Title", screen.Transform, new Vector2(0.5f, 0.31f), new Vector2(1400, 160), Vector2.Zero, "CLICK TO PLAY", 130, bold: true).Color = Color.White;
-        var hint = Ui.Text<RichLabel>("Hint", screen.Transform, new Vector2(0.5f, 0.42f), new Vector2(1600, 70), Vector2.Zero,
-            "Click a pole to lift its cannon, click another pole to move it.", 48);
+        var hint = Ui.Text<RichLabel>("Hint", screen.Transform, new Vector2(0.5f, 0.42f), new Vector2(1600, 70), Vector2.Zero, HowToPlay, 48);
+        manager._hintText = hint;
+        manager._howToPlay = HowToPlay;
         layout.Add(hint.Rect, Placement(hint.Rect, 48), new HudPlacement(new Vector2(0.5f, 0.48f), new Vector2(1060, 70), Vector2.Zero, 36));
         var merge = Ui.Text<RichLabel>("Merge hint", screen.Transform, new Vector2(0.5f, 0.485f), new Vector2(1000, 80), Vector2.Zero,
             "<color=#FFC040>Equal cannons merge!</color>", 60, bold: true);
@@ -141,6 +142,9 @@ public static class GameInterface
         hints._tapToPlayScreen = tapScreen;
         return hints;
     }
+
+    /// <summary>The tap-to-play screen's hint for a level that does not say what it asks.</summary>
+    public const string HowToPlay = "Click a pole to lift its cannon, click another pole to move it.";
 
     /// <summary>What the hint says when two equal cannons stand on top.</summary>
     public const string MergeHintLine = "Two equal cannons on top: <color=#FFC040>lift one onto the other</color>!";

@@ -25,6 +25,8 @@ public static class ModelPalette
     public static readonly Color PolePost = Hex(0x8A93A3);
     public static readonly Color PoleCap = Hex(0xD9B44A);
     public static readonly Color Highlight = Hex(0xFFF2A8);
+    /// <summary>The arrows that mark the roads a wave is about to come down.</summary>
+    public static readonly Color WaveRoad = Hex(0xF0563C);
 
     // Cannon metals shared by every level.
     public static readonly Color Iron = Hex(0x3B3F47);

@@ -83,7 +83,9 @@ public static class LevelScene
         director._enemySpawnPoints = [.. spawns];
         director._enemyWaveHolder = holder;
         director.levelName = level.Name ?? "";
+        director.levelIdea = level.Asks ?? "";
         director._firstWaveWaitsForLift = first;
+        new SceneObject("Wave road marks").AddComponent<WaveRoadMarks>()._arrowTemplate = EffectTemplates.RoadArrow();
         director.SceneObject.AddComponent<LevelMusic>();
     }
 
@@ -95,6 +97,7 @@ public static class LevelScene
     {
         var board = new SceneObject("Board");
         var manager = board.AddComponent<CannonManager>();
+        board.AddComponent<ReachDisplay>()._ringTemplate = EffectTemplates.ReachRing();
         manager.cannonLevels = CannonTemplates.CreateAll();
         manager._cannonParticleData = DataAsset.Create<CannonParticleData>("Cannon particle data", data =>
         {

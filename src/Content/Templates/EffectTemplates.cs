@@ -20,4 +20,28 @@ public static class EffectTemplates
         BoardEffects.PickedUpMarker(root.Transform).Transform.LocalScale = new Vector3(PoleTemplate.Width * 1.05f, 1f, PoleTemplate.Width * 1.05f);
         return root;
     }
+
+    /// <summary>The ring that shows a cannon's reach on the ground: a thin glowing band of radius 1, scaled to the reach.</summary>
+    public static SceneObject ReachRing()
+    {
+        var root = SceneObject.CreateTemplate("Reach ring");
+        ModelParts.Attach("Band", root.Transform, MeshShapes.FlatRing(0.975f, 1f, 128), ModelPalette.Highlight, 1f, new Vector3(0, 0.05f, 0));
+        return root;
+    }
+
+    /// <summary>An arrow lying on the ground, pointing along -Z, that marks a road a wave is about to come down.</summary>
+    public static SceneObject RoadArrow()
+    {
+        var root = SceneObject.CreateTemplate("Road arrow");
+        ModelParts.Attach("Arrow", root.Transform, ArrowMesh.Value, ModelPalette.WaveRoad, 0.6f, new Vector3(0, 0.06f, 0));
+        return root;
+    }
+
+    // A dart: its tip ahead, a notch between its wings behind.
+    private static readonly Lazy<Mesh> ArrowMesh = new(() =>
+    {
+        var b = new MeshBuilder("Road arrow");
+        b.Quad(new Vector3(0, 0, -1.1f), new Vector3(0.5f, 0, 0.45f), new Vector3(0, 0, 0.05f), new Vector3(-0.5f, 0, 0.45f), Vector3.UnitY);
+        return b.Build();
+    });
 }

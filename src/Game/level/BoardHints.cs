@@ -33,6 +33,8 @@ public sealed class BoardHints : Component
     private float _pairSeenFor;
     private CannonManager? _board;
     private List<CannonPole> _poles = [];
+    /// <summary>By pole: how much road a cannon standing on it reaches, so a lesson's merge lands where it fires most.</summary>
+    private float[] _roadInReach = [];
 
     /// <summary>Set by the screens when a level starts: the number shown as the level (1 for a new player).</summary>
     public void ShowFor(int levelNumber)
@@ -55,6 +57,7 @@ public sealed class BoardHints : Component
             {
                 _board = board;
                 _poles = [.. board.SceneObject.GetComponentsInChildren<CannonPole>()];
+                _roadInReach = [.. _poles.Select(p => RoadInReach(game, board, p))];
             }
             bool tapScreen = IsAlive(_tapToPlayScreen) && _tapToPlayScreen.ActiveSelf;
             if (!_moveLearnt && (tapScreen || !game.isGameFinished))
@@ -129,18 +132,31 @@ public sealed class BoardHints : Component
         return null;
     }
 
-    /// <summary>The first pole, other than <paramref name="held"/>, that can take its cannon and has an equal on top.</summary>
+    /// <summary>Of the poles other than <paramref name="held"/> that can take its cannon onto an equal, the one that reaches most road.</summary>
     private CannonPole? PartnerOf(CannonPole held)
     {
         int level = held.cannons[^1].cannonLevel;
-        foreach (var pole in _poles)
+        CannonPole? best = null;
+        for (int i = 0; i < _poles.Count; i++)
         {
-            if (pole != held && pole.CanReceiveNewCannon() && TopLevel(pole) == level)
+            var pole = _poles[i];
+            if (pole != held && pole.CanReceiveNewCannon() && TopLevel(pole) == level && (best is null || _roadInReach[i] > _roadInReach[_poles.IndexOf(best)]))
             {
-                return pole;
+                best = pole;
             }
         }
-        return null;
+        return best;
+    }
+
+    private static float RoadInReach(GameManager game, CannonManager board, CannonPole pole)
+    {
+        if (board.cannonLevels.Count == 0)
+        {
+            return 0f;
+        }
+        var cannon = board.cannonLevels[0];
+        float radius = ReachDisplay.GroundReach(cannon._cannonRange, CannonPole.POLE_HEIGHT + cannon.GetHeight());
+        return game.Roads.Sum(road => LevelRoads.LengthWithin(road, pole.Transform.Position, radius));
     }
 
     /// <summary>Nothing lifted: the pole to lift from. A cannon lifted: the pole to take it to. The lesson ends with the first move.</summary>
@@ -162,21 +178,27 @@ public sealed class BoardHints : Component
         return EqualPair() is var (from, _) ? (from, null) : (null, null);
     }
 
-    /// <summary>The first two idle poles, in board order, whose top cannons are of one level.</summary>
+    /// <summary>
+    /// Two idle poles whose top cannons are of one level, the second to take the first's cannon: of all such pairs, the
+    /// one whose merged cannon reaches most road, lifted from the pole that reaches least; the first in board order among equals.
+    /// </summary>
     private (CannonPole, CannonPole)? EqualPair()
     {
+        int from = -1, to = -1;
         for (int i = 0; i < _poles.Count; i++)
         {
-            for (int j = i + 1; j < _poles.Count; j++)
+            for (int j = 0; j < _poles.Count; j++)
             {
                 var (a, b) = (_poles[i], _poles[j]);
-                if (a.state == CannonPole.AnimationState.IDLE && b.state == CannonPole.AnimationState.IDLE && TopLevel(a) >= 0 && TopLevel(a) == TopLevel(b))
+                bool pair = i != j && a.state == CannonPole.AnimationState.IDLE && b.state == CannonPole.AnimationState.IDLE && TopLevel(a) >= 0 && TopLevel(a) == TopLevel(b);
+                bool better = to < 0 || _roadInReach[j] > _roadInReach[to] || (_roadInReach[j] == _roadInReach[to] && _roadInReach[i] < _roadInReach[from]);
+                if (pair && better)
                 {
-                    return (a, b);
+                    (from, to) = (i, j);
                 }
             }
         }
-        return null;
+        return to < 0 ? null : (_poles[from], _poles[to]);
     }
 
     private static int TopLevel(CannonPole pole) => pole.cannons.Count > 0 && IsAlive(pole.cannons[^1]) ? pole.cannons[^1].cannonLevel : -1;

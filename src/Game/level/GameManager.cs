@@ -37,6 +37,8 @@ public sealed class GameManager : Component
     internal float _waveSpawnDelay = 2f;
     /// <summary>The level's own name, shown on its tap-to-play screen.</summary>
     internal string levelName = "";
+    /// <summary>What the level asks of the player, in one line: the hint of its tap-to-play screen; empty for none.</summary>
+    internal string levelIdea = "";
     /// <summary>Game seconds the level has been in play, for its result screen.</summary>
     internal float playSeconds;
     /// <summary>
@@ -46,6 +48,8 @@ public sealed class GameManager : Component
     internal bool _firstWaveWaitsForLift;
     public const float FIRST_WAVE_PATIENCE = 25f;
     private bool _firstWaveCalled;
+    private readonly Queue<int> _plannedSpawns = new();
+    private List<List<Vector3>>? _roads;
 
     /// <summary>The first wave is still waiting for the player's first lift.</summary>
     public bool FirstWaveWaiting => _firstWaveWaitsForLift && !_firstWaveCalled;
@@ -191,6 +195,7 @@ public sealed class GameManager : Component
         Time.TargetFrameRate = 60;
         AnalyticsPackage.Current.GameStarted(LevelText);
         PrepareLargestWave();
+        PlanWave(0);
         if (!_firstWaveWaitsForLift)
         {
             SpawnNextWave();
@@ -283,6 +288,7 @@ public sealed class GameManager : Component
             return;
         }
         OnInterface(ui => ui.UpdateWaveText(currentWave, enemiesPerWave.Length));
+        PlanWave(currentWave);
         CallLater(SpawnNextWave, _waveSpawnDelay);
     }
 
@@ -355,6 +361,33 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>
+    /// Draws where each enemy of <paramref name="wave"/> will walk in from, ahead of the wave, so the board can show
+    /// it before it comes: one draw per enemy, in the order <see cref="SpawnEnemies"/> makes them.
+    /// </summary>
+    private void PlanWave(int wave)
+    {
+        _plannedSpawns.Clear();
+        if (_enemySpawnPoints.Length == 0)
+        {
+            return;
+        }
+        foreach (var (template, perWave) in new[] { (_enemyPrefab, enemiesPerWave), (_bossPrefab, bossesPerWave), (_runnerPrefab, runnersPerWave), (_brutePrefab, brutesPerWave) })
+        {
+            int count = IsAlive(template) && wave < perWave.Length ? perWave[wave] : 0;
+            for (int i = 0; i < count; i++)
+            {
+                _plannedSpawns.Enqueue(GameRandom.Range(0, _enemySpawnPoints.Length));
+            }
+        }
+    }
+
+    /// <summary>The spawn points the next wave will come from, while it has not come yet; empty once it has.</summary>
+    public IEnumerable<Transform> NextWaveSpawns => _plannedSpawns.Distinct().Select(i => _enemySpawnPoints[i]);
+
+    /// <summary>The level's roads, one a spawn point, found on first use.</summary>
+    public List<List<Vector3>> Roads => _roads ??= LevelRoads.Find(this);
+
     private void Spawn(EnemyAI? template, int count)
     {
         if (!IsAlive(template) || _enemySpawnPoints.Length == 0)
@@ -363,7 +396,7 @@ public sealed class GameManager : Component
         }
         for (int i = 0; i < count; i++)
         {
-            var point = _enemySpawnPoints[GameRandom.Range(0, _enemySpawnPoints.Length)];
+            var point = _enemySpawnPoints[_plannedSpawns.Count > 0 ? _plannedSpawns.Dequeue() : GameRandom.Range(0, _enemySpawnPoints.Length)];
             if (!NavigationQuery.SamplePosition(point.Position, SPAWN_SEARCH_DISTANCE, out var position))
             {
                 continue;

@@ -18,11 +18,19 @@ public sealed class UserInterfaceManager : Component
     internal RichLabel? _nextLevelText;
     internal RichLabel? _waveText;
     internal UiLabel? _levelNameText;
+    /// <summary>The tap-to-play screen's hint: the level's idea, or <see cref="_howToPlay"/> for a level without one.</summary>
+    internal RichLabel? _hintText;
+    internal string _howToPlay = "";
     /// <summary>The one rule to learn, shown on the tap-to-play screen of the first levels.</summary>
     internal SceneObject? _ruleText;
     internal int _levelsShowingRule = 3;
     internal BoardHints? _boardHints;
     public UiImage? progressBar;
+
+    /// <summary>The longest hint line, in characters, that fits the screen at the hint's size; longer ones go on two smaller lines.</summary>
+    private const int HINT_LINE_LENGTH = 66;
+    private const float HINT_SIZE = 48f;
+    private const float HINT_WRAPPED_SIZE = 38f;
 
     public static UserInterfaceManager? Instance
     {
@@ -50,10 +58,34 @@ public sealed class UserInterfaceManager : Component
         {
             _levelNameText.Text = game.levelName;
         }
+        if (IsAlive(_hintText) && IsAlive(game))
+        {
+            string hint = game.levelIdea.Length > 0 ? game.levelIdea : _howToPlay;
+            _hintText.Text = Wrapped(hint, HINT_LINE_LENGTH);
+            _hintText.FontSize = _hintText.Text.Contains('\n', StringComparison.Ordinal) ? HINT_WRAPPED_SIZE : HINT_SIZE;
+        }
         if (IsAlive(_tapToPlayScreen))
         {
             _tapToPlayScreen.SetActive(true);
         }
+    }
+
+    /// <summary><paramref name="text"/> on one line when it fits <paramref name="length"/> characters, else broken into two at the space nearest its middle.</summary>
+    internal static string Wrapped(string text, int length)
+    {
+        if (text.Length <= length)
+        {
+            return text;
+        }
+        int middle = text.Length / 2, best = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle)))
+            {
+                best = i;
+            }
+        }
+        return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
     }
 
     public void HideTapScreen()

@@ -3,7 +3,6 @@ using Stackfire.Content.Models;
 using Stackfire.Content.Templates;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
-using Stackfire.Engine.Navigation;
 using Stackfire.Engine.Rendering;
 
 namespace Stackfire.Tools.Autoplay;
@@ -41,7 +40,7 @@ internal sealed class BoardReader
             poles[i] = new PoleView(i, new Vector2(screen.X, screen.Y), pole.Transform.Position, _roadOfPole[i],
                 [.. pole.cannons.Select(c => c.cannonLevel)], ActivityOf(pole.state));
         }
-        var enemies = game._enemiesInWave.Where(e => e).Select(e => new EnemyView(e.Transform.Position, KindOf(e), NearestRoad(_roads, e.Transform.Position))).ToList();
+        var enemies = game._enemiesInWave.Where(e => e).Select(e => new EnemyView(e.Transform.Position, KindOf(e), LevelRoads.Nearest(_roads, e.Transform.Position))).ToList();
         var ui = UserInterfaceManager.Instance;
         bool tapToPlay = EngineObject.IsAlive(ui) && EngineObject.IsAlive(ui._tapToPlayScreen) && ui._tapToPlayScreen.ActiveSelf;
         var input = EngineContext.Current.Input;
@@ -58,51 +57,11 @@ internal sealed class BoardReader
         _ => PoleActivity.Busy,
     };
 
-    // A road runs from a spawn point to the base along the enemies' way; each pole stands by the nearest one.
+    // Each pole stands by the nearest road.
     private void FindRoads(GameManager game)
     {
-        var roads = new List<List<Vector3>>();
-        var mesh = NavigationWorld.Current.Mesh;
-        foreach (var spawn in game._enemySpawnPoints)
-        {
-            var point = spawn.SceneObject.GetComponent<SpawnPoint>();
-            var goal = EngineObject.IsAlive(point) && EngineObject.IsAlive(point._playerBase) ? point._playerBase.Position : spawn.Position;
-            var corners = new List<Vector3>();
-            if (mesh is null || !mesh.FindPath(spawn.Position, goal, corners))
-            {
-                corners = [goal];
-            }
-            roads.Add([spawn.Position, .. corners]);
-        }
-        _roads = roads;
-        _roadCount = Math.Max(1, roads.Count);
-        _roadOfPole = [.. _poles.Select(p => NearestRoad(roads, p.Transform.Position))];
-    }
-
-    private static int NearestRoad(List<List<Vector3>> roads, Vector3 position)
-    {
-        int best = 0;
-        float bestDistance = float.MaxValue;
-        var p = new Vector2(position.X, position.Z);
-        for (int r = 0; r < roads.Count; r++)
-        {
-            var road = roads[r];
-            for (int i = 0; i + 1 < road.Count; i++)
-            {
-                float d = DistanceToSegment(p, new(road[i].X, road[i].Z), new(road[i + 1].X, road[i + 1].Z));
-                if (d < bestDistance)
-                {
-                    (best, bestDistance) = (r, d);
-                }
-            }
-        }
-        return best;
-    }
-
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = ab.LengthSquared() < 1e-9f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
+        _roads = LevelRoads.Find(game);
+        _roadCount = Math.Max(1, _roads.Count);
+        _roadOfPole = [.. _poles.Select(p => LevelRoads.Nearest(_roads, p.Transform.Position))];
     }
 }

@@ -146,4 +146,22 @@ public sealed class BoardHintsTests
         Assert.Equal(pair[1], PoleUnder(Hints._partnerPointer!));
         Assert.False(Hints._mergeHint.ActiveSelf);
     }
+
+    [Fact]
+    public void The_first_lesson_merges_onto_the_pole_that_reaches_most_road_not_the_first_in_board_order()
+    {
+        var host = Boot(1);
+        var game = GameManager.Instance!;
+        float Reach(CannonPole pole) => game.Roads.Sum(r => LevelRoads.LengthWithin(r, pole.Transform.Position, 9.9f));
+        var from = PoleUnder(Hints._pointer!)!;
+        Play(host);
+        TapPole(host, from);
+        host.Step(3);
+        var to = PoleUnder(Hints._partnerPointer!)!;
+        var equals = Poles.Where(p => p != from && p.cannons.Count > 0 && Top(p) == Top(from)).ToList();
+        Assert.Equal(equals.Max(Reach), Reach(to), 1);
+        Assert.True(Reach(to) > Reach(equals[0]) || equals[0] == to);
+        // The cannon lifted first is the one that reaches least.
+        Assert.Equal(Poles.Where(p => p.cannons.Count > 0).Min(Reach), Reach(from), 1);
+    }
 }

@@ -415,4 +415,49 @@ public sealed class GameFlowTests
         Assert.False(Game.FirstWaveWaiting);
         Assert.Equal(Game.enemiesPerWave[0] + Game.bossesPerWave[0], Game._enemiesInWave.Count);
     }
+
+    [Fact]
+    public void The_roads_of_the_next_wave_are_marked_with_arrows_to_the_base_until_it_comes_and_again_before_the_next()
+    {
+        var host = Boot();
+        var marks = SceneDirector.Current.Active.GetRootObjects().Select(o => o.GetComponent<WaveRoadMarks>()).Single(m => m is not null)!;
+        host.Step();
+        // On the tap-to-play screen already, and while the first wave waits.
+        Assert.Equal([0], marks.MarkedRoads);
+        var arrows = marks.Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.True(arrows.Count >= 5, $"{arrows.Count} arrows");
+        var road = Game.Roads[0];
+        var basePoint = road[^1];
+        // Each arrow points on towards the base: the next arrow lies ahead of it.
+        for (int i = 0; i + 1 < arrows.Count; i++)
+        {
+            var ahead = arrows[i + 1].Transform.Position - arrows[i].Transform.Position;
+            Assert.True(Vector3.Dot(arrows[i].Transform.Forward, Vector3.Normalize(ahead)) > 0f, $"arrow {i} points away from the next");
+        }
+        Assert.True(Vector3.Distance(arrows[0].Transform.Position, road[0]) < Vector3.Distance(arrows[^1].Transform.Position, road[0]));
+        Assert.True(Vector3.Distance(arrows[^1].Transform.Position, basePoint) < WaveRoadMarks.SPACING * 2f);
+        Play(host);
+        CallFirstWave(host);
+        host.Step();
+        Assert.Empty(marks.MarkedRoads);
+        Assert.All(arrows, a => Assert.False(a.ActiveSelf));
+        while (Game.currentWave == 0)
+        {
+            DefeatOne();
+        }
+        host.Step();
+        Assert.Equal([0], marks.MarkedRoads);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void The_tap_to_play_screen_hints_at_what_the_level_asks_on_lines_that_fit(int level)
+    {
+        Boot(level);
+        string hint = Ui._hintText!.Text;
+        Assert.Equal(Levels[level - 1].File.Asks, hint.Replace('\n', ' '));
+        Assert.All(hint.Split('\n'), line => Assert.InRange(line.Length, 1, 66));
+    }
 }
