@@ -9,6 +9,7 @@ using Stackfire.Engine.Hosting;
 using Stackfire.Engine.Platform;
 using Stackfire.Engine.Scenes;
 using Stackfire.Engine.Storage;
+using Stackfire.Tools.Commands;
 using Stackfire.Tools.Replays;
 
 namespace Stackfire.Desktop;
@@ -169,15 +170,19 @@ internal static class Launcher
         {
             return cannot;
         }
-        if (options.Data is string data && File.Exists(data))
+        if (options.Data is string data)
         {
-            return $"--data needs a folder; {Path.GetFullPath(data)} is a file.";
+            if (File.Exists(data))
+            {
+                return $"--data needs a folder; {Path.GetFullPath(data)} is a file.";
+            }
+            string analytics = Path.Combine(Path.GetFullPath(data), AnalyticsPackage.FileName);
+            if (RegularFile.Problem(analytics) is string kind)
+            {
+                return $"--data holds {analytics}, which is not a file to write to: {kind}.";
+            }
         }
-        if (options.Record is string record && Directory.Exists(record))
-        {
-            return $"--record needs a file name; {Path.GetFullPath(record)} is a folder.";
-        }
-        return null;
+        return OutputFiles.Problem(("--record", options.Record));
     }
 
     /// <summary>The settings file's text as the run starts, kept in a recording; none when there is no readable file.</summary>
@@ -185,7 +190,7 @@ internal static class Launcher
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return RegularFile.Problem(path) is null && File.Exists(path) ? File.ReadAllText(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stackfire.Tools.Commands;
 
 namespace Stackfire.Desktop;
 
@@ -13,31 +14,7 @@ internal static class Screenshot
         {
             return $"--screenshot needs a .png file name, not '{path}'.";
         }
-        if (Directory.Exists(full))
-        {
-            return $"--screenshot needs a file name; {full} is a folder.";
-        }
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null && !Directory.Exists(folder))
-        {
-            return $"cannot write the screenshot: folder {folder} does not exist.";
-        }
-        bool existed = File.Exists(full);
-        try
-        {
-            using (File.Open(full, FileMode.OpenOrCreate, FileAccess.Write))
-            {
-            }
-            if (!existed)
-            {
-                File.Delete(full);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"cannot write the screenshot to {full}: {e.Message}";
-        }
-        return null;
+        return OutputFiles.Problem(("--screenshot", path));
     }
 
     public static bool Write(string path, out string? problem)

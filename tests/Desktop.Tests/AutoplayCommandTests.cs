@@ -49,6 +49,48 @@ public sealed class AutoplayCommandTests
         Assert.Null(StackfireCommandLine.Mistake(StackfireCommandLine.Build().Root.Parse(["autoplay", "--threads", $"{most}"])));
     }
 
+    [Theory]
+    [InlineData("same file", "--json and --chart both name {0}/report; give each its own file.")]
+    [InlineData("missing folder", "--json cannot write to {0}/gone/report.json: folder {0}/gone does not exist.")]
+    [InlineData("folder", "--markdown needs a file to write; {0}/BALANCE.md: it is a folder.")]
+    [InlineData("pipe", "--json needs a file to write; {0}/report.json: it is a named pipe.")]
+    [InlineData("unwritable folder", "--chart cannot write to /proc/self/report.png: ")]
+    public async Task Every_output_path_is_checked_before_the_first_run(string kind, string problem)
+    {
+        string folder = Directory.CreateTempSubdirectory("stackfire-autoplay-").FullName;
+        try
+        {
+            var options = new AutoplayOptions { Levels = LevelSelection.Parse("1")!, Runs = 1, Bots = ["idle"] };
+            options = kind switch
+            {
+                "same file" => options with { Json = Path.Combine(folder, "report"), Chart = Path.Combine(folder, "report") },
+                "missing folder" => options with { Json = Path.Combine(folder, "gone", "report.json") },
+                "folder" => options with { Markdown = Directory.CreateDirectory(Path.Combine(folder, "BALANCE.md")).FullName },
+                "pipe" => options with { Json = Path.Combine(folder, "report.json") },
+                _ => options with { Chart = "/proc/self/report.png" },
+            };
+            if (kind == "pipe")
+            {
+                System.Diagnostics.Process.Start("mkfifo", [options.Json!])!.WaitForExit();
+            }
+            var output = new StringWriter();
+            var errors = new StringWriter();
+
+            // Writing to the pipe would wait for a reader that never comes.
+            var running = Task.Run(() => AutoplayCommand.Run(options, output, errors));
+            Assert.Same(running, await Task.WhenAny(running, Task.Delay(TimeSpan.FromSeconds(60))));
+            Assert.Equal(2, await running);
+
+            var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("stackfire autoplay: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, problem, folder), line, StringComparison.Ordinal);
+            Assert.Empty(output.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_level_the_game_does_not_have_is_refused()
     {

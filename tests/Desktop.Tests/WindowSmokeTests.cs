@@ -144,8 +144,14 @@ public sealed class WindowSmokeTests
         [new[] { "--screenshot", "{folder}/missing/shot.png" }, 2, "folder {folder}/missing does not exist."],
         [new[] { "--screenshot", "{folder}/shot.txt" }, 2, "--screenshot needs a .png file name"],
         [new[] { "--headless", "--data", "{folder}/settings-like-file" }, 2, "--data needs a folder"],
-        [new[] { "--headless", "--record", "{folder}/missing/run.jsonl" }, 2, "cannot write the recording to {folder}/missing/run.jsonl"],
+        [new[] { "--headless", "--record", "{folder}/missing/run.jsonl" }, 2, "--record cannot write to {folder}/missing/run.jsonl: folder {folder}/missing does not exist."],
         [new[] { "replay", "{folder}/settings-like-file" }, 1, "refused: line 1: not a JSON object."],
+        // Named pipes, which an open would wait on for ever.
+        [new[] { "--headless", "--frames", "1", "--data", "{folder}/data" }, 2, "--data holds {folder}/data/analytics.jsonl, which is not a file to write to: it is a named pipe."],
+        [new[] { "--headless", "--record", "{folder}/pipe" }, 2, "--record needs a file to write; {folder}/pipe: it is a named pipe."],
+        [new[] { "--screenshot", "{folder}/pipe.png" }, 2, "--screenshot needs a file to write; {folder}/pipe.png: it is a named pipe."],
+        [new[] { "replay", "{folder}/pipe" }, 1, "cannot read {folder}/pipe: it is a named pipe."],
+        [new[] { "autoplay", "--runs", "1", "--levels", "1", "--bots", "idle", "--json", "{folder}/pipe" }, 2, "--json needs a file to write; {folder}/pipe: it is a named pipe."],
     ];
 
     [Theory]
@@ -155,9 +161,14 @@ public sealed class WindowSmokeTests
         InTemporaryFolder(folder =>
         {
             File.WriteAllText(Path.Combine(folder, "settings-like-file"), "a file, not a folder");
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            foreach (string pipe in new[] { "pipe", "pipe.png", Path.Combine("data", "analytics.jsonl") })
+            {
+                Process.Start("mkfifo", [Path.Combine(folder, pipe)]).WaitForExit();
+            }
             string settings = Path.Combine(folder, "settings.json");
             var given = args.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal));
-            if (args[0] != "replay" && !args.Contains("--settings"))
+            if (args[0] is not ("replay" or "autoplay") && !args.Contains("--settings"))
             {
                 given = given.Concat(["--settings", settings]);
             }

@@ -92,7 +92,8 @@ internal sealed class AutoplayCommand
 
     /// <summary>
     /// Plays and reports; 0 when the report is written, 1 when a level file is refused (with the validator's lines) or a
-    /// report file cannot be written, 2 for level numbers that do not exist.
+    /// report file cannot be written after all, 2 for level numbers that do not exist or report files that could not be
+    /// written, found before the first run.
     /// </summary>
     public static int Run(AutoplayOptions options, TextWriter output, TextWriter errors)
     {
@@ -100,6 +101,11 @@ internal sealed class AutoplayCommand
         if (!set.IsPlayable)
         {
             return ValidateCommand.Run(set, errors);
+        }
+        if (OutputFiles.Problem(("--json", options.Json), ("--chart", options.Chart), ("--markdown", options.Markdown)) is string unwritable)
+        {
+            errors.WriteLine($"stackfire autoplay: {unwritable}");
+            return 2;
         }
         var levels = set.Levels;
         var numbers = options.Levels.Resolve(levels.Count, out int missing);
