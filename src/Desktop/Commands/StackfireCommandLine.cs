@@ -18,6 +18,7 @@ internal static class StackfireCommandLine
         WriteSettingsCommand.Create,
         SoakCommand.Create,
         AutoplayCommand.Create,
+        AutoplayMergeCommand.Create,
         EditCommand.Create,
     ];
 

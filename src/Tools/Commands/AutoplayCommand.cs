@@ -20,6 +20,9 @@ internal sealed class AutoplayCommand
     /// <summary>The most runs of a level by a bot: enough for any interval anyone reads, and a mistyped count does not play for ever.</summary>
     public const int MostRuns = 1_000_000;
 
+    /// <summary>A report split into more parts than this would have parts of a run or none.</summary>
+    public const int MostShards = 100_000;
+
     /// <summary>More threads than this many a core only wait for each other.</summary>
     public const int MostThreadsPerCore = 4;
 
@@ -70,7 +73,29 @@ internal sealed class AutoplayCommand
     private readonly Option<int?> _threads = OptionKinds.WholeNumber("--threads", "N", "threads that play at once (one per core unless given)", minimum: 1,
         maximum: MostThreadsPerCore * Environment.ProcessorCount);
 
-    private readonly Option<string?> _json = OptionKinds.Path("--json", "FILE", "also write the table as a JSON array of rows, one per level and bot");
+    private readonly Option<(int Index, int Count)?> _shard = OptionKinds.NeedsValue(new Option<(int Index, int Count)?>("--shard")
+    {
+        HelpName = "I/N",
+        Description = "play only the I-th of N equal parts of the runs (every N-th run from the I-th); --json then keeps each run for autoplay-merge",
+        CustomParser = result =>
+        {
+            if (result.Tokens.Count == 0)
+            {
+                return null;
+            }
+            string text = result.Tokens[0].Value;
+            string[] parts = text.Split('/');
+            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int index)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count is >= 1 and <= MostShards && index >= 1 && index <= count)
+            {
+                return (index, count);
+            }
+            result.AddError($"--shard needs I/N with 1 <= I <= N <= {MostShards}, such as 2/4, not '{text}'.");
+            return null;
+        },
+    });
+
+    private readonly Option<string?> _json = OptionKinds.Path("--json", "FILE", "also write the table as a JSON array of rows, one per level and bot (with --shard: the part, for autoplay-merge)");
 
     private readonly Option<string?> _chart = OptionKinds.Path("--chart", "FILE.png", "also draw the win rate of each level by each bot as a PNG chart");
 
@@ -81,7 +106,7 @@ internal sealed class AutoplayCommand
     {
         Command = new Command("autoplay", "Play the levels headless with scripted players and report how hard each is.")
         {
-            _levels, _runs, _bots, _seed, _threads, _json, _chart, _markdown,
+            _levels, _runs, _bots, _seed, _threads, _shard, _json, _chart, _markdown,
         };
         Command.SetAction(result => Run(Read(result), Console.Out, Console.Error));
     }
@@ -115,16 +140,28 @@ internal sealed class AutoplayCommand
             return 2;
         }
         // Each run's job is made when a thread takes it and the run is counted when it ends, so memory stays flat
-        // however many runs are asked for. Jobs go level by level, bot by bot, as the table reads.
+        // however many runs are asked for. Jobs go level by level, bot by bot, as the table reads; a shard plays every
+        // N-th of them, so its runs are spread over the levels as the whole report's are.
         long perLevel = (long)options.Bots.Count * options.Runs;
         long count = numbers.Count * perLevel;
+        var (shard, shards) = options.Shard ?? (1, 1);
         AutoplayJob JobAt(long i) =>
             AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs));
+        long Global(long k) => k * shards + shard - 1;
+        long Below(long end) => end <= shard - 1 ? 0 : (end - shard) / shards + 1;
+        long RunsOf(int level)
+        {
+            long start = numbers.ToList().IndexOf(level) * perLevel;
+            return Below(start + perLevel) - Below(start);
+        }
         string NameOf(int level) => levels[level - 1].File.Name!;
 
         var clock = Stopwatch.StartNew();
         double processorBefore = Environment.CpuUsage.TotalTime.TotalSeconds;
-        var tally = AutoplayProgress.Play(count, JobAt, numbers, perLevel, options.Threads, () => GameScenes.CreateCatalog(set), NameOf, output);
+        var kept = new System.Collections.Concurrent.ConcurrentBag<(long, RunResult)>();
+        Action<long, RunResult>? keep = options.Shard is not null && options.Json is not null ? (k, result) => kept.Add((Global(k), result)) : null;
+        var tally = AutoplayProgress.Play(Below(count), k => JobAt(Global(k)), numbers, RunsOf, options.Threads, () => GameScenes.CreateCatalog(set), NameOf, output, keep);
+        count = Below(count);
         double seconds = clock.Elapsed.TotalSeconds;
         double processor = Environment.CpuUsage.TotalTime.TotalSeconds - processorBefore;
 
@@ -135,17 +172,35 @@ internal sealed class AutoplayCommand
             "seed {6}, {7:0.###} s frames, runs cut at {8:0} s of play.",
             count, seconds, options.Threads, count / seconds, processor, processor / seconds,
             options.Seed, AutoplayRun.FrameTime, AutoplayRun.TimeLimit));
-        return Write(options.Json, () => File.WriteAllText(options.Json!, AutoplayReport.ToJson(rows)), errors)
-            && Write(options.Chart, () => WinRateChart.Save(rows, options.Bots, options.Chart!), errors)
-            && Write(options.Markdown, () => File.WriteAllText(options.Markdown!, BalanceReport.ToMarkdown(
-                "dotnet run -c Release --project src/Desktop -- " + options.CommandLine, rows, tally, levels, ChartFromMarkdown(options))), errors) ? 0 : 1;
+        if (options.Shard is not null)
+        {
+            output.WriteLine($"This is shard {shard}/{shards}; 'stackfire autoplay-merge' joins the parts' --json files into the whole report.");
+        }
+        string Json() => options.Shard is null ? AutoplayReport.ToJson(rows) : new AutoplayPart(options.Seed, options.Runs, options.Bots,
+            [.. numbers.Select(n => new AutoplayPart.Level(n, NameOf(n), levels[n - 1].File.Asks))], shard, shards, WithoutShard(options.CommandLine),
+            [.. kept.OrderBy(r => r.Item1)]).ToJson();
+        return WriteReport(rows, tally, levels, options.Bots, options.CommandLine, Json, options.Json, options.Chart, options.Markdown, "autoplay", errors);
     }
 
-    /// <summary>The chart's path as the Markdown file links it: relative to the Markdown file's folder.</summary>
-    private static string? ChartFromMarkdown(AutoplayOptions options) => options.Chart is null ? null
-        : Path.GetRelativePath(Path.GetDirectoryName(Path.GetFullPath(options.Markdown!))!, Path.GetFullPath(options.Chart)).Replace('\\', '/');
+    /// <summary>
+    /// Writes the report's files that were asked for: <paramref name="json"/> (the text <paramref name="jsonText"/>
+    /// makes), the chart and the Markdown made by <paramref name="command"/>; 0 when all were written, else 1 with a line.
+    /// </summary>
+    internal static int WriteReport(IReadOnlyList<AutoplayRow> rows, AutoplayTally tally, IReadOnlyList<NamedLevel> levels, IReadOnlyList<string> bots, string command,
+        Func<string> jsonText, string? json, string? chart, string? markdown, string commandName, TextWriter errors) =>
+        Write(json, () => File.WriteAllText(json!, jsonText()), commandName, errors)
+        && Write(chart, () => WinRateChart.Save(rows, bots, chart!), commandName, errors)
+        && Write(markdown, () => File.WriteAllText(markdown!, BalanceReport.ToMarkdown(
+            "dotnet run -c Release --project src/Desktop -- " + command, rows, tally, levels, ChartFromMarkdown(chart, markdown!))), commandName, errors) ? 0 : 1;
 
-    private static bool Write(string? path, Action write, TextWriter errors)
+    /// <summary>The command as one process would run the whole report: without its --shard and its value.</summary>
+    private static string WithoutShard(string command) => System.Text.RegularExpressions.Regex.Replace(command, @"\s*--shard\s+\S+", "");
+
+    /// <summary>The chart's path as the Markdown file links it: relative to the Markdown file's folder.</summary>
+    private static string? ChartFromMarkdown(string? chart, string markdown) => chart is null ? null
+        : Path.GetRelativePath(Path.GetDirectoryName(Path.GetFullPath(markdown))!, Path.GetFullPath(chart)).Replace('\\', '/');
+
+    private static bool Write(string? path, Action write, string commandName, TextWriter errors)
     {
         if (path is null)
         {
@@ -158,7 +213,7 @@ internal sealed class AutoplayCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"stackfire autoplay: cannot write {path}: {e.Message}");
+            errors.WriteLine($"stackfire {commandName}: cannot write {path}: {e.Message}");
             return false;
         }
     }
@@ -173,6 +228,7 @@ internal sealed class AutoplayCommand
         Json = result.GetValue(_json),
         Chart = result.GetValue(_chart),
         Markdown = result.GetValue(_markdown),
+        Shard = result.GetValue(_shard),
         CommandLine = string.Join(' ', result.Tokens.Select(t => t.Value)),
     };
 }

@@ -21,6 +21,9 @@ internal sealed record AutoplayOptions
 
     public string? Markdown { get; init; }
 
+    /// <summary>Play only this part of the runs: the I-th (from 1) of N.</summary>
+    public (int Index, int Count)? Shard { get; init; }
+
     /// <summary>The command as it was typed, after the program's name, for the Markdown report to show.</summary>
     public string CommandLine { get; init; } = "autoplay";
 }
