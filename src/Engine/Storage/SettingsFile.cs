@@ -16,6 +16,12 @@ internal sealed partial class SettingsFile
     /// <summary>How many damaged copies are kept; older ones are deleted.</summary>
     public const int DamagedCopiesKept = 5;
 
+    /// <summary>
+    /// The largest file read: a settings file never needs more, and each text in a larger one could be too long to write
+    /// back, so no save of the run would succeed.
+    /// </summary>
+    public const long MostBytes = 16 << 20;
+
     private const string StampFormat = "yyyyMMdd'T'HHmmss.fff'Z'";
 
     // "Held by someone else" as the platforms report a refused exclusive open: EAGAIN on Linux,
@@ -66,6 +72,11 @@ internal sealed partial class SettingsFile
         string text;
         try
         {
+            long length = new FileInfo(FullPath).Length;
+            if (length > MostBytes)
+            {
+                return new(SettingsReadOutcome.Damaged, Reason: $"the file is {length} bytes, more than the {MostBytes} a settings file may hold");
+            }
             text = File.ReadAllText(FullPath, StrictUtf8);
         }
         catch (FileNotFoundException)

@@ -82,9 +82,17 @@ public sealed class SettingsStore
         Save(key);
     }
 
-    /// <summary>Keeps <paramref name="value"/> under <paramref name="key"/> and writes the file.</summary>
+    /// <summary>Texts longer than this are refused: the file keeps settings, not documents.</summary>
+    public const int MostTextLength = 1 << 20;
+
+    /// <summary>Sets a text; one longer than <see cref="MostTextLength"/> is refused with an error line and the key keeps its value.</summary>
     public void SetString(string key, string value)
     {
+        if (value.Length > MostTextLength)
+        {
+            _log.Error($"Settings value '{key}' of {value.Length} characters refused: texts of at most {MostTextLength} are kept; the key keeps its value.");
+            return;
+        }
         _values.Remove(key);
         _values.Texts[key] = value;
         Save(key);
@@ -187,8 +195,9 @@ public sealed class SettingsStore
             _unsaved.Clear();
             _writeFailureReported = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
+            // The previous file stays whole: the new one is only renamed over it once written.
             if (!_writeFailureReported)
             {
                 _writeFailureReported = true;

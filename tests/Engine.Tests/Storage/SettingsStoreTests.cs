@@ -74,6 +74,26 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_too_large_to_write_back_is_damaged_and_a_text_too_long_is_refused()
+    {
+        // Each save of a run that loaded this would fail: the one text alone is too long to write back.
+        string huge = $"{{\"Texts\": {{\"name\": \"{new string('x', (int)SettingsFile.MostBytes)}\"}}}}";
+        File.WriteAllText(FilePath, huge);
+        var store = SettingsStore.Open(_log, FilePath);
+        Assert.Equal("", store.GetString("name"));
+        Assert.Contains("more than the 16777216 a settings file may hold", Assert.Single(_lines.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal(huge.Length, new FileInfo(Assert.Single(DamagedCopies)).Length);
+
+        store.SetString("name", "short");
+        store.SetString("name", new string('x', SettingsStore.MostTextLength + 1));
+        store.SetInt("CurrentLevel", 2);
+        Assert.Equal(2, _lines.Messages(LogLevel.Error).Count());
+        var reopened = SettingsStore.Open(_log, FilePath);
+        Assert.Equal(("short", 2), (reopened.GetString("name"), reopened.GetInt("CurrentLevel")));
+        Assert.Equal(2, _lines.Lines.Count);
+    }
+
+    [Fact]
     public void Only_the_newest_damaged_copies_are_kept()
     {
         for (int i = 0; i < SettingsFile.DamagedCopiesKept + 2; i++)
