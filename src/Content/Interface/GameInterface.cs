@@ -15,16 +15,24 @@ public static class GameInterface
 {
     public const string ObjectName = "Game Interface";
 
-    /// <summary>Praise for a win that left the base untouched.</summary>
-    public static readonly string[] FlawlessPhrases = ["Flawless defence!", "Not a scratch on the walls!", "They never stood a chance!"];
+    /// <summary>The win screen's praise by the share of the base left: the first line whose share the base still has.</summary>
+    public static readonly (float BaseLeft, string Line)[] PraiseByBaseLeft =
+    [
+        (1f, "Flawless defence!"),
+        (0.75f, "Magnificent!"),
+        (0.5f, "Well held!"),
+        (0.25f, "That was close!"),
+        (0f, "By the skin of the walls!"),
+    ];
 
-    /// <summary>Praise for a win with half the base or more standing.</summary>
-    public static readonly string[] SolidPhrases = ["Magnificent!", "What a stack!", "Brilliant merging!", "Well held!"];
-
-    /// <summary>Praise for a win by a hair.</summary>
-    public static readonly string[] NarrowPhrases = ["Phew, just in time!", "By the skin of the walls!", "That was close!"];
-
-    public static IEnumerable<string> WinPhrases => FlawlessPhrases.Concat(SolidPhrases).Concat(NarrowPhrases);
+    /// <summary>The lose screen's tip for what went wrong.</summary>
+    public static readonly IReadOnlyDictionary<LossCause, string> LossTips = new Dictionary<LossCause, string>
+    {
+        [LossCause.NO_MERGE] = "No cannon was merged: <color=#FFC040>lift a cannon onto its equal</color> to make a stronger one.",
+        [LossCause.BARE_ROAD] = "A road had no cannon by it: <color=#FFC040>keep a cannon on each road</color>.",
+        [LossCause.HELD_IN_WAVE] = RuleLine,
+        [LossCause.OUTGUNNED] = "The waves outgrew the cannons: <color=#FFC040>merge every reward</color> into your best stack.",
+    };
 
     public static UserInterfaceManager Create()
     {
@@ -63,6 +71,12 @@ public static class GameInterface
         reason.SceneObject.SetActive(false);
         nextCannon._waitReason = reason;
         nextCannon._landingArrow = LandingArrow(canvas);
+
+        var speed = Ui.Text<UiLabel>("Speed badge", canvas, new Vector2(0.5f, 0f), new Vector2(110, 64), new Vector2(225, 70), "2×", 46, bold: true);
+        speed.Color = Ui.Accent;
+        layout.Add(speed.Rect, Placement(speed.Rect), new HudPlacement(new Vector2(1f, 0f), new Vector2(110, 64), new Vector2(-40, 110), 40));
+        speed.SceneObject.SetActive(false);
+        root.AddComponent<SpeedBadge>()._badge = speed.SceneObject;
 
         root.AddComponent<BaseHealthDisplay>();
         BaseBar(canvas, layout, root.GetComponent<BaseHealthDisplay>()!);
@@ -216,7 +230,7 @@ public static class GameInterface
         key.onPress.AddListener(press);
     }
 
-    /// <summary>What a result screen tells, and its slide in; added before the praise so the praise is drawn from the outcome's list.</summary>
+    /// <summary>What a result screen tells, and its slide in.</summary>
     private static ResultScreen Result(SceneObject screen, bool won, UiText summary)
     {
         var animator = screen.AddComponent<Animator>();
@@ -247,12 +261,9 @@ public static class GameInterface
         Default(button.SceneObject, manager.WinButtonPressed);
         var result = Result(screen.SceneObject, won: true, summary);
         var praise = screen.SceneObject.AddComponent<DynamicWinText>();
-        praise._winTextPhrases = [.. WinPhrases];
         praise._winPhraseText = phrase;
         result._praise = praise;
-        result._flawlessPhrases = [.. FlawlessPhrases];
-        result._solidPhrases = [.. SolidPhrases];
-        result._narrowPhrases = [.. NarrowPhrases];
+        result._praiseByBaseLeft = [.. PraiseByBaseLeft];
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }
@@ -266,11 +277,13 @@ public static class GameInterface
         Ui.Text<UiLabel>("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 130), new Vector2(0, 60), "BASE DESTROYED", 96, bold: true).Color = new Color(1f, 0.4f, 0.35f);
         var summary = Ui.Text<UiLabel>("Summary", panel.Transform, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 190), "", 36);
         summary.Color = new Color(0.8f, 0.85f, 0.95f);
-        Ui.Text<RichLabel>("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(940, 70), new Vector2(0, 250), RuleLine, 38);
+        var tip = Ui.Text<RichLabel>("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(940, 70), new Vector2(0, 250), RuleLine, 34);
         var button = Ui.Button("Retry button", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -50), "TRY AGAIN", TouchButtonTemplate.Orange);
         button.onClick.AddListener(manager.LoseButtonPressed);
         Default(button.SceneObject, manager.LoseButtonPressed);
-        Result(screen.SceneObject, won: false, summary);
+        var result = Result(screen.SceneObject, won: false, summary);
+        result._tip = tip;
+        result._tips = new Dictionary<LossCause, string>(LossTips);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }

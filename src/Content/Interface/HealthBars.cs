@@ -28,6 +28,7 @@ public static class HealthBars
         follower._element = back;
         follower._offset = new Vector3(0, height, 0);
         follower._hideWhileFull = fill;
+        follower._hideBehindEnemies = true;
         var bar = root.AddComponent<HealthBar>();
         bar.progressBar = fill;
         return bar;

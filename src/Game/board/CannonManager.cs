@@ -16,6 +16,9 @@ public sealed class CannonManager : Component
     private static readonly RunStatic<CannonManager> _instance = new();
 
     private List<CannonPole> _cannonPoles = [];
+
+    /// <summary>Merges made on this board since the level began.</summary>
+    public int mergesMade;
     public List<Cannon> cannonLevels = [];
     internal CannonParticleData? _cannonParticleData;
     private ParticleEffect? _cannonSpawnParticles;
@@ -236,6 +239,32 @@ public sealed class CannonManager : Component
         var pole = hit.Collider.SceneObject.GetComponent<CannonPole>();
         return IsAlive(pole) && _cannonPoles.Contains(pole) ? pole : null;
     }
+
+    /// <summary>Whether a living enemy of <paramref name="enemies"/> stands within its top cannon's range of any pole.</summary>
+    public bool AnyEnemyWithinReach(List<EnemyHealth> enemies)
+    {
+        // Loops, not queries: asked every frame.
+        foreach (var enemy in enemies)
+        {
+            if (!IsAlive(enemy) || enemy.isDead)
+            {
+                continue;
+            }
+            var at = enemy.Transform.Position;
+            foreach (var pole in _cannonPoles)
+            {
+                var top = pole.GetTopCannon();
+                if (IsAlive(top) && Vector3.Distance(at, pole.Transform.Position) < top._cannonRange)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The board's poles, in board order.</summary>
+    public IReadOnlyList<CannonPole> Poles => _cannonPoles;
 
     /// <summary>The pole whose top cannon is held up, if any.</summary>
     public CannonPole? HoldingPole()

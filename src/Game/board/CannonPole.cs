@@ -313,6 +313,7 @@ public sealed partial class CannonPole : Component
             Destroy(last.SceneObject);
             cannons.RemoveAt(cannons.Count - 1);
         }
+        manager.mergesMade++;
         var template = manager.GetNextCannonLevelPrefab(level);
         var clone = Cloning.Clone(template, Transform);
         clone.PlayWobbleEffect();

@@ -64,7 +64,7 @@ public sealed class BoardHints : Component
             {
                 (first, second) = MoveLesson();
             }
-            else if (_moveLearnt && !game.isGameFinished && _levelNumber <= _levelsShowingMergeHint && !EnemyWithinReach(game))
+            else if (_moveLearnt && !game.isGameFinished && _levelNumber <= _levelsShowingMergeHint && !board.AnyEnemyWithinReach(game._enemiesInWave))
             {
                 (first, second, hint) = MergeLesson();
             }
@@ -96,28 +96,6 @@ public sealed class BoardHints : Component
         }
         _pairSeenFor += Time.DeltaTime;
         return _pairSeenFor >= _pairDelay ? (a, b, true) : (null, null, false);
-    }
-
-    /// <summary>Whether a living enemy of the wave stands within a cannon's reach of any pole.</summary>
-    private bool EnemyWithinReach(GameManager game)
-    {
-        foreach (var enemy in game._enemiesInWave)
-        {
-            if (!IsAlive(enemy) || enemy.isDead)
-            {
-                continue;
-            }
-            var at = enemy.Transform.Position;
-            foreach (var pole in _poles)
-            {
-                var top = pole.GetTopCannon();
-                if (IsAlive(top) && Vector3.Distance(at, pole.Transform.Position) < top._cannonRange)
-                {
-                    return true;
-                }
-            }
-        }
-        return false;
     }
 
     private CannonPole? HeldPole()

@@ -1,19 +1,16 @@
 using Stackfire.Engine.Core;
 using Stackfire.Engine.UI;
 
-/// <summary>Shows a random praise phrase, slanted in italics, each time the win screen appears.</summary>
+/// <summary>Shows the win screen's praise, slanted in italics: the line its <see cref="ResultScreen"/> chose by the base left.</summary>
 public sealed class DynamicWinText : Component
 {
-    internal List<string> _winTextPhrases = [];
     internal RichLabel? _winPhraseText;
 
-    protected override void OnEnable()
+    public void Show(string phrase)
     {
-        if (_winTextPhrases.Count == 0 || !IsAlive(_winPhraseText))
+        if (IsAlive(_winPhraseText))
         {
-            return;
+            _winPhraseText.Text = "<i angle=35>" + phrase + "</i>";
         }
-        int i = GameRandom.Range(0, _winTextPhrases.Count);
-        _winPhraseText.Text = "<i angle=35>" + _winTextPhrases[i] + "</i>";
     }
 }

@@ -49,6 +49,13 @@ public sealed class GameManager : Component
     public const float FIRST_WAVE_PATIENCE = 25f;
     private bool _firstWaveCalled;
     private readonly Queue<int> _plannedSpawns = new();
+    /// <summary>What most likely lost the level; read once it is lost.</summary>
+    public LossCause lossCause = LossCause.OUTGUNNED;
+    /// <summary>Game seconds a cannon was held while an enemy was within reach of the board.</summary>
+    internal float _heldInReachSeconds;
+    /// <summary>Held this long with enemies in reach, a cannon is taken for what lost the level.</summary>
+    public const float HELD_IN_REACH_LIMIT = 3f;
+    private readonly HashSet<int> _spawnPointsUsed = [];
     private List<List<Vector3>>? _roads;
 
     /// <summary>The first wave is still waiting for the player's first lift.</summary>
@@ -128,6 +135,7 @@ public sealed class GameManager : Component
             return;
         }
         isGameFinished = true;
+        lossCause = CauseOfLoss();
         _enemiesInWave = LivingEnemies();
         foreach (var enemy in _enemiesInWave)
         {
@@ -137,6 +145,36 @@ public sealed class GameManager : Component
         SoundManager.instance.playUISound(SoundManager.SoundClipId.LOSS_PHRASE, 1);
         AnalyticsPackage.Current.GameFinished(false, _enemiesDefeated, LevelText);
         OnInterface(ui => ui.ShowLoseScreen());
+    }
+
+    private LossCause CauseOfLoss()
+    {
+        var board = CannonManager.Instance;
+        if (!IsAlive(board))
+        {
+            return LossCause.OUTGUNNED;
+        }
+        if (board.mergesMade == 0)
+        {
+            return LossCause.NO_MERGE;
+        }
+        var roads = Roads;
+        var guns = new int[roads.Count];
+        foreach (var pole in board.Poles)
+        {
+            if (roads.Count > 0)
+            {
+                guns[LevelRoads.Nearest(roads, pole.Transform.Position)] += pole.cannons.Count;
+            }
+        }
+        foreach (int road in _spawnPointsUsed)
+        {
+            if (road < guns.Length && guns[road] == 0)
+            {
+                return LossCause.BARE_ROAD;
+            }
+        }
+        return _heldInReachSeconds >= HELD_IN_REACH_LIMIT ? LossCause.HELD_IN_WAVE : LossCause.OUTGUNNED;
     }
 
     public bool AreAllEnemiesDead() => _enemiesInWave.Count == 0;
@@ -216,6 +254,11 @@ public sealed class GameManager : Component
             // A reward earned while no pole could take it waits for one, not for the next defeat.
             GiveEarnedReward();
             CallWaitingFirstWave();
+            var board = CannonManager.Instance;
+            if (IsAlive(board) && board.HoldingPole() is not null && board.AnyEnemyWithinReach(_enemiesInWave))
+            {
+                _heldInReachSeconds += Time.DeltaTime;
+            }
         }
         // On a desktop keyboard any player reaches these keys, and a stray P throws a level away.
         if (EngineContext.Current.DeveloperMode)
@@ -396,7 +439,9 @@ public sealed class GameManager : Component
         }
         for (int i = 0; i < count; i++)
         {
-            var point = _enemySpawnPoints[_plannedSpawns.Count > 0 ? _plannedSpawns.Dequeue() : GameRandom.Range(0, _enemySpawnPoints.Length)];
+            int drawn = _plannedSpawns.Count > 0 ? _plannedSpawns.Dequeue() : GameRandom.Range(0, _enemySpawnPoints.Length);
+            _spawnPointsUsed.Add(drawn);
+            var point = _enemySpawnPoints[drawn];
             if (!NavigationQuery.SamplePosition(point.Position, SPAWN_SEARCH_DISTANCE, out var position))
             {
                 continue;

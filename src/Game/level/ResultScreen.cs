@@ -5,19 +5,18 @@ using Stackfire.Engine.UI;
 
 /// <summary>
 /// Tells the player how the level went each time its win or lose screen appears: the waves held, the
-/// base's health and the time, and on a win praise that fits the outcome. The panel slides in.
-/// It runs before the screen's <see cref="DynamicWinText"/>, so the praise is drawn from the right list.
+/// base's health and the time; on a win the praise line for the base left, on a loss the tip for what went wrong.
+/// The panel slides in.
 /// </summary>
 public sealed class ResultScreen : Component
 {
     internal bool _won;
     internal UiText? _summary;
     internal DynamicWinText? _praise;
-    /// <summary>The base was never touched.</summary>
-    internal List<string> _flawlessPhrases = [];
-    /// <summary>Half the base or more still stands.</summary>
-    internal List<string> _solidPhrases = [];
-    internal List<string> _narrowPhrases = [];
+    /// <summary>Praise by the base left: the first line whose share the base still has, highest share first.</summary>
+    internal List<(float BaseLeft, string Line)> _praiseByBaseLeft = [];
+    internal RichLabel? _tip;
+    internal Dictionary<LossCause, string> _tips = [];
 
     protected override void OnEnable()
     {
@@ -36,18 +35,30 @@ public sealed class ResultScreen : Component
                 ? string.Format(CultureInfo.InvariantCulture, "All {0} waves held  ·  base {1:0}%  ·  {2}", waves, left * 100f, time)
                 : string.Format(CultureInfo.InvariantCulture, "{0} of {1} waves held  ·  {2}", Math.Min(game.currentWave, waves), waves, time);
         }
-        if (IsAlive(_praise))
+        if (IsAlive(_praise) && PraiseFor(left) is { } line)
         {
-            var phrases = left >= 1f ? _flawlessPhrases : left >= 0.5f ? _solidPhrases : _narrowPhrases;
-            if (phrases.Count > 0)
-            {
-                _praise._winTextPhrases = phrases;
-            }
+            _praise.Show(line);
+        }
+        if (IsAlive(_tip) && _tips.TryGetValue(game.lossCause, out var tip))
+        {
+            _tip.Text = tip;
         }
         var slide = GetComponent<Animator>();
         if (IsAlive(slide))
         {
             slide.Play("IN");
         }
+    }
+
+    private string? PraiseFor(float left)
+    {
+        foreach (var (share, line) in _praiseByBaseLeft)
+        {
+            if (left >= share)
+            {
+                return line;
+            }
+        }
+        return _praiseByBaseLeft.Count > 0 ? _praiseByBaseLeft[^1].Line : null;
     }
 }

@@ -460,4 +460,86 @@ public sealed class GameFlowTests
         Assert.Equal(Levels[level - 1].File.Asks, hint.Replace('\n', ' '));
         Assert.All(hint.Split('\n'), line => Assert.InRange(line.Length, 1, 66));
     }
+
+    /// <summary>Lifts the top cannon of pole <paramref name="from"/> onto pole <paramref name="to"/> and lets the board settle.</summary>
+    private static void Move(HeadlessHost host, int from, int to)
+    {
+        host.Tap(PolePoint(from));
+        host.Step(10);
+        host.Tap(PolePoint(to));
+        StepUntil(host, () => Poles.All(p => p.state == State.IDLE));
+    }
+
+    private static string LoseTip => Ui._loseScreen!.GetComponentsInChildren<RichLabel>(true).Single(l => l.SceneObject.Name == "Hint").Text;
+
+    [Theory]
+    [InlineData(LossCause.NO_MERGE)]
+    [InlineData(LossCause.HELD_IN_WAVE)]
+    [InlineData(LossCause.OUTGUNNED)]
+    public void The_lose_tip_tells_what_went_wrong(LossCause cause)
+    {
+        var host = Boot();
+        Play(host);
+        CallFirstWave(host);
+        if (cause != LossCause.NO_MERGE)
+        {
+            var equal = Poles.Select((p, i) => (p, i)).Where(x => x.p.cannons.Count > 0).Take(2).Select(x => x.i).ToArray();
+            Move(host, equal[0], equal[1]);
+        }
+        if (cause == LossCause.HELD_IN_WAVE)
+        {
+            var enemy = Game._enemiesInWave[0];
+            enemy._isInvincible = true;
+            host.Tap(PolePoint(Poles.FindIndex(p => p.cannons.Count > 0)));
+            for (int frame = 0; frame < 60 * (GameManager.HELD_IN_REACH_LIMIT + 0.2f); frame++)
+            {
+                enemy.Transform.Position = Poles[0].Transform.Position + new Vector3(0, 0, 4f);
+                host.Step();
+            }
+        }
+        host.PressKey(Key.L);
+        host.Step(2);
+        Assert.Equal(cause, Game.lossCause);
+        Assert.Equal(GameInterface.LossTips[cause], LoseTip);
+    }
+
+    [Fact]
+    public void A_road_left_without_a_cannon_is_the_lose_tip_on_a_level_of_two_roads()
+    {
+        int level = Levels.ToList().FindIndex(l => l.File.SpawnPoints!.Count == 2) + 1;
+        var host = Boot(level);
+        Play(host);
+        var board = CannonManager.Instance!;
+        board.mergesMade = 1;
+        var roads = Game.Roads;
+        int used = Array.IndexOf(Game._enemySpawnPoints, Game._enemiesInWave[0].GetComponent<EnemyAI>()!.spawnPoint);
+        foreach (var pole in Poles.Where(p => LevelRoads.Nearest(roads, p.Transform.Position) == used))
+        {
+            foreach (var cannon in pole.cannons)
+            {
+                EngineObject.DestroyNow(cannon.SceneObject);
+            }
+            pole.cannons.Clear();
+        }
+        host.PressKey(Key.L);
+        host.Step(2);
+        Assert.Equal(LossCause.BARE_ROAD, Game.lossCause);
+        Assert.Equal(GameInterface.LossTips[LossCause.BARE_ROAD], LoseTip);
+    }
+
+    [Fact]
+    public void A_sign_shows_while_the_game_runs_at_double_speed()
+    {
+        var host = Boot();
+        var badge = Ui.GetComponent<SpeedBadge>()!._badge!;
+        var shown = new List<bool>();
+        foreach (float speed in new[] { GameSpeed.NORMAL, GameSpeed.FAST, GameSpeed.NORMAL })
+        {
+            GameSpeed.Set(speed);
+            host.Step();
+            shown.Add(badge.ActiveSelf);
+        }
+        Assert.Equal([false, true, false], shown);
+        Assert.Equal("2×", badge.GetComponent<UiLabel>()!.Text);
+    }
 }

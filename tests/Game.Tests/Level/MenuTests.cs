@@ -356,10 +356,13 @@ public sealed class MenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, "Flawless")]
-    [InlineData(0.3f, "Solid")]
-    [InlineData(0.7f, "Narrow")]
-    public void The_win_screen_slides_in_tells_how_it_went_and_praises_by_the_outcome(float damage, string outcome)
+    [InlineData(0f, "Flawless defence!")]
+    [InlineData(0.2f, "Magnificent!")]
+    [InlineData(0.3f, "Well held!")]
+    [InlineData(0.52f, "That was close!")]
+    [InlineData(0.7f, "That was close!")]
+    [InlineData(0.91f, "By the skin of the walls!")]
+    public void The_win_screen_slides_in_tells_how_it_went_and_praises_by_the_base_left(float damage, string praise)
     {
         var host = StartLevel();
         host.Tap(new Vector2(640, 360));
@@ -378,14 +381,8 @@ public sealed class MenuTests : IDisposable
         host.StepSeconds(0.5f);
         Assert.Equal(0f, panel.Position.Y, 1);
 
-        var phrases = outcome switch
-        {
-            "Flawless" => Stackfire.Content.Interface.GameInterface.FlawlessPhrases,
-            "Solid" => Stackfire.Content.Interface.GameInterface.SolidPhrases,
-            _ => Stackfire.Content.Interface.GameInterface.NarrowPhrases,
-        };
         var texts = screen.GetComponentsInChildren<Stackfire.Engine.UI.UiText>().Select(t => t.Text).ToList();
-        Assert.Contains(texts, t => phrases.Any(p => t.Contains(p, StringComparison.Ordinal)));
+        Assert.Contains($"<i angle=35>{praise}</i>", texts);
         int left = (int)MathF.Round((1f - damage) * 100f);
         int waves = GameManager.Instance.enemiesPerWave.Length;
         Assert.Contains(texts, t => t.StartsWith($"All {waves} waves held  ·  base {left}%  ·  0:0", StringComparison.Ordinal));

@@ -33,26 +33,6 @@ public sealed class ScreenTests
     }
 
     [Fact]
-    public void The_win_screen_shows_a_slanted_phrase_each_time_it_appears()
-    {
-        var ui = Screens();
-        var phrase = ui._winScreen!.GetComponentInChildren<Stackfire.Engine.UI.RichLabel>(true);
-        var shown = new HashSet<string>();
-        for (int i = 0; i < 20; i++)
-        {
-            ui.ShowWinScreen();
-            var text = ui._winScreen.GetComponent<DynamicWinText>()!._winPhraseText!.Text;
-            Assert.StartsWith("<i angle=35>", text, StringComparison.Ordinal);
-            Assert.EndsWith("</i>", text, StringComparison.Ordinal);
-            Assert.Contains(text[12..^4], GameInterface.WinPhrases);
-            shown.Add(text);
-            ui._winScreen.SetActive(false);
-        }
-        Assert.True(shown.Count > 1);
-        Assert.NotNull(phrase);
-    }
-
-    [Fact]
     public void The_tap_screen_freezes_time_until_it_is_tapped()
     {
         var ui = Screens();
