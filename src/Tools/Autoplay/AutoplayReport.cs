@@ -33,15 +33,19 @@ public static class AutoplayReport
     }
 
     /// <summary>The rows as a JSON array, with exactly the keys other tools read.</summary>
-    public static string ToJson(IEnumerable<AutoplayRow> rows)
+    public static string ToJson(IEnumerable<AutoplayRow> rows) => ToJson(rows.Select(r => (r, (Action<Utf8JsonWriter>)(_ => { }))));
+
+    /// <summary>The rows as a JSON array; each row's <c>before</c> writes keys ahead of the row's own.</summary>
+    public static string ToJson(IEnumerable<(AutoplayRow Row, Action<Utf8JsonWriter> Before)> rows)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartArray();
-            foreach (var row in rows)
+            foreach (var (row, before) in rows)
             {
                 json.WriteStartObject();
+                before(json);
                 json.WriteNumber("level", row.Level);
                 json.WriteString("name", row.Name);
                 json.WriteString("bot", row.Bot);

@@ -95,6 +95,26 @@ internal sealed class AutoplayCommand
         },
     });
 
+    private readonly Option<LevelVariation?> _vary = OptionKinds.NeedsValue(new Option<LevelVariation?>("--vary")
+    {
+        HelpName = "FIELD=FROM..TO:STEP",
+        Description = $"play every value of one level field, such as enemyHealth=100..300:50, and report win rate against it; fields: {LevelVariation.Known}",
+        CustomParser = result =>
+        {
+            if (result.Tokens.Count == 0)
+            {
+                return null;
+            }
+            string text = result.Tokens[0].Value;
+            var variation = LevelVariation.Parse(text, out string? problem);
+            if (variation is null)
+            {
+                result.AddError($"--vary {problem}, not '{text}'.");
+            }
+            return variation;
+        },
+    });
+
     private readonly Option<string?> _json = OptionKinds.Path("--json", "FILE", "also write the table as a JSON array of rows, one per level and bot (with --shard: the part, for autoplay-merge)");
 
     private readonly Option<string?> _chart = OptionKinds.Path("--chart", "FILE.png", "also draw the win rate of each level by each bot as a PNG chart");
@@ -106,8 +126,15 @@ internal sealed class AutoplayCommand
     {
         Command = new Command("autoplay", "Play the levels headless with scripted players and report how hard each is.")
         {
-            _levels, _runs, _bots, _seed, _threads, _shard, _json, _chart, _markdown,
+            _levels, _runs, _bots, _seed, _threads, _shard, _vary, _json, _chart, _markdown,
         };
+        Command.Validators.Add(result =>
+        {
+            if (result.GetResult(_vary) is not null && result.GetResult(_shard) is not null)
+            {
+                result.AddError("--vary plays a whole report for each value; it cannot be used with --shard.");
+            }
+        });
         Command.SetAction(result => Run(Read(result), Console.Out, Console.Error));
     }
 
@@ -138,6 +165,10 @@ internal sealed class AutoplayCommand
         {
             errors.WriteLine($"stackfire autoplay: there is no level {missing}; the game has {levels.Count}.");
             return 2;
+        }
+        if (options.Vary is { } variation)
+        {
+            return Sweep(options, variation, set, numbers, output, errors);
         }
         // Each run's job is made when a thread takes it and the run is counted when it ends, so memory stays flat
         // however many runs are asked for. Jobs go level by level, bot by bot, as the table reads; a shard plays every
@@ -180,6 +211,47 @@ internal sealed class AutoplayCommand
             [.. numbers.Select(n => new AutoplayPart.Level(n, NameOf(n), levels[n - 1].File.Asks))], shard, shards, WithoutShard(options.CommandLine),
             [.. kept.OrderBy(r => r.Item1)]).ToJson();
         return WriteReport(rows, tally, levels, options.Bots, options.CommandLine, Json, options.Json, options.Chart, options.Markdown, "autoplay", errors);
+    }
+
+    /// <summary>Plays the whole report once for every value of the varied field, with the same seeds, and reports win rate against the value.</summary>
+    private static int Sweep(AutoplayOptions options, LevelVariation variation, LevelSet set, IReadOnlyList<int> numbers, TextWriter output, TextWriter errors)
+    {
+        var found = new List<(float, IReadOnlyList<AutoplayRow>)>();
+        long perLevel = (long)options.Bots.Count * options.Runs;
+        foreach (float value in variation.Values)
+        {
+            var variants = new List<LevelSet>();
+            for (int i = 0; i < set.Levels.Count; i++)
+            {
+                var (scene, file) = set.Levels[i];
+                string? problem = null;
+                var varied = numbers.Contains(i + 1) ? variation.Apply(file, value, out problem) : file;
+                if (varied is null)
+                {
+                    errors.WriteLine($"stackfire autoplay: --vary: {problem}.");
+                    return 2;
+                }
+                variants.Add(LevelSet.Of(scene, scene + ".json", varied));
+            }
+            var variant = LevelSet.Join(variants);
+            if (!variant.IsPlayable)
+            {
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stackfire autoplay: with {variation.Field} = {value} a level cannot be played:"));
+                return ValidateCommand.Run(variant, errors);
+            }
+            string NameOf(int level) => variant.Levels[level - 1].File.Name!;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{variation.Field} = {value}:"));
+            var tally = AutoplayProgress.Play(numbers.Count * perLevel,
+                i => AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs)),
+                numbers, _ => perLevel, options.Threads, () => GameScenes.CreateCatalog(variant), NameOf, output);
+            found.Add((value, tally.Rows(numbers, options.Bots, NameOf)));
+        }
+        var report = new SweepReport(variation, found);
+        output.Write(report.ToTable());
+        return Write(options.Json, () => File.WriteAllText(options.Json!, report.ToJson()), "autoplay", errors)
+            && Write(options.Chart, () => report.SaveChart(options.Chart!), "autoplay", errors)
+            && Write(options.Markdown, () => File.WriteAllText(options.Markdown!, report.ToMarkdown(
+                "dotnet run -c Release --project src/Desktop -- " + options.CommandLine, options.Markdown is null ? null : ChartFromMarkdown(options.Chart, options.Markdown))), "autoplay", errors) ? 0 : 1;
     }
 
     /// <summary>
@@ -229,6 +301,7 @@ internal sealed class AutoplayCommand
         Chart = result.GetValue(_chart),
         Markdown = result.GetValue(_markdown),
         Shard = result.GetValue(_shard),
+        Vary = result.GetValue(_vary),
         CommandLine = string.Join(' ', result.Tokens.Select(t => t.Value)),
     };
 }

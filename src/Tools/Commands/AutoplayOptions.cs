@@ -21,6 +21,9 @@ internal sealed record AutoplayOptions
 
     public string? Markdown { get; init; }
 
+    /// <summary>Play the whole report for every value of this level field.</summary>
+    public LevelVariation? Vary { get; init; }
+
     /// <summary>Play only this part of the runs: the I-th (from 1) of N.</summary>
     public (int Index, int Count)? Shard { get; init; }
 
