@@ -10,7 +10,10 @@ using Stackfire.Engine.Platform;
 
 namespace Stackfire.Desktop;
 
-/// <summary>Drives the engine loop from a Raylib-cs window: its clock, its input, its drawing.</summary>
+/// <summary>
+/// Drives the engine loop from a Raylib-cs window: each frame hands over the input read, runs the simulation
+/// steps its real time calls for, then draws once.
+/// </summary>
 internal sealed class DesktopHost : IDisposable
 {
     private const int DefaultFrameRate = 60;
@@ -40,9 +43,6 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Called before every frame with the input and the real seconds it runs with, as a recorder needs them.</summary>
-    public event Action<InputFrame, float>? FrameStarting;
-
     /// <summary>Called before every frame with the input as read, before the engine sees it; a handler may change it or <see cref="Switch"/>.</summary>
     public event Action<InputFrame>? InputRead;
 
@@ -68,10 +68,9 @@ internal sealed class DesktopHost : IDisposable
             FollowMinimise();
             ReadInput();
             InputRead?.Invoke(_input);
+            _context.Input.Enqueue(_input);
             // The first frame's clock includes window start-up; count it as one nominal frame.
             float delta = frame == 0 ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
-            FrameStarting?.Invoke(_input, delta);
-            _context.Input.BeginFrame(_input);
             _context.Loop.RunFrame(delta);
             _audio.Update();
 

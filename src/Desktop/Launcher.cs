@@ -98,7 +98,7 @@ internal static class Launcher
                 if (recorder is not null && status == 0)
                 {
                     Console.WriteLine($"Recorded to {options.Record}.");
-                    Console.WriteLine($"state hash: {StateHash.Of(SceneDirector.Current)}");
+                    Console.WriteLine($"state hash: {recorder.Hash!.Finish()}");
                 }
                 return status;
             }
@@ -127,10 +127,7 @@ internal static class Launcher
         var host = new HeadlessHost(catalog, null, seed);
         Prepare(host.Context, options);
         host.Context.Settings = SettingsStore.Open(host.Context.Log, settings);
-        if (recorder is not null)
-        {
-            host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, paused: false));
-        }
+        Record(host.Context, recorder, () => false);
         host.Context.Scenes.LoadNow(scene, index);
         return HeadlessRun.Run(host, options.Frames, stop);
     }
@@ -147,11 +144,20 @@ internal static class Launcher
         using var host = new DesktopHost(context, parts);
         host.FirstFrameDrawn += StartupJit.Finish;
         host.FirstFrameDrawn += () => context.Log.Info(FirstFrameLine(DateTime.Now - Process.GetCurrentProcess().StartTime));
-        if (recorder is not null)
-        {
-            host.FrameStarting += (input, seconds) => recorder.Write(ReplayFrame.Of(input, seconds, host.Minimised));
-        }
+        Record(context, recorder, () => host.Minimised);
         return host.Run(options.Frames, options.Screenshot, stop);
+    }
+
+    /// <summary>Keeps every read of the input the run hands over, with the step it reaches, and the run's hash.</summary>
+    private static void Record(EngineContext context, ReplayWriter? recorder, Func<bool> minimised)
+    {
+        if (recorder is null)
+        {
+            return;
+        }
+        context.Input.Received += (input, step) => recorder.Write(ReplayFrame.Of(input, step, minimised()));
+        recorder.Hash = new RunHash(context);
+        recorder.Clock = context.Clock;
     }
 
     /// <summary>The log on the terminal, the analytics file and the developer keys of a run.</summary>

@@ -11,8 +11,8 @@ using Stackfire.Tools.Replays;
 namespace Stackfire.Desktop.Tests;
 
 /// <summary>
-/// Records a played level as the game records it (from the host's frame hook, at an uneven frame
-/// time like a window's), then plays the file back.
+/// Records a played level as the game records it (every read of the input handed over, with the step it
+/// reached, at an uneven frame time like a window's), then plays the file back at other frame rates.
 /// </summary>
 [Trait("Category", "Slow")]
 public sealed class ReplayTests : IDisposable
@@ -27,8 +27,10 @@ public sealed class ReplayTests : IDisposable
         string file = Path.Combine(_folder, "play.jsonl");
         string recorded = RecordAPlayedLevel(file);
 
-        Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
-        Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file)));
+        foreach (var frames in new[] { FrameSchedule.Default, FrameSchedule.Steady(20), FrameSchedule.Steady(144), FrameSchedule.Jitter(3) })
+        {
+            Assert.Equal(recorded, HashOfReplay(File.ReadAllLines(file), frames));
+        }
 
         // Move the tap that lifts the first cannon off the board: that merge never happens.
         var lines = File.ReadAllLines(file);
@@ -43,17 +45,21 @@ public sealed class ReplayTests : IDisposable
         [Array.Empty<string>(), "line 1: the file is empty; a recording starts with its header."],
         [new[] { "not json" }, "line 1: not a JSON object."],
         [new[] { """{"format":"other","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""", """{"frames":0}""" }, "line 1: not a recording: 'format' is not \"stackfire-replay\"."],
-        [new[] { """{"format":"stackfire-replay","version":2,"seed":1,"scene":null,"settings":null,"levels":null}""", """{"frames":0}""" }, "line 1: version 2 recordings cannot be read by this build (it reads version 1)."],
-        [new[] { Header, Frame.Replace("0.016666668", "-1", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 't' must be a finite number of seconds, at least 0."],
-        [new[] { Header, Frame.Replace("\"held\":false,", "", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'held' is missing."],
-        [new[] { Header, Frame.Replace("}", ",\"keys\":[\"Nope\"]}", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'keys' holds \"Nope\", which is no key name."],
+        [new[] { """{"format":"stackfire-replay","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""", """{"frames":0}""" }, "line 1: a version 1 recording, made by an older build that ran one step a drawn frame; this build replays version 2."],
+        [new[] { """{"format":"stackfire-replay","version":3,"seed":1,"scene":null,"settings":null,"levels":null}""", """{"frames":0}""" }, "line 1: version 3 recordings cannot be read by this build (it reads version 2)."],
+        [new[] { Header.Replace("\"build\":\"0123456789abcdef\",", "", StringComparison.Ordinal), """{"frames":0,"steps":0}""" }, "line 1: 'build' is missing."],
+        [new[] { Header, Frame.Replace("\"step\":3", "\"step\":-1", StringComparison.Ordinal), """{"frames":1,"steps":3}""" }, "line 2: 'step' must be a whole number of at least 0."],
+        [new[] { Header, Frame, Frame.Replace("\"step\":3", "\"step\":2", StringComparison.Ordinal), """{"frames":2,"steps":3}""" }, "line 3: 'step' 2 comes before the step of the frame above it, 3."],
+        [new[] { Header, Frame, """{"frames":1,"steps":2}""" }, "line 3: 'steps' must be a whole number of at least 3, the last frame's step."],
+        [new[] { Header, Frame.Replace("\"held\":false,", "", StringComparison.Ordinal), """{"frames":1,"steps":3}""" }, "line 2: 'held' is missing."],
+        [new[] { Header, Frame.Replace("}", ",\"keys\":[\"Nope\"]}", StringComparison.Ordinal), """{"frames":1,"steps":3}""" }, "line 2: 'keys' holds \"Nope\", which is no key name."],
         [new[] { Header, Frame, Frame[..20] }, "line 3: not a JSON object."],
         [new[] { Header.Replace("\"levels\":null", "\"levels\":{\"../away.json\":\"{}\"}", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'levels' must map level file names (*.json) to their text; '../away.json' does not."],
         [new[] { Header, Frame, Frame }, "line 3: the recording has no closing frame count; it was cut short."],
-        [new[] { Header, Frame, """{"frames":2}""" }, "line 3: the closing line counts 2 frames, but the file holds 1."],
+        [new[] { Header, Frame, """{"frames":2,"steps":3}""" }, "line 3: the closing line counts 2 frames, but the file holds 1."],
         [new[] { Header, """{"frames":0}""", Frame }, "line 2: the closing frame count is not the last line."],
         [new[] { Header, Frame, """{"frames":"1"}""" }, "line 3: the closing frame count must be a whole number."],
-        [new[] { Header.Replace("\"version\":1", "\"version\":\"1\"", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'version' must be a whole number of at least 1."],
+        [new[] { Header.Replace("\"version\":2", "\"version\":\"1\"", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'version' must be a whole number of at least 1."],
         [new[] { Header.Replace("\"seed\":1", "\"seed\":\"1\"", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'seed' must be a whole number."],
         [new[] { Header.Replace("\"seed\":1", "\"seed\":1,\"seed\":2", StringComparison.Ordinal), """{"frames":0}""" }, "line 1: 'seed' is given twice."],
         [new[] { Header, Frame.Replace("\"x\":0", "\"x\":0,\"x\":5", StringComparison.Ordinal), """{"frames":1}""" }, "line 2: 'x' is given twice."],
@@ -85,8 +91,8 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
-    private const string Header = """{"format":"stackfire-replay","version":1,"seed":1,"scene":null,"settings":null,"levels":null}""";
-    private const string Frame = """{"t":0.016666668,"w":1280,"h":720,"x":0,"y":0,"held":false,"down":false,"up":false}""";
+    private const string Header = """{"format":"stackfire-replay","version":2,"build":"0123456789abcdef","seed":1,"scene":null,"settings":null,"levels":null}""";
+    private const string Frame = """{"step":3,"w":1280,"h":720,"x":0,"y":0,"held":false,"down":false,"up":false}""";
 
     [Fact]
     public void A_recorded_developer_key_replays_to_the_same_end()
@@ -133,13 +139,15 @@ public sealed class ReplayTests : IDisposable
         run(600);
     });
 
-    /// <summary>Boots the game into level 1 while recording, plays it as told, and returns the hash it ended with.</summary>
+    /// <summary>Boots the game into level 1 while recording, plays it as told, and returns the run's hash.</summary>
     private static string Record(string file, Action<HeadlessHost, Action<int>> play, bool developer = false)
     {
         var host = new HeadlessHost(StartScenes.CreateCatalog(LevelSet.BuiltIn()), null, seed: 5);
         host.Context.DeveloperMode = developer;
-        using var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null, developer), out _)!;
-        host.FrameStarting += (input, seconds) => writer.Write(ReplayFrame.Of(input, seconds, paused: false));
+        var writer = ReplayWriter.Create(file, new ReplayStart(5, null, null, null, developer), out _)!;
+        host.Context.Input.Received += (input, step) => writer.Write(ReplayFrame.Of(input, step, paused: false));
+        writer.Clock = host.Context.Clock;
+        var hash = new RunHash(host.Context);
         host.Context.Scenes.LoadNow(host.Context.Scenes.Catalog.BuildList[0], 0);
         int frame = 0;
         void Run(int frames)
@@ -152,17 +160,18 @@ public sealed class ReplayTests : IDisposable
         }
         Run(120);
         play(host, Run);
-        return StateHash.Of(host.Context.Scenes);
+        writer.Dispose();
+        return hash.Finish();
     }
 
-    private string HashOfReplay(string[] lines)
+    private string HashOfReplay(string[] lines, FrameSchedule? frames = null)
     {
         string file = Path.Combine(_folder, "replayed.jsonl");
         File.WriteAllLines(file, lines);
         var replay = ReplayReader.Read(file, out string? problem);
         Assert.True(replay is not null, problem);
-        var host = Replayer.Play(replay, out problem);
-        Assert.True(host is not null, problem);
-        return StateHash.Of(host.Context.Scenes);
+        var played = Replayer.Play(replay, frames ?? FrameSchedule.Default, out problem);
+        Assert.True(played is not null, problem);
+        return played.Value.Hash;
     }
 }

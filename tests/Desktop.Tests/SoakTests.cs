@@ -17,7 +17,7 @@ public sealed class SoakTests
         var soak = new SoakRun(Stackfire.Content.Scenes.LevelSet.BuiltIn(), levels: 4, seed: 11, output);
         soak.Run();
         Assert.True(soak.Passed, output.ToString());
-        Assert.True(soak.Frames > 4 * 600, output.ToString());
+        Assert.True(soak.Steps > 4 * 600, output.ToString());
     }
 
     public static IEnumerable<object[]> BoardBreaks() =>

@@ -3,12 +3,20 @@ using Stackfire.Engine.Hosting;
 namespace Stackfire.Engine.Core;
 
 /// <summary>
-/// One frame of the engine, driven by a host that owns the clock:
-/// start calls, physics steps (component steps, then systems, then contacts), every-frame calls,
-/// due routines and delayed calls, system frames, late calls, end-of-frame destroys and scene loads.
+/// The engine's loop, driven by a host that owns the clock. Each drawn frame adds its real seconds to an
+/// accumulator and runs the simulation steps due (at most <see cref="MaximumStepsPerFrame"/>), each
+/// <see cref="Clock.StepDeltaTime"/> of game time: the step's input, start calls, physics steps (component
+/// steps, then systems, then contacts), every-step calls, due routines and delayed calls, system frames,
+/// late calls, end-of-step destroys and scene loads.
 /// </summary>
 public sealed class FrameLoop
 {
+    /// <summary>
+    /// The most steps one drawn frame runs: after a longer stall game time falls behind real time rather than
+    /// spending the next frames catching up.
+    /// </summary>
+    public const int MaximumStepsPerFrame = 8;
+
     private static readonly Action<Component, int> SetFrameSlot = static (c, s) => c.FrameSlot = s;
     private static readonly Action<Component, int> SetLateSlot = static (c, s) => c.LateFrameSlot = s;
     private static readonly Action<Component, int> SetFixedSlot = static (c, s) => c.FixedSlot = s;
@@ -21,7 +29,7 @@ public sealed class FrameLoop
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _starting = [];
     private readonly List<EngineSystem> _systems = [];
-    private double _fixedAccumulator;
+    private double _stepAccumulator;
     private int _passCursor;
 
     internal FrameLoop(EngineContext context)
@@ -30,11 +38,44 @@ public sealed class FrameLoop
         _faults = new RepeatedFaultLog(context.Log, context.Clock);
     }
 
-    /// <summary>Runs one frame that took <paramref name="unscaledDeltaTime"/> seconds of real time.</summary>
-    public void RunFrame(float unscaledDeltaTime)
+    /// <summary>
+    /// Called before each simulation step with the step's number, before the step takes its input: what is
+    /// handed to <see cref="Input.InputState.Enqueue"/> now reaches this step.
+    /// </summary>
+    public event Action<int>? StepStarting;
+
+    /// <summary>
+    /// Runs one drawn frame that took <paramref name="realSeconds"/> of real time: the simulation steps due, at most
+    /// <paramref name="stepLimit"/> (and never more than <see cref="MaximumStepsPerFrame"/>). Returns the steps run.
+    /// </summary>
+    public int RunFrame(float realSeconds, int stepLimit = MaximumStepsPerFrame)
     {
         var clock = _context.Clock;
-        clock.BeginFrame(unscaledDeltaTime);
+        clock.BeginDrawnFrame();
+        _stepAccumulator += float.IsFinite(realSeconds) ? Math.Max(0f, realSeconds) : 0f;
+        int limit = Math.Min(stepLimit, MaximumStepsPerFrame);
+        int steps = 0;
+        while (steps < limit && _stepAccumulator >= clock.NextStepRealSeconds - 1e-7)
+        {
+            _stepAccumulator -= clock.NextStepRealSeconds;
+            RunStep(clock);
+            steps++;
+        }
+        double step = clock.NextStepRealSeconds;
+        if (steps == MaximumStepsPerFrame && _stepAccumulator >= step)
+        {
+            // A stall: drop the backlog but keep the fraction, so drawing stays where the steps are.
+            _stepAccumulator = Math.Max(0, _stepAccumulator - Math.Floor(_stepAccumulator / step + 1e-6) * step);
+        }
+        clock.StepFraction = (float)Math.Clamp(_stepAccumulator / step, 0, 1);
+        return steps;
+    }
+
+    private void RunStep(Clock clock)
+    {
+        StepStarting?.Invoke(clock.FrameCount);
+        _context.Input.BeginStep();
+        clock.BeginStep();
         RunStarts();
         RunFixedSteps(clock);
         RunStarts();
@@ -157,10 +198,10 @@ public sealed class FrameLoop
 
     private void RunFixedSteps(Clock clock)
     {
-        _fixedAccumulator += clock.DeltaTime;
-        while (_fixedAccumulator >= Clock.FixedDeltaTime - 1e-7)
+        // Physics keeps its own step inside the simulation step: each physics step runs in the step whose game time
+        // it starts in, 5 to every 6 simulation steps.
+        while (clock.PhysicsStepDue)
         {
-            _fixedAccumulator -= Clock.FixedDeltaTime;
             clock.InFixedStep = true;
             RunPass<FixedStepCall>(_fixed, SetFixedSlot);
             for (int i = 0; i < _systems.Count; i++)

@@ -7,10 +7,10 @@ public static class Time
 {
     private static Clock Clock => EngineContext.Current.Clock;
 
-    /// <summary>Game seconds of this frame (inside a physics step: the step's length).</summary>
+    /// <summary>Game seconds of this simulation step (inside a physics step: the physics step's length).</summary>
     public static float DeltaTime => Clock.DeltaTime;
 
-    /// <summary>Real seconds of this frame, whatever the time scale.</summary>
+    /// <summary>Real seconds this simulation step stands for, whatever the time scale.</summary>
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
 
     /// <summary>Game seconds of one physics step.</summary>
@@ -19,10 +19,10 @@ public static class Time
     /// <summary>Game seconds since the host started.</summary>
     public static float GameTime => (float)Clock.Time;
 
-    /// <summary>Real seconds the loop has advanced.</summary>
+    /// <summary>Real seconds the simulation steps run so far stand for.</summary>
     public static float UnscaledTime => (float)Clock.UnscaledTime;
 
-    /// <summary>Frames run so far.</summary>
+    /// <summary>Simulation steps run so far.</summary>
     public static int FrameCount => Clock.FrameCount;
 
     /// <summary>The local wall-clock time, as the host's clock reads it.</summary>
@@ -40,12 +40,5 @@ public static class Time
     {
         get => Clock.TargetFrameRate;
         set => Clock.TargetFrameRate = value;
-    }
-
-    /// <summary>The longest frame the game advances by.</summary>
-    public static float MaximumDeltaTime
-    {
-        get => Clock.MaximumDeltaTime;
-        set => Clock.MaximumDeltaTime = value;
     }
 }

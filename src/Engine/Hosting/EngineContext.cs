@@ -27,7 +27,7 @@ public sealed class EngineContext
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Loop = new FrameLoop(this);
-        Input = new InputState();
+        Input = new InputState(Clock);
         Scenes = new SceneDirector(this, catalog);
         Settings = settings ?? SettingsStore.InMemory(Log);
     }

@@ -7,13 +7,13 @@ using Stackfire.Engine.Storage;
 namespace Stackfire.Engine.Hosting;
 
 /// <summary>
-/// Runs the engine with no window, no sound and a fixed frame time: for tests and tools.
-/// Pointer and keys are injected; the log is captured; analytics calls are kept in memory, not written.
+/// Runs the engine with no window, no sound and a fixed frame time, on the same fixed-step loop as a window:
+/// for tests and tools. Pointer and keys are injected and reach the next step; the log is captured; analytics
+/// calls are kept in memory, not written.
 /// </summary>
 public sealed class HeadlessHost
 {
     private readonly InputFrame _input = new();
-    private bool _releasePointer;
 
     /// <summary>A host of its own context, made current: random numbers seeded by <paramref name="seed"/>, every frame <paramref name="frameTime"/> real seconds long.</summary>
     public HeadlessHost(SceneCatalog? catalog = null, SettingsStore? settings = null, int seed = 1, float frameTime = 1f / 60f)
@@ -41,21 +41,33 @@ public sealed class HeadlessHost
     public int ScreenWidth
     {
         get => _input.ScreenWidth;
-        set => _input.ScreenWidth = value;
+        set
+        {
+            _input.ScreenWidth = value;
+            Report();
+        }
     }
 
     /// <summary>The screen height in pixels that the host reports.</summary>
     public int ScreenHeight
     {
         get => _input.ScreenHeight;
-        set => _input.ScreenHeight = value;
+        set
+        {
+            _input.ScreenHeight = value;
+            Report();
+        }
     }
 
-    /// <summary>The device orientation reported from the next frame on; none lets the screen's shape decide.</summary>
+    /// <summary>The device orientation reported from the next step on; none lets the screen's shape decide.</summary>
     public DeviceOrientation? Orientation
     {
         get => _input.Orientation;
-        set => _input.Orientation = value;
+        set
+        {
+            _input.Orientation = value;
+            Report();
+        }
     }
 
     /// <summary>Loads a scene of the catalog at once, by name (build list or extras).</summary>
@@ -76,86 +88,98 @@ public sealed class HeadlessHost
         Context.Scenes.LoadNow(Context.Scenes.Catalog.BuildList[buildIndex], buildIndex);
     }
 
-    /// <summary>Puts the pointer down at a screen point on the next frame and lifts it on the one after.</summary>
+    /// <summary>Puts the pointer down at a screen point in the next step and lifts it in the one after.</summary>
     public void Tap(Vector2 screenPoint)
     {
-        _input.PointerPosition = screenPoint;
-        _input.PointerHeld = true;
-        _input.PointerPressed = true;
-        _releasePointer = true;
+        PressPointer(screenPoint);
+        ReleasePointer();
     }
 
-    /// <summary>Moves the pointer to <paramref name="screenPoint"/> from the next frame.</summary>
-    public void MovePointer(Vector2 screenPoint) => _input.PointerPosition = screenPoint;
+    /// <summary>Moves the pointer to <paramref name="screenPoint"/> from the next step.</summary>
+    public void MovePointer(Vector2 screenPoint)
+    {
+        _input.PointerPosition = screenPoint;
+        Report();
+    }
 
-    /// <summary>Moves the pointer to <paramref name="screenPoint"/> and presses it in the next frame.</summary>
+    /// <summary>Moves the pointer to <paramref name="screenPoint"/> and presses it in the next step.</summary>
     public void PressPointer(Vector2 screenPoint)
     {
         _input.PointerPosition = screenPoint;
         _input.PointerHeld = true;
-        _input.PointerPressed = true;
+        Report(pressed: true);
     }
 
-    /// <summary>Releases the pointer in the next frame.</summary>
+    /// <summary>Releases the pointer in the next step (after a press still waiting, in the step after it).</summary>
     public void ReleasePointer()
     {
         _input.PointerHeld = false;
-        _input.PointerReleased = true;
+        Report(released: true);
     }
 
-    /// <summary>Reports the window as having, or having lost, the keyboard focus from the next frame on.</summary>
-    public void SetFocus(bool focused) => _input.HasFocus = focused;
+    /// <summary>Reports the window as having, or having lost, the keyboard focus from the next step on.</summary>
+    public void SetFocus(bool focused)
+    {
+        _input.HasFocus = focused;
+        Report();
+    }
 
-    /// <summary>Reports <paramref name="key"/> as pressed on the next frame.</summary>
-    public void PressKey(Key key) => _input.KeysPressed.Add(key);
+    /// <summary>Reports <paramref name="key"/> as pressed in the next step (a key pressed twice, in two steps).</summary>
+    public void PressKey(Key key)
+    {
+        _input.KeysPressed.Add(key);
+        Report();
+    }
 
-    /// <summary>Holds Control and Shift as given from the next frame on.</summary>
+    /// <summary>Holds Control and Shift as given from the next step on.</summary>
     public void HoldModifiers(bool control, bool shift)
     {
         _input.ControlHeld = control;
         _input.ShiftHeld = shift;
+        Report();
     }
 
-    /// <summary>Reports <paramref name="text"/> as typed on the next frame.</summary>
-    public void Type(string text) => _input.TypedText += text;
+    /// <summary>Reports <paramref name="text"/> as typed in the next step.</summary>
+    public void Type(string text)
+    {
+        _input.TypedText = text;
+        Report();
+    }
 
-    /// <summary>Runs <paramref name="frames"/> frames with the injected input, each <see cref="FrameTime"/> long.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames, each <see cref="FrameTime"/> long, with the steps they call for.</summary>
     public void Step(int frames = 1)
     {
+        Context.MakeCurrent();
         for (int i = 0; i < frames; i++)
         {
-            RunFrame(_input, FrameTime);
-            _input.KeysPressed.Clear();
-            _input.TypedText = "";
-            _input.PointerPressed = false;
-            _input.PointerReleased = false;
-            if (_releasePointer)
-            {
-                _releasePointer = false;
-                _input.PointerHeld = false;
-                _input.PointerReleased = true;
-            }
+            Context.Loop.RunFrame(FrameTime);
         }
     }
 
     /// <summary>
-    /// Called before every frame with the input and the real seconds it runs with, so a recorder sees
-    /// exactly what the engine is given.
+    /// Runs one frame of <paramref name="frameTime"/> real seconds with this input as a window read it; it reaches
+    /// the next step (<see cref="InputState.Enqueue"/>). At most <paramref name="stepLimit"/> steps run. Returns the steps run.
     /// </summary>
-    public event Action<InputFrame, float>? FrameStarting;
-
-    /// <summary>
-    /// Runs one frame with this input as it stands, nothing injected or cleared afterwards: for replaying
-    /// what a window read.
-    /// </summary>
-    public void RunFrame(InputFrame input, float frameTime)
+    public int RunFrame(InputFrame input, float frameTime, int stepLimit = FrameLoop.MaximumStepsPerFrame)
     {
         Context.MakeCurrent();
-        FrameStarting?.Invoke(input, frameTime);
-        Context.Input.BeginFrame(input);
-        Context.Loop.RunFrame(frameTime);
+        Context.Input.Enqueue(input);
+        return Context.Loop.RunFrame(frameTime, stepLimit);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Hands the input as it now stands to the engine, with the events given; the events are then spent.</summary>
+    private void Report(bool pressed = false, bool released = false)
+    {
+        Context.MakeCurrent();
+        _input.PointerPressed = pressed;
+        _input.PointerReleased = released;
+        Context.Input.Enqueue(_input);
+        _input.PointerPressed = false;
+        _input.PointerReleased = false;
+        _input.KeysPressed.Clear();
+        _input.TypedText = "";
+    }
 }

@@ -1,16 +1,20 @@
 using System.Numerics;
+using System.Text;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Hosting;
 
 namespace Stackfire.Engine.Input;
 
 /// <summary>
-/// Pointer, keys and screen as the host saw them at the start of the frame. Screen coordinates are
+/// Pointer, keys and screen as this simulation step sees them. The host hands what it reads to
+/// <see cref="Enqueue"/>; each step takes it in order (<see cref="InputQueue"/>). Screen coordinates are
 /// pixels with the origin at the top-left corner and y growing downwards.
 /// </summary>
-public sealed class InputState
+public sealed class InputState(Clock clock) : InputQueue.IStepInput
 {
     private readonly HashSet<Key> _pressed = [];
+    private readonly InputQueue _queue = new();
+    private readonly StringBuilder _typed = new();
     private DeviceOrientation? _reportedOrientation;
 
     /// <summary>The running host's input.</summary>
@@ -19,10 +23,10 @@ public sealed class InputState
     /// <summary>The pointer in pixels from the top-left corner.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>The pointer went down this frame.</summary>
+    /// <summary>The pointer went down this step.</summary>
     public bool PointerPressed { get; private set; }
 
-    /// <summary>The pointer went up this frame.</summary>
+    /// <summary>The pointer went up this step.</summary>
     public bool PointerReleased { get; private set; }
 
     /// <summary>Whether the pointer button is down.</summary>
@@ -34,7 +38,7 @@ public sealed class InputState
     /// <summary>Whether a Shift key is held.</summary>
     public bool ShiftHeld { get; private set; }
 
-    /// <summary>The characters typed since the last frame.</summary>
+    /// <summary>The characters typed that reached this step.</summary>
     public string TypedText { get; private set; } = "";
 
     /// <summary>The screen width in pixels.</summary>
@@ -53,27 +57,60 @@ public sealed class InputState
     public DeviceOrientation Orientation => _reportedOrientation ??
         (ScreenWidth > ScreenHeight ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait);
 
-    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
+    /// <summary>Input handed over and not yet taken by a step.</summary>
+    public int Waiting => _queue.Count;
+
+    /// <summary>Whether <paramref name="key"/> went down this step.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);
 
-    /// <summary>Called by the host before each frame with what it read.</summary>
-    public void BeginFrame(InputFrame frame)
+    /// <summary>
+    /// Called with every read the host hands over, before it waits for a step, with the number of the step it
+    /// will reach first: what a recording keeps.
+    /// </summary>
+    public event Action<InputFrame, int>? Received;
+
+    /// <summary>Hands over what the host read; it reaches the simulation at the next step, in order.</summary>
+    public void Enqueue(InputFrame frame)
     {
-        PointerPosition = frame.PointerPosition;
-        PointerHeld = frame.PointerHeld;
-        PointerPressed = frame.PointerPressed;
-        PointerReleased = frame.PointerReleased;
-        ControlHeld = frame.ControlHeld;
-        ShiftHeld = frame.ShiftHeld;
-        TypedText = frame.TypedText;
+        Received?.Invoke(frame, clock.FrameCount);
+        _queue.Add(frame);
+    }
+
+    /// <summary>Clears the last step's presses and takes this step's share of what waits.</summary>
+    internal void BeginStep()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
         _pressed.Clear();
-        foreach (var key in frame.KeysPressed)
+        _typed.Clear();
+        _queue.Take(this);
+        TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+    }
+
+    void InputQueue.IStepInput.Pointer(bool down, Vector2 position)
+    {
+        PointerPosition = position;
+        PointerPressed = down;
+        PointerReleased = !down;
+        PointerHeld = down;
+    }
+
+    bool InputQueue.IStepInput.Key(Key key) => _pressed.Add(key);
+
+    void InputQueue.IStepInput.Text(string text) => _typed.Append(text);
+
+    void InputQueue.IStepInput.Levels(in InputQueue.Levels levels, bool pointerTaken)
+    {
+        PointerPosition = levels.Pointer;
+        if (!pointerTaken)
         {
-            _pressed.Add(key);
+            PointerHeld = levels.Held;
         }
-        ScreenWidth = Math.Max(1, frame.ScreenWidth);
-        ScreenHeight = Math.Max(1, frame.ScreenHeight);
-        _reportedOrientation = frame.Orientation;
-        HasFocus = frame.HasFocus;
+        ControlHeld = levels.Control;
+        ShiftHeld = levels.Shift;
+        ScreenWidth = Math.Max(1, levels.ScreenWidth);
+        ScreenHeight = Math.Max(1, levels.ScreenHeight);
+        _reportedOrientation = levels.Orientation;
+        HasFocus = levels.HasFocus;
     }
 }

@@ -16,6 +16,8 @@ public sealed class Cannon : Component
     internal float _cannonRange = 10f;
     internal SceneObject? _projectilePrefab;
     internal ParticleEffect _cannonShootParticles = null!;
+    // Steps of 1/60 s add up to an interval only to within rounding.
+    private const float ShotTimeTolerance = 1e-4f;
     private float _currentTimeBetweenShots;
     internal float _timeBetweenShots = 0.5f;
     internal float _height;
@@ -91,14 +93,12 @@ public sealed class Cannon : Component
         {
             return;
         }
-        if (_currentTimeBetweenShots >= _timeBetweenShots)
+        // The overshoot is kept, so the attempts come every interval of game time, whatever the step.
+        _currentTimeBetweenShots += Time.DeltaTime;
+        if (_currentTimeBetweenShots >= _timeBetweenShots - ShotTimeTolerance)
         {
+            _currentTimeBetweenShots = Math.Max(0f, _currentTimeBetweenShots - _timeBetweenShots);
             Shoot();
-            _currentTimeBetweenShots = 0;
-        }
-        else
-        {
-            _currentTimeBetweenShots += Time.DeltaTime;
         }
     }
 

@@ -4,14 +4,15 @@ using Stackfire.Engine.Core;
 
 /// <summary>
 /// One column of the board: a stack of cannons, bottom first, and the small state machine that lifts,
-/// drops, flies and merges them. Every move covers a fixed fraction of the remaining distance per 60th of a second.
+/// drops, flies and merges them. Every move covers a fixed fraction of the remaining distance per 60th of a second
+/// of game time, so the board stands still while the game is paused.
 /// </summary>
 public sealed partial class CannonPole : Component
 {
     public const float POLE_HEIGHT = 0.8f;
     public const float SPEED = 0.2f;
 
-    /// <summary>The frame rate at which <see cref="SPEED"/> is the fraction of one frame.</summary>
+    /// <summary>The steps a second of game time at which <see cref="SPEED"/> is the fraction of one step.</summary>
     private const float SPEED_FRAME_RATE = 60f;
 
     public List<Cannon> cannons = [];
@@ -242,11 +243,11 @@ public sealed partial class CannonPole : Component
     }
 
     /// <summary>
-    /// The fraction of the remaining way covered this frame: <see cref="SPEED"/> per 60th of a second, compounded,
-    /// so a slow machine moves the board as fast as a quick one. Real time, so the board moves behind a frozen game.
+    /// The fraction of the remaining way covered this step: <see cref="SPEED"/> per 60th of a second of game time,
+    /// compounded, so it holds for any step; nothing while the game is paused.
     /// </summary>
     private static float StepFraction() =>
-        Math.Clamp(1f - MathF.Pow(1f - SPEED, SPEED_FRAME_RATE * Time.UnscaledDeltaTime), 0f, 1f);
+        Math.Clamp(1f - MathF.Pow(1f - SPEED, SPEED_FRAME_RATE * Time.DeltaTime), 0f, 1f);
 
     private static bool MoveTo(Transform source, Vector3 target)
     {

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Stackfire.Content;
 using Stackfire.Content.Scenes;
+using Stackfire.Engine.Hosting;
 using Stackfire.Tools.Autoplay;
 
 namespace Stackfire.Tools.Commands;
@@ -115,6 +116,8 @@ internal sealed class AutoplayCommand
         },
     });
 
+    private readonly Option<FrameSchedule?> _fps = FpsOption.Create();
+
     private readonly Option<string?> _json = OptionKinds.Path("--json", "FILE", "also write the table as a JSON array of rows, one per level and bot (with --shard: the part, for autoplay-merge)");
 
     private readonly Option<string?> _chart = OptionKinds.Path("--chart", "FILE.png", "also draw the win rate of each level by each bot as a PNG chart");
@@ -126,7 +129,7 @@ internal sealed class AutoplayCommand
     {
         Command = new Command("autoplay", "Play the levels headless with scripted players and report how hard each is.")
         {
-            _levels, _runs, _bots, _seed, _threads, _shard, _vary, _json, _chart, _markdown,
+            _levels, _runs, _bots, _seed, _threads, _shard, _vary, _fps, _json, _chart, _markdown,
         };
         Command.Validators.Add(result =>
         {
@@ -177,7 +180,7 @@ internal sealed class AutoplayCommand
         long count = numbers.Count * perLevel;
         var (shard, shards) = options.Shard ?? (1, 1);
         AutoplayJob JobAt(long i) =>
-            AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs));
+            AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs), options.Frames);
         long Global(long k) => k * shards + shard - 1;
         long Below(long end) => end <= shard - 1 ? 0 : (end - shard) / shards + 1;
         long RunsOf(int level)
@@ -200,9 +203,9 @@ internal sealed class AutoplayCommand
         output.Write(AutoplayReport.ToTable(rows));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0} runs in {1:0.0} s on {2} threads, {3:0.0} runs a second, {4:0} s of processor time ({5:0.0} cores busy); " +
-            "seed {6}, {7:0.###} s frames, runs cut at {8:0} s of play.",
+            "seed {6}, {7} frames a second, runs cut at {8:0} s of play.",
             count, seconds, options.Threads, count / seconds, processor, processor / seconds,
-            options.Seed, AutoplayRun.FrameTime, AutoplayRun.TimeLimit));
+            options.Seed, options.Frames.Name, AutoplayRun.TimeLimit));
         if (options.Shard is not null)
         {
             output.WriteLine($"This is shard {shard}/{shards}; 'stackfire autoplay-merge' joins the parts' --json files into the whole report.");
@@ -242,7 +245,7 @@ internal sealed class AutoplayCommand
             string NameOf(int level) => variant.Levels[level - 1].File.Name!;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{variation.Field} = {value}:"));
             var tally = AutoplayProgress.Play(numbers.Count * perLevel,
-                i => AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs)),
+                i => AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs), options.Frames),
                 numbers, _ => perLevel, options.Threads, () => GameScenes.CreateCatalog(variant), NameOf, output);
             found.Add((value, tally.Rows(numbers, options.Bots, NameOf)));
         }
@@ -297,6 +300,7 @@ internal sealed class AutoplayCommand
         Bots = result.GetValue(_bots) is { Length: > 0 } bots ? bots : AutoplayBots.Names,
         Seed = result.GetValue(_seed) ?? DefaultSeed,
         Threads = result.GetValue(_threads) ?? Environment.ProcessorCount,
+        Frames = result.GetValue(_fps) ?? FrameSchedule.Default,
         Json = result.GetValue(_json),
         Chart = result.GetValue(_chart),
         Markdown = result.GetValue(_markdown),

@@ -1,3 +1,4 @@
+using Stackfire.Engine.Hosting;
 using Stackfire.Tools.Autoplay;
 
 namespace Stackfire.Tools.Commands;
@@ -14,6 +15,8 @@ internal sealed record AutoplayOptions
     public int Seed { get; init; } = AutoplayCommand.DefaultSeed;
 
     public int Threads { get; init; } = Environment.ProcessorCount;
+
+    public FrameSchedule Frames { get; init; } = FrameSchedule.Default;
 
     public string? Json { get; init; }
 

@@ -9,8 +9,8 @@ namespace Stackfire.Tools.Replays;
 /// <summary>Reads a recording written by <see cref="ReplayWriter"/>, refusing anything else with the line and the reason.</summary>
 internal static class ReplayReader
 {
-    private static readonly HashSet<string> HeaderFields = ["format", "version", "seed", "scene", "settings", "levels", "dev"];
-    private static readonly HashSet<string> FrameFields = ["t", "w", "h", "x", "y", "held", "down", "up", "keys", "orientation", "paused", "unfocused"];
+    private static readonly HashSet<string> HeaderFields = ["format", "version", "build", "seed", "scene", "settings", "levels", "dev"];
+    private static readonly HashSet<string> FrameFields = ["step", "w", "h", "x", "y", "held", "down", "up", "keys", "orientation", "paused", "unfocused"];
 
     // The longest file name the usual file systems take, in bytes; a longer level name could not be written to replay it.
     private const int LongestFileName = 255;
@@ -72,9 +72,19 @@ internal static class ReplayReader
                 {
                     throw new DamagedLineException(line, $"the closing line counts {count} frames, but the file holds {frames.Count}.");
                 }
-                return new ReplayFile(start, frames);
+                int lastStep = frames.Count == 0 ? 0 : frames[^1].Step;
+                if (!document.RootElement.TryGetProperty("steps", out var stepCount) || !stepCount.TryGetInt32(out int steps) || steps < lastStep)
+                {
+                    throw new DamagedLineException(line, $"'steps' must be a whole number of at least {lastStep}, the last frame's step.");
+                }
+                return new ReplayFile(start, frames, steps);
             }
-            frames.Add(ReadObject(lines[i], line, FrameFields, Frame));
+            var frame = ReadObject(lines[i], line, FrameFields, Frame);
+            if (frames.Count > 0 && frame.Step < frames[^1].Step)
+            {
+                throw new DamagedLineException(line, $"'step' {frame.Step} comes before the step of the frame above it, {frames[^1].Step}.");
+            }
+            frames.Add(frame);
         }
         throw new DamagedLineException(lines.Length, "the recording has no closing frame count; it was cut short.");
     }
@@ -130,12 +140,16 @@ internal static class ReplayReader
             throw new DamagedFieldException($"not a recording: 'format' is not \"{ReplayFile.Format}\".");
         }
         int version = fields.Whole("version", minimum: 1);
+        if (version < ReplayFile.Version)
+        {
+            throw new DamagedFieldException($"a version {version} recording, made by an older build that ran one step a drawn frame; this build replays version {ReplayFile.Version}.");
+        }
         if (version != ReplayFile.Version)
         {
             throw new DamagedFieldException($"version {version} recordings cannot be read by this build (it reads version {ReplayFile.Version}).");
         }
         return new ReplayStart(fields.Whole("seed", int.MinValue), fields.Text("scene", optional: true), fields.Text("settings", optional: true), Levels(fields),
-            fields.Has("dev", out _) && fields.Flag("dev"));
+            fields.Has("dev", out _) && fields.Flag("dev"), fields.Text("build", optional: false));
     }
 
     private static Dictionary<string, string>? Levels(Fields fields)
@@ -191,13 +205,8 @@ internal static class ReplayReader
             }
         }
         DeviceOrientation? orientation = fields.Has("orientation", out var o) ? fields.Name<DeviceOrientation>("orientation", o) : null;
-        float seconds = fields.Number("t");
-        if (seconds < 0)
-        {
-            throw new DamagedFieldException("'t' must be a finite number of seconds, at least 0.");
-        }
         return new ReplayFrame(
-            seconds, fields.Whole("w", 1), fields.Whole("h", 1), new Vector2(fields.Number("x"), fields.Number("y")),
+            fields.Whole("step", 0), fields.Whole("w", 1), fields.Whole("h", 1), new Vector2(fields.Number("x"), fields.Number("y")),
             fields.Flag("held"), fields.Flag("down"), fields.Flag("up"), keys, orientation,
             fields.Has("paused", out _) && fields.Flag("paused"),
             !(fields.Has("unfocused", out _) && fields.Flag("unfocused")));

@@ -5,10 +5,11 @@ namespace Stackfire.Tools.Replays;
 
 /// <summary>
 /// Writes a recording as JSON lines: the header
-/// <c>{"format":"stackfire-replay","version":1,"seed":7,"scene":null,"settings":null,"levels":null}</c>, then one line a
-/// frame <c>{"t":0.016666668,"w":1280,"h":720,"x":640,"y":360,"held":false,"down":false,"up":false}</c>
+/// <c>{"format":"stackfire-replay","version":2,"build":"…","seed":7,"scene":null,"settings":null,"levels":null}</c>, then
+/// one line a frame <c>{"step":0,"w":1280,"h":720,"x":640,"y":360,"held":false,"down":false,"up":false}</c>
 /// (with <c>"keys"</c>, <c>"orientation"</c>, <c>"paused"</c> and <c>"unfocused"</c> only when there are keys, an
-/// orientation, a pause or a window without the focus; a header has <c>"dev":true</c> when the developer keys worked), and last <c>{"frames":N}</c>, so a file cut short is told from a whole one.
+/// orientation, a pause or a window without the focus; a header has <c>"dev":true</c> when the developer keys worked),
+/// and last <c>{"frames":N,"steps":S}</c>, so a file cut short is told from a whole one.
 /// </summary>
 internal sealed class ReplayWriter : IDisposable
 {
@@ -40,6 +41,7 @@ internal sealed class ReplayWriter : IDisposable
         {
             json.WriteString("format", ReplayFile.Format);
             json.WriteNumber("version", ReplayFile.Version);
+            json.WriteString("build", ReplayFile.ThisBuild);
             json.WriteNumber("seed", start.Seed);
             WriteText(json, "scene", start.Scene);
             WriteText(json, "settings", start.Settings);
@@ -69,7 +71,7 @@ internal sealed class ReplayWriter : IDisposable
         _frames++;
         WriteLine(json =>
         {
-            json.WriteNumber("t", frame.Seconds);
+            json.WriteNumber("step", frame.Step);
             json.WriteNumber("w", frame.ScreenWidth);
             json.WriteNumber("h", frame.ScreenHeight);
             json.WriteNumber("x", frame.Pointer.X);
@@ -101,10 +103,20 @@ internal sealed class ReplayWriter : IDisposable
         });
     }
 
+    /// <summary>The recorded run's clock: the closing line keeps how many steps it ran.</summary>
+    public Stackfire.Engine.Core.Clock? Clock { get; set; }
+
+    /// <summary>The recorded run's hash, printed at its end.</summary>
+    public RunHash? Hash { get; set; }
+
     /// <summary>Writes the closing line and closes the file.</summary>
     public void Dispose()
     {
-        WriteLine(json => json.WriteNumber("frames", _frames));
+        WriteLine(json =>
+        {
+            json.WriteNumber("frames", _frames);
+            json.WriteNumber("steps", Clock?.FrameCount ?? 0);
+        });
         _file.Dispose();
         _line.Dispose();
     }

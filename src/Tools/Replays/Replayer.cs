@@ -8,10 +8,10 @@ using Stackfire.Engine.Storage;
 
 namespace Stackfire.Tools.Replays;
 
-/// <summary>Plays a recording back on the headless host, frame by frame as it was recorded.</summary>
+/// <summary>Plays a recording back on the headless host, each frame's input at the simulation step it reached.</summary>
 internal static class Replayer
 {
-    public static int Run(string path)
+    public static int Run(string path, FrameSchedule schedule)
     {
         var replay = ReplayReader.Read(path, out string? problem);
         if (replay is null)
@@ -19,23 +19,29 @@ internal static class Replayer
             Console.Error.WriteLine($"stackfire replay: {problem}");
             return 1;
         }
-        var host = Play(replay, out problem);
-        if (host is null)
+        if (replay.Start.Build != ReplayFile.ThisBuild)
+        {
+            Console.WriteLine($"Recorded by build {replay.Start.Build}; this is build {ReplayFile.ThisBuild}: the replay may play differently.");
+        }
+        var played = Play(replay, schedule, out problem);
+        if (played is not var (host, hash))
         {
             Console.Error.WriteLine($"stackfire replay: {path}: {problem}");
             return 1;
         }
-        double seconds = replay.Frames.Sum(f => (double)f.Seconds);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Replayed {replay.Frames.Count} frames ({seconds:0.0} s) of seed {replay.Start.Seed}."));
-        Console.WriteLine($"state hash: {StateHash.Of(host.Context.Scenes)}");
+        var clock = host.Context.Clock;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Replayed {replay.Steps} steps ({clock.UnscaledTime:0.0} s) of seed {replay.Start.Seed} in {clock.DrawnFrames} frames at {schedule.Name} frames a second."));
+        Console.WriteLine($"state hash: {hash}");
         return 0;
     }
 
     /// <summary>
-    /// Runs the recording and returns the host at its end; none, with the reason, when its start scene is
-    /// unknown. Settings start from the recorded text in a folder of their own, which is removed after.
+    /// Runs the recording, its frames <paramref name="schedule"/> long, and returns the host at its end with the run's
+    /// hash; none, with the reason, when its start scene is unknown. Settings start from the recorded text in a folder
+    /// of their own, which is removed after.
     /// </summary>
-    public static HeadlessHost? Play(ReplayFile replay, out string? problem)
+    public static (HeadlessHost Host, string Hash)? Play(ReplayFile replay, FrameSchedule schedule, out string? problem)
     {
         string folder = Directory.CreateTempSubdirectory("stackfire-replay-").FullName;
         try
@@ -72,19 +78,31 @@ internal static class Replayer
             }
             host.Context.Settings = SettingsStore.Open(host.Context.Log, settings);
             host.Context.Scenes.LoadNow(scene, index);
+            var hash = new RunHash(host.Context);
             var input = new InputFrame();
             bool paused = false;
-            foreach (var frame in replay.Frames)
+            int next = 0;
+            host.Context.Loop.StepStarting += step =>
             {
-                if (frame.Paused != paused)
+                for (; next < replay.Frames.Count && replay.Frames[next].Step <= step; next++)
                 {
-                    paused = frame.Paused;
-                    host.Context.Loop.SetAppPaused(paused);
+                    var frame = replay.Frames[next];
+                    if (frame.Paused != paused)
+                    {
+                        paused = frame.Paused;
+                        host.Context.Loop.SetAppPaused(paused);
+                    }
+                    frame.CopyTo(input);
+                    host.Context.Input.Enqueue(input);
                 }
-                frame.CopyTo(input);
-                host.RunFrame(input, frame.Seconds);
+            };
+            var frames = schedule.ForRun(replay.Start.Seed);
+            var clock = host.Context.Clock;
+            while (clock.FrameCount < replay.Steps)
+            {
+                host.Context.Loop.RunFrame(frames.Next(), replay.Steps - clock.FrameCount);
             }
-            return host;
+            return (host, hash.Finish());
         }
         finally
         {

@@ -9,11 +9,15 @@ namespace Stackfire.Tools.Replays;
 /// <summary>
 /// A digest of the game's state: the scene, the wave and its progress, the outcome, every pole's state
 /// and cannon levels, every living enemy's position (to the millimetre) and health, and the base's
-/// health. Two runs that played the same have the same hash.
+/// health. Two runs that stand the same now have the same hash; <see cref="RunHash"/> folds it over a whole run.
 /// </summary>
 internal static class StateHash
 {
-    public static string Of(SceneDirector scenes)
+    public static string Of(SceneDirector scenes) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Text(scenes))).AsSpan(0, 8));
+
+    /// <summary>The state the hash is made from, a line a thing.</summary>
+    public static string Text(SceneDirector scenes)
     {
         var text = new StringBuilder();
         var scene = scenes.Active;
@@ -40,7 +44,7 @@ internal static class StateHash
         {
             Append(text, $"base {Exact(playerBase.CurrentHealth)}");
         }
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())).AsSpan(0, 8));
+        return text.ToString();
     }
 
     private static string Outcome()

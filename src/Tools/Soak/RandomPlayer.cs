@@ -14,10 +14,8 @@ namespace Stackfire.Tools.Soak;
 /// </summary>
 internal sealed class RandomPlayer(Random random)
 {
-    public const float FrameSeconds = 1f / 60f;
+    private const float StepSeconds = Clock.StepDeltaTime;
 
-    // A resume after a pause arrives as one long frame, as it does after a minimised window.
-    private const float ResumeSeconds = 1f;
     private const double PausePerFrame = 1.0 / 3000;
     private const double FocusLossPerFrame = 1.0 / 3000;
     private const double ResizePerFrame = 1.0 / 4000;
@@ -61,8 +59,11 @@ internal sealed class RandomPlayer(Random random)
         _giveUpAfter = ShortestLevel + random.NextDouble() * (LongestLevel - ShortestLevel);
     }
 
-    /// <summary>Sets the input of the next frame and returns the real seconds it takes.</summary>
-    public float Next(EngineContext context)
+    /// <summary>
+    /// Sets the input of the next simulation step; true when the app is resumed after a pause, which arrives as one
+    /// long frame, as it does after a minimised window.
+    /// </summary>
+    public bool Next(EngineContext context)
     {
         Input.KeysPressed.Clear();
         Input.PointerPressed = false;
@@ -77,17 +78,17 @@ internal sealed class RandomPlayer(Random random)
         {
             if (--_pausedFrames > 0)
             {
-                return FrameSeconds;
+                return false;
             }
             context.Loop.SetAppPaused(false);
-            return ResumeSeconds;
+            return true;
         }
         if (Chance(PausePerFrame))
         {
             Pauses++;
             _pausedFrames = random.Next(30, 300);
             context.Loop.SetAppPaused(true);
-            return FrameSeconds;
+            return false;
         }
         if (_unfocusedFrames > 0 && --_unfocusedFrames == 0)
         {
@@ -104,9 +105,9 @@ internal sealed class RandomPlayer(Random random)
             Resizes++;
             (Input.ScreenWidth, Input.ScreenHeight) = Sizes[random.Next(Sizes.Length)];
         }
-        _levelSeconds += FrameSeconds;
+        _levelSeconds += StepSeconds;
         Play();
-        return FrameSeconds;
+        return false;
     }
 
     private void Play()
@@ -125,7 +126,7 @@ internal sealed class RandomPlayer(Random random)
         }
         else if (over)
         {
-            _resultSeconds += FrameSeconds;
+            _resultSeconds += StepSeconds;
             if (_resultSeconds > LongestResultScreen)
             {
                 Press(random.Next(2) == 0 ? Key.N : Key.R);

@@ -10,26 +10,30 @@ using Stackfire.Engine.Storage;
 namespace Stackfire.Tools.Soak;
 
 /// <summary>
-/// Plays level after level headless with a <see cref="RandomPlayer"/> and checks every frame: the
+/// Plays level after level headless with a <see cref="RandomPlayer"/> and checks every simulation step: the
 /// board (<see cref="BoardWatch"/>), the reports of defeated enemies (<see cref="EnemyWatch"/>) and
-/// the log (no exception). It runs on <see cref="HeadlessHost"/>, as the headless game does. Prints the heap after a full collection every hundred levels. Settings go
+/// the log (no exception). The player acts between steps, so the soak plays the same at any frame rate. It runs on <see cref="HeadlessHost"/>, as the headless game does. Prints the heap after a full collection every hundred levels. Settings go
 /// to a temporary folder, deleted at the end.
 /// </summary>
-internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter output)
+internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter output, FrameSchedule? frames = null)
 {
+    // A resume after a pause arrives as one long frame, as it does after a minimised window.
+    private const float ResumeSeconds = 1f;
+
     public const int HeapEvery = 100;
 
     private const int ProblemsShown = 20;
 
     // Ten minutes of play: a level that outlasts them has stopped ending, and so has the soak.
-    private const int MostFramesInALevel = 60 * 60 * 10;
+    private const int MostStepsInALevel = 60 * 60 * 10;
 
     private readonly List<string> _shown = [];
     private readonly HashSet<string> _seenThisLevel = [];
 
     public int Levels { get; private set; }
 
-    public long Frames { get; private set; }
+    /// <summary>Simulation steps played.</summary>
+    public long Steps { get; private set; }
 
     /// <summary>Exception lines in the log.</summary>
     public int Faults { get; private set; }
@@ -63,7 +67,7 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
     private void Play(string folder)
     {
         // The host the tests and the headless command run on; its captured log keeps only the latest lines.
-        var host = new HeadlessHost(GameScenes.CreateCatalog(set), seed: seed, frameTime: RandomPlayer.FrameSeconds);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(set), seed: seed);
         // The random player moves on with the developer keys, as a tester would.
         host.Context.DeveloperMode = true;
         var context = host.Context;
@@ -78,22 +82,39 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
         var problems = new List<string>();
         Scene? watched = null;
         long levelStart = 0;
+        bool stuck = false;
+        bool resumed = false;
         var clock = Stopwatch.StartNew();
         output.WriteLine($"soak: {levels} levels, seed {seed}");
-        while (Levels < levels)
+        // Checks what the last step did, then gives the player's input to this one.
+        void BeforeStep(int step)
         {
-            float seconds = player.Next(context);
-            host.RunFrame(player.Input, seconds);
-            Frames++;
+            if (Levels >= levels || stuck)
+            {
+                return;
+            }
+            if (step > 0 && Check())
+            {
+                resumed |= player.Next(context);
+                context.Input.Enqueue(player.Input);
+                Steps++;
+            }
+        }
+        bool Check()
+        {
             var active = context.Scenes.Active;
             if (!ReferenceEquals(active, watched))
             {
                 if (watched is not null && watched.BuildIndex > 0)
                 {
                     LevelEnded(log, clock);
+                    if (Levels >= levels)
+                    {
+                        return false;
+                    }
                 }
                 watched = active;
-                levelStart = Frames;
+                levelStart = Steps;
                 _seenThisLevel.Clear();
                 if (active.BuildIndex > 0 && HeapAtStart == 0)
                 {
@@ -105,25 +126,40 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
                     board.Watch(active);
                     player.NewLevel(board.Poles);
                 }
-                continue;
+                return true;
             }
             if (active.BuildIndex == 0)
             {
-                continue;
+                return true;
             }
             problems.Clear();
             board.Check(context.Clock.FrameDeltaTime, problems);
             enemies.Check(problems);
-            if (Frames - levelStart > MostFramesInALevel)
+            if (Steps - levelStart > MostStepsInALevel)
             {
-                problems.Add($"the level did not end in {MostFramesInALevel / 60} s");
+                problems.Add($"the level did not end in {MostStepsInALevel / 60} s");
+                stuck = true;
             }
             problems.ForEach(Record);
-            if (Frames - levelStart > MostFramesInALevel)
-            {
-                break;
-            }
+            return !stuck;
         }
+        // The first step has no step before it to check: the player starts with it.
+        player.Next(context);
+        context.Input.Enqueue(player.Input);
+        Steps++;
+        context.Loop.StepStarting += BeforeStep;
+        var schedule = (frames ?? FrameSchedule.Default).ForRun(seed);
+        while (Levels < levels && !stuck)
+        {
+            float seconds = schedule.Next();
+            if (resumed)
+            {
+                resumed = false;
+                seconds = ResumeSeconds;
+            }
+            host.Context.Loop.RunFrame(seconds);
+        }
+        context.Loop.StepStarting -= BeforeStep;
         Faults = log.Faults;
         Errors = log.Errors;
         HeapAtEnd = Heap();
@@ -136,7 +172,7 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
             output.WriteLine(fault);
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {Levels} levels, {Frames:n0} frames, {clock.Elapsed.TotalSeconds:0} s; player: {player.Taps:n0} taps, {player.Keys:n0} keys, " +
+            $"soak: {Levels} levels, {Steps:n0} steps, {clock.Elapsed.TotalSeconds:0} s; player: {player.Taps:n0} taps, {player.Keys:n0} keys, " +
             $"{player.Pauses} pauses, {player.Resizes} window sizes; board: {board.Merges:n0} merges, {board.Rewards:n0} rewards; " +
             $"enemies: {enemies.Seen:n0} in waves, {enemies.Reported:n0} reported defeated; faults {Faults}, errors {Errors}, broken rules {Problems}; " +
             $"heap at the start {Megabytes(HeapAtStart)}, at the end {Megabytes(HeapAtEnd)}"));
@@ -148,7 +184,7 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
         if (Levels % HeapEvery == 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {Levels}: {Frames:n0} frames, heap {Megabytes(Heap())}, faults {log.Faults}, broken rules {Problems}, {clock.Elapsed.TotalSeconds:0} s"));
+                $"level {Levels}: {Steps:n0} steps, heap {Megabytes(Heap())}, faults {log.Faults}, broken rules {Problems}, {clock.Elapsed.TotalSeconds:0} s"));
         }
     }
 
@@ -161,7 +197,7 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
         Problems++;
         if (_shown.Count < ProblemsShown)
         {
-            _shown.Add(string.Create(CultureInfo.InvariantCulture, $"level {Levels + 1}, frame {Frames}: {problem}"));
+            _shown.Add(string.Create(CultureInfo.InvariantCulture, $"level {Levels + 1}, step {Steps}: {problem}"));
         }
     }
 

@@ -37,8 +37,10 @@ public sealed class AnimatorTests
         host.Step(5);
         Assert.Equal(0.25f, animator.CurrentState().NormalizedTime, 3);
 
+        // At 2× a frame of 0.1 s would call for 12 steps, more than a frame runs: halve the frames.
         Time.TimeScale = 2f;
-        host.Step(5);
+        host.FrameTime = Frame / 2;
+        host.Step(10);
         Assert.Equal(0.75f, animator.CurrentState().NormalizedTime, 3);
     }
 
@@ -89,7 +91,8 @@ public sealed class AnimatorTests
         Assert.True(animator.CurrentState().IsName("Hurt"));
         Assert.False(animator.IsTriggerSet("hurt"));
 
-        host.Step(4);
+        // The frame that took the trigger ran five steps of Hurt after the one that took it: 0.38 s, then 0.48 s.
+        host.Step(3);
         Assert.True(animator.CurrentState().IsName("Hurt"));
         host.Step();
         Assert.True(animator.CurrentState().IsName("Walk"));

@@ -100,7 +100,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void At_time_scale_zero_frames_go_on_while_physics_steps_routines_and_delayed_calls_wait()
+    public void At_time_scale_zero_frozen_steps_go_on_while_physics_steps_routines_and_delayed_calls_wait()
     {
         var journal = new List<string>();
         Spawner? owner = null;
@@ -115,8 +115,9 @@ public sealed class LifecycleTests
         owner.CallLater(() => journal.Add("delayed"), 0.1f);
         Time.TimeScale = 0f;
         journal.Clear();
+        // Frozen steps go on at 60 a second of real time: 0.4 s of frames is 24 of them.
         host.Step(20);
-        Assert.Equal(Enumerable.Repeat("x:Frame", 20), journal);
+        Assert.Equal(Enumerable.Repeat("x:Frame", 24), journal);
         Time.TimeScale = 1f;
         journal.Clear();
         host.Step(6);
@@ -130,10 +131,11 @@ public sealed class LifecycleTests
     {
         var journal = new List<string>();
         var host = HostWithScene(_ => new SceneObject("x").AddComponent<CallRecorder>().Journal = journal);
+        // 0.2 s of game time: 12 simulation steps of 1/60 s, 10 physics steps of 0.02 s, however it is drawn.
         host.FrameTime = 0.05f;
         host.Step(4);
         Assert.Equal(10, journal.Count(j => j == "x:FixedStep"));
-        Assert.Equal(4, journal.Count(j => j == "x:Frame"));
+        Assert.Equal(12, journal.Count(j => j == "x:Frame"));
     }
 
     [Fact]

@@ -157,8 +157,9 @@ public sealed class HealthTests
             invincible += health._isInvincible ? host.FrameTime : 0f;
         }
         Assert.Equal(flashes, seen);
-        // Each wait ends on the first frame at or after its time: up to a frame late.
-        Assert.InRange(invincible, lasts, lasts + host.FrameTime * (2 * flashes + 2));
+        // Each wait ends on the first step at or after its time, up to a step late; counted in frames, which are not
+        // steps, the end may also fall a frame and a step early.
+        Assert.InRange(invincible, lasts - Clock.StepDeltaTime - host.FrameTime, lasts + host.FrameTime * (2 * flashes + 2));
         Assert.False(ReferenceEquals(health._renderer!.Material, flash));
     }
 

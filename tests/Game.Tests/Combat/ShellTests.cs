@@ -176,13 +176,13 @@ public sealed class ShellTests
     public void A_shell_lives_until_its_lifetime_is_passed()
     {
         var board = BoardFixture.Create(0.5f, true, [0]);
-        board.Host.FrameTime = 0.25f;
+        board.Host.FrameTime = Clock.StepDeltaTime;
         var shell = Fire();
         shell.lifeTime = 0.5f;
-        // Exactly its lifetime after two frames: not yet passed.
-        board.Host.Step(2);
+        // A step short of its lifetime it flies on; a step past it, it is gone.
+        board.Host.Step(29);
         Assert.True(EngineObject.IsAlive(shell));
-        board.Host.Step();
+        board.Host.Step(2);
         Assert.False(EngineObject.IsAlive(shell));
     }
 

@@ -39,19 +39,23 @@ public sealed class StackFireTests
                 pole.cannons[i].Selected = i != shooter;
             }
             float before = health.CurrentHealth;
-            var shells = new HashSet<ProjectileMoveScript>();
+            // A shell back in the pool flies again: count a shell each time it comes into flight.
+            int fired = 0;
+            var flying = new HashSet<ProjectileMoveScript>();
             for (int frame = 0; frame < 150; frame++)
             {
                 board.Host.Step();
-                shells.UnionWith(SceneDirector.Current.Active.GetRootObjects()
-                    .Select(o => o.GetComponent<ProjectileMoveScript>()).OfType<ProjectileMoveScript>());
+                var now = SceneDirector.Current.Active.GetRootObjects()
+                    .Select(o => o.GetComponent<ProjectileMoveScript>()).OfType<ProjectileMoveScript>().Where(s => s.SceneObject.ActiveInHierarchy).ToHashSet();
+                fired += now.Count(s => !flying.Contains(s));
+                flying = now;
             }
             // Hold fire and let the last shells arrive.
             pole.cannons[shooter].Selected = true;
             board.Host.StepSeconds(1f);
             float hits = (before - health.CurrentHealth) / ShellTemplate.DamageFor(level);
-            Assert.True(shells.Count >= 4, $"cannon {shooter + 1} fired {shells.Count} shells");
-            Assert.True(hits == shells.Count, $"cannon {shooter + 1} of the stack hit {hits} of {shells.Count}");
+            Assert.True(fired >= 4, $"cannon {shooter + 1} fired {fired} shells");
+            Assert.True(hits == fired, $"cannon {shooter + 1} of the stack hit {hits} of {fired}");
         }
     }
 }

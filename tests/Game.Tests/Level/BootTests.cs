@@ -15,10 +15,10 @@ public sealed class BootTests
     [Fact]
     public void The_loader_shows_progress_then_done_and_opens_the_first_level_on_a_first_start()
     {
-        var host = new HeadlessHost(GameScenes.CreateCatalog(), frameTime: 0.1f);
+        var host = new HeadlessHost(GameScenes.CreateCatalog());
         host.LoadScene("Loading");
         var seen = new List<(string Text, float Fill)>();
-        for (int i = 0; i < 12 && SceneDirector.Current.Active.BuildIndex == 0; i++)
+        for (int i = 0; i < 72 && SceneDirector.Current.Active.BuildIndex == 0; i++)
         {
             host.Step();
             if (StaticSceneLoader.status is UiText status && StaticSceneLoader.progress is UiImage bar && EngineObject.IsAlive(status))
@@ -26,7 +26,11 @@ public sealed class BootTests
                 seen.Add((status.Text, bar.FillAmount));
             }
         }
-        Assert.Contains(("Loading... 50%", 0.5f), seen);
+        // The bar climbs and says how far it is, then says it is done.
+        var loading = seen.TakeWhile(s => s.Text != "Done!").ToList();
+        Assert.True(loading.Count >= 2, string.Join("; ", seen));
+        Assert.All(loading, s => Assert.Equal($"Loading... {MathF.Round(s.Fill * 100)}%", s.Text));
+        Assert.Equal(loading.OrderBy(s => s.Fill), loading);
         Assert.Contains(("Done!", 1f), seen);
         Assert.Equal(1, SceneDirector.Current.Active.BuildIndex);
         Assert.True(StaticSceneLoader.initialised);

@@ -13,7 +13,7 @@ namespace Stackfire.Game.Tests.Level;
 [Trait("Category", "Slow")]
 public sealed class DifficultyCurveTests
 {
-    private const int Runs = 10;
+    private const int Runs = 20;
     private const int Seed = 23;
 
     [Fact]
@@ -23,7 +23,7 @@ public sealed class DifficultyCurveTests
         int count = levels.Levels.Count;
         var jobs = (
             from level in Enumerable.Range(1, count)
-            from bot in AutoplayBots.Names
+            from bot in new[] { IdleBot.BotName, CasualBot.BotName, GreedyBot.BotName }
             from run in Enumerable.Range(0, Runs)
             select AutoplayJob.Make(Seed, level, bot, run)).ToList();
         var results = AutoplayRunner.PlayAll(jobs, Environment.ProcessorCount, () => GameScenes.CreateCatalog(levels));
@@ -42,7 +42,7 @@ public sealed class DifficultyCurveTests
         // The first four levels against the last four: in the full report casual play wins about twice as often in the first.
         int CasualWins(IEnumerable<int> some) => some.Sum(l => Wins(l, CasualBot.BotName));
         Assert.True(Wins(1, CasualBot.BotName) >= Runs - 2, $"the first level is hard for casual play:{Environment.NewLine}{report}");
-        Assert.True(CasualWins(Enumerable.Range(1, 4)) >= CasualWins(Enumerable.Range(count - 3, 4)) + 6,
+        Assert.True(CasualWins(Enumerable.Range(1, 4)) >= CasualWins(Enumerable.Range(count - 3, 4)) + 12,
             $"casual play does not win less in the later levels:{Environment.NewLine}{report}");
         Assert.True(Wins(count, CasualBot.BotName) is > 0 and < Runs, $"the last level is not a fair fight for casual play:{Environment.NewLine}{report}");
 

@@ -8,7 +8,10 @@ namespace Stackfire.Game.Tests.UI;
 [Collection("Engine")]
 public sealed class PopupSlideTests
 {
-    private readonly HeadlessHost _host = new(frameTime: Frame);
+    // A frame of one step: the popup checks its slide once a step, and these tests count checks.
+    private const float OneStep = Clock.StepDeltaTime;
+
+    private readonly HeadlessHost _host = new(frameTime: OneStep);
 
     [Fact]
     public void A_slide_of_length_0_reports_its_end_at_once_but_ends_only_on_the_second_check()
@@ -27,10 +30,10 @@ public sealed class PopupSlideTests
     [Fact]
     public void Hiding_part_way_in_reverses_from_where_the_last_check_saw_the_popup_and_a_second_hide_changes_nothing()
     {
-        Create(Template<Probes.A>(true, inSeconds: 1f, outSeconds: 1f));
+        Create(Template<Probes.A>(true, inSeconds: 10 * OneStep, outSeconds: 10 * OneStep));
         var a = Popups.Get<Probes.A>()!;
         Request(a, PopupPriority.NORMAL, false);
-        // The check runs before the animator's step of the frame: the fifth check sees 0.4.
+        // The check runs before the animator's part of the step: the fifth check sees 0.4.
         _host.Step(5);
 
         a.hide();

@@ -170,16 +170,17 @@ public sealed class FormattingTests : IDisposable
     [Fact]
     public void The_frame_counter_skips_its_pause_then_averages_five_windows()
     {
+        // Called from a component, it counts simulation steps: 60 a second of real time at 1×.
         var host = new HeadlessHost(frameTime: 1f / 50f);
         var averages = new List<float>();
         GameUtils.FPS.OnCheck = new SceneEvent<float>();
         GameUtils.FPS.OnCheck.AddListener(averages.Add);
         GameUtils.FPS.paused = 60;
         new SceneObject("Counter").AddComponent<FrameCounter>();
-        host.Step(60 + 5 * 50 + 2);
+        host.Step((60 + 5 * 60 + 2) * 50 / 60);
         Assert.Equal(0, GameUtils.FPS.paused);
         float average = Assert.Single(averages);
-        Assert.InRange(average, 49.5f, 50.5f);
+        Assert.InRange(average, 59.5f, 60.5f);
         Assert.Equal(average, GameUtils.FPS.GetAvgFPS());
         GameUtils.FPS.OnCheck = null;
     }
