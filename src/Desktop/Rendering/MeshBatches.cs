@@ -20,8 +20,11 @@ internal sealed class MeshBatches
 
     public Batch this[int index] => _batches[index];
 
-    /// <summary>Groups every renderer that has a mesh, uploading meshes not yet on the GPU.</summary>
-    public void Gather(List<MeshRenderer> renderers, MeshUploader meshes)
+    /// <summary>
+    /// Groups every renderer that has a mesh, uploading meshes not yet on the GPU, each placed <paramref name="fraction"/>
+    /// of the way from where it stood a step before <paramref name="lastStep"/> to where it stood then.
+    /// </summary>
+    public void Gather(List<MeshRenderer> renderers, MeshUploader meshes, int lastStep, float fraction)
     {
         _index.Clear();
         Count = 0;
@@ -43,7 +46,7 @@ internal sealed class MeshBatches
                 }
                 _batches[slot].Begin(gpu, surface);
             }
-            _batches[slot].Add(Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            _batches[slot].Add(Matrix4x4.Transpose(renderer.DrawnLocalToWorld(lastStep, fraction)));
         }
     }
 

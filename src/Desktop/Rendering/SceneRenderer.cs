@@ -29,10 +29,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material _material;
     private int _framesSinceRelease;
 
-    /// <summary>Draws <paramref name="context"/>'s scenes with <paramref name="faces"/> (loaded here when none are given) for text.</summary>
+    /// <summary>
+    /// Draws <paramref name="context"/>'s scenes, moving things between their last two steps (its steps keep where
+    /// things stood from now on), with <paramref name="faces"/> (loaded here when none are given) for text.
+    /// </summary>
     public SceneRenderer(EngineContext context, FontFaces? faces = null)
     {
         _context = context;
+        context.GetSystem<RenderWorld>().KeepsSteps = true;
         _fonts = new FontLibrary(faces ?? FontFaces.Load());
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -45,7 +49,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws <paramref name="context"/>'s scenes from the next frame on; meshes and textures already uploaded are kept.</summary>
-    public void Follow(EngineContext context) => _context = context;
+    public void Follow(EngineContext context)
+    {
+        _context = context;
+        context.GetSystem<RenderWorld>().KeepsSteps = true;
+    }
 
     /// <summary>Draw calls the meshes took in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
@@ -85,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UploadLights(world);
         _shader.SetViewPosition(position);
         Raylib.BeginMode3D(view);
-        _batches.Gather(world.Renderers, _meshes);
+        _batches.Gather(world.Renderers, _meshes, _context.Clock.FrameCount, _context.Clock.StepFraction);
         for (int i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];

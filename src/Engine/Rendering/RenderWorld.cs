@@ -23,4 +23,25 @@ public sealed class RenderWorld : EngineSystem
 
     /// <summary>The enabled particle effects.</summary>
     public List<ParticleEffect> Effects { get; } = [];
+
+    /// <summary>
+    /// Whether every step keeps where each mesh renderer stood, so drawing can place moving things between the last
+    /// two steps (<see cref="MeshRenderer.DrawnLocalToWorld"/>); a host that draws turns it on, one without a screen
+    /// spends nothing on it.
+    /// </summary>
+    public bool KeepsSteps { get; set; }
+
+    /// <inheritdoc/>
+    public override void FrameEnded()
+    {
+        if (!KeepsSteps)
+        {
+            return;
+        }
+        int step = EngineContext.Current.Clock.FrameCount;
+        foreach (var renderer in Renderers)
+        {
+            renderer.KeepStep(step);
+        }
+    }
 }
