@@ -11,6 +11,6 @@ internal static class Program
         {
             StartupJit.Start();
         }
-        return StackfireCommandLine.Run(args);
+        return BatchRuntime.Relaunch(args) ?? StackfireCommandLine.Run(args);
     }
 }
