@@ -84,6 +84,8 @@ public static class GameInterface
         manager._levelText = level;
         manager._waveText = wave;
         manager.progressBar = bar;
+        // Before the screens, so the tap-to-play and result screens cover the numerals.
+        CannonNumerals(canvas);
         manager._tapToPlayScreen = TapScreen(canvas, manager, layout);
         manager._winScreen = WinScreen(canvas, manager, out var nextLevel);
         manager._nextLevelText = nextLevel;
@@ -118,6 +120,23 @@ public static class GameInterface
         Default(screen.SceneObject, manager.HideTapScreen);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
+    }
+
+    /// <summary>The numerals on the cannons: a dark round badge with a white number, cloned as many times as the board has cannons.</summary>
+    private static void CannonNumerals(Transform canvas)
+    {
+        var holder = new SceneObject("Cannon numerals", canvas);
+        holder.AddComponent<UiRect>().Stretch();
+        var numerals = holder.AddComponent<CannonNumerals>();
+        var template = SceneObject.CreateTemplate("Cannon numeral");
+        var badge = template.AddComponent<UiImage>();
+        badge.Sprite = WidgetSprites.Rounded("Cannon numeral", 48, 48, 24f, new Color(0.05f, 0.06f, 0.1f, 0.85f), new Color(0.05f, 0.06f, 0.1f, 0.85f), new Color(1f, 1f, 1f, 0.9f), rim: 2.5f);
+        badge.RaycastTarget = false;
+        badge.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(40, 40), Vector2.Zero);
+        badge.Rect.Pivot = new Vector2(0.5f);
+        var label = Ui.Text<UiLabel>("Numeral", template.Transform, new Vector2(0.5f), new Vector2(40, 40), Vector2.Zero, "1", 28, bold: true);
+        label.Color = Color.White;
+        numerals._template = template;
     }
 
     /// <summary>The arrow over the pole the next reward cannon lands on, in the reward bar's colour; it takes no clicks.</summary>

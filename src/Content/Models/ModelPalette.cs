@@ -26,7 +26,7 @@ public static class ModelPalette
     public static readonly Color PoleCap = Hex(0xD9B44A);
     public static readonly Color Highlight = Hex(0xFFF2A8);
     /// <summary>The arrows that mark the roads a wave is about to come down.</summary>
-    public static readonly Color WaveRoad = Hex(0xF0563C);
+    public static readonly Color WaveRoad = Hex(0xB8302A);
 
     // Cannon metals shared by every level.
     public static readonly Color Iron = Hex(0x3B3F47);

@@ -33,7 +33,7 @@ public static class EffectTemplates
     public static SceneObject RoadArrow()
     {
         var root = SceneObject.CreateTemplate("Road arrow");
-        ModelParts.Attach("Arrow", root.Transform, ArrowMesh.Value, ModelPalette.WaveRoad, 0.6f, new Vector3(0, 0.06f, 0));
+        ModelParts.Attach("Arrow", root.Transform, ArrowMesh.Value, ModelPalette.WaveRoad, 0.25f, new Vector3(0, 0.06f, 0));
         return root;
     }
 

@@ -542,4 +542,26 @@ public sealed class GameFlowTests
         Assert.Equal([false, true, false], shown);
         Assert.Equal("2×", badge.GetComponent<UiLabel>()!.Text);
     }
+
+    [Fact]
+    public void Every_cannon_on_the_board_carries_its_level_as_a_numeral_over_its_body()
+    {
+        var host = Boot();
+        var numerals = Ui.GetComponentInChildren<CannonNumerals>()!;
+        host.Step();
+        List<int> Expected() => [.. Poles.SelectMany(p => p.cannons).Select(c => c.cannonLevel + 1)];
+        Assert.Equal(Expected(), numerals.Shown);
+        Play(host);
+        var equal = Poles.Select((p, i) => (p, i)).Where(x => x.p.cannons.Count > 0).Take(2).Select(x => x.i).ToArray();
+        Move(host, equal[0], equal[1]);
+        host.Step();
+        Assert.Contains(2, numerals.Shown);
+        Assert.Equal(Expected(), numerals.Shown);
+        var badges = numerals.Transform.Children.Where(c => c.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(numerals.Shown.Count, badges.Count);
+        var cannon = Poles[equal[1]].cannons[^1];
+        var over = Camera.Main!.WorldToScreenPoint(cannon.Transform.Position + new Vector3(0, cannon.GetHeight() * 0.3f, 0));
+        Assert.Contains(badges, b => Vector2.Distance(b.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center, new Vector2(over.X, over.Y)) < 4f
+            && b.SceneObject.GetComponentInChildren<UiLabel>()!.Text == "2");
+    }
 }
