@@ -160,12 +160,14 @@ internal static class Launcher
         recorder.Clock = context.Clock;
     }
 
-    /// <summary>The log on the terminal, the analytics file and the developer keys of a run.</summary>
+    /// <summary>The log on the terminal (warnings and errors, or every line with --verbose), the analytics file and the developer keys of a run.</summary>
     public static void Prepare(EngineContext context, PlayOptions options)
     {
         string? data = options.Data;
         context.DeveloperMode = options.Developer;
-        context.Log.AddSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected));
+        // The log keeps every line; the terminal shows warnings and errors unless asked for all.
+        var terminal = new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected);
+        context.Log.AddSink(options.Verbose ? terminal : new LevelFilterSink(terminal, LogLevel.Warning));
         context.GetSystem<AnalyticsPackage>().FilePath = data is null ? AnalyticsPackage.DefaultPath(ApplicationName) : Path.Combine(data, AnalyticsPackage.FileName);
     }
 

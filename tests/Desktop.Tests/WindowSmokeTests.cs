@@ -276,6 +276,28 @@ public sealed class WindowSmokeTests
         });
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_prints_only_warnings_and_errors_unless_verbose(bool verbose)
+    {
+        InTemporaryFolder(folder =>
+        {
+            string[] args = [Executable, "--headless", "--frames", "120", "--settings", Path.Combine(folder, "settings.json"), .. verbose ? ["--verbose"] : Array.Empty<string>()];
+            var (code, output) = Run(folder, "dotnet", args, info => info.Environment.Remove("DISPLAY"));
+            Assert.True(code == 0, output);
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (verbose)
+            {
+                Assert.Contains(lines, l => l.Contains("Loading completed", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.All(lines, l => Assert.Matches("^(warning|error|exception): ", l));
+            }
+        });
+    }
+
     [Fact]
     public void The_data_option_keeps_analytics_in_the_folder_it_names()
     {

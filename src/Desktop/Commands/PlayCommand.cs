@@ -54,6 +54,8 @@ internal sealed class PlayCommand
 
     private readonly Option<bool> _dev = new("--dev") { Description = "turn on the developer keys: N next level, P previous level, R replay, W win, L lose" };
 
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "print every line of the log on the terminal, not only warnings and errors" };
+
     private readonly Option<int?> _seed = OptionKinds.WholeNumber("--seed", "N", "seed the random numbers");
 
     private readonly Option<string?> _levels = LevelsOption.Create();
@@ -64,7 +66,7 @@ internal sealed class PlayCommand
     {
         Command = new RootCommand("Stackfire, a merge-and-defend game. With no subcommand, plays it.")
         {
-            _scene, _headless, _frames, _screenshot, _size, _settings, _data, _seed, _levels, _record, _dev, _exportSounds,
+            _scene, _headless, _frames, _screenshot, _size, _settings, _data, _seed, _levels, _record, _dev, _verbose, _exportSounds,
         };
         Command.Validators.Add(result =>
         {
@@ -99,6 +101,7 @@ internal sealed class PlayCommand
             Seed = result.GetValue(_seed),
             Record = result.GetValue(_record),
             Developer = result.GetValue(_dev),
+            Verbose = result.GetValue(_verbose),
             ExportSounds = result.GetValue(_exportSounds),
             Levels = result.GetValue(_levels),
         };

@@ -22,6 +22,9 @@ internal sealed record PlayOptions
     /// <summary>The developer keys (N, P, R, W, L) work.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>Every line of the log on the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     public string? ExportSounds { get; init; }
 
     /// <summary>A designer's folder of level files, played instead of the built-in levels.</summary>

@@ -70,7 +70,8 @@ internal static class Replayer
             problem = null;
             var host = new HeadlessHost(catalog, null, replay.Start.Seed);
             host.Context.DeveloperMode = replay.Start.Developer;
-            host.Context.Log.AddSink(new ErrorsOnly(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected)));
+            // A replay shows what went wrong in it, not the game's running commentary.
+            host.Context.Log.AddSink(new LevelFilterSink(new ConsoleLogSink(Console.Error, !Console.IsErrorRedirected), LogLevel.Error));
             string settings = Path.Combine(folder, "settings.json");
             if (replay.Start.Settings is string text)
             {
@@ -107,18 +108,6 @@ internal static class Replayer
         finally
         {
             Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    /// <summary>A replay shows what went wrong in it, not the game's running commentary.</summary>
-    private sealed class ErrorsOnly(ILogSink sink) : ILogSink
-    {
-        public void Write(LogLevel level, string message)
-        {
-            if (level >= LogLevel.Error)
-            {
-                sink.Write(level, message);
-            }
         }
     }
 }
