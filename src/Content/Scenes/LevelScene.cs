@@ -35,8 +35,11 @@ public static class LevelScene
         var obstacles = LevelFileReader.Outlines(level.Obstacles!);
         var mesh = BuildNavigationMesh(level);
         var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
-        Scenery.Build(mesh, walkable, obstacles, [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))], basePosition,
-            [.. level.Poles!.Select(p => new Vector3(p.X, 0, p.Z))]);
+        Vector3[] spawnPoints = [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))];
+        Vector3[] polePoints = [.. level.Poles!.Select(p => new Vector3(p.X, 0, p.Z))];
+        Scenery.Build(mesh, walkable, obstacles, spawnPoints, basePosition, polePoints);
+        // A screen narrower than the level was framed for keeps the board and every road in view.
+        framing.Keep(FramedPoints(level, mesh));
 
         var fallbox = new SceneObject("Fallbox");
         fallbox.Layer = GameLayers.Sensors;
@@ -87,6 +90,16 @@ public static class LevelScene
         director._firstWaveWaitsForLift = first;
         new SceneObject("Wave road marks").AddComponent<WaveRoadMarks>()._arrowTemplate = EffectTemplates.RoadArrow();
         director.SceneObject.AddComponent<LevelMusic>();
+    }
+
+    /// <summary>What a narrow screen keeps in view: the board's poles and stacks, the base and every road.</summary>
+    public static Vector3[] FramedPoints(LevelFile level, NavigationMesh mesh)
+    {
+        var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
+        var poles = level.Poles!.Select(p => new Vector3(p.X, 0, p.Z));
+        var poleEdges = poles.SelectMany(p => new[] { p - Vector3.UnitX * PoleTemplate.Width, p + Vector3.UnitX * PoleTemplate.Width, p + Vector3.UnitY * 2f });
+        var roads = Scenery.Roads(mesh, [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))], basePosition);
+        return [.. poleEdges, basePosition, .. roads.SelectMany(r => r)];
     }
 
     /// <summary>Where enemies walk: the walkable area minus the obstacles and the poles.</summary>

@@ -22,6 +22,22 @@ internal static class Scenery
     /// <summary>The nearest row of the woods; nothing nearer would be in view.</summary>
     private const float WoodsNearZ = -10f;
 
+    /// <summary>The roads the ground draws: from each spawn point along the enemies' way to the base, for those that reach it.</summary>
+    public static List<List<Vector3>> Roads(NavigationMesh mesh, IReadOnlyList<Vector3> spawns, Vector3 basePosition)
+    {
+        var roads = new List<List<Vector3>>();
+        foreach (var spawn in spawns)
+        {
+            var corners = new List<Vector3>();
+            if (mesh.FindPath(spawn, basePosition, corners))
+            {
+                // The path's corners start after the spawn point.
+                roads.Add([spawn, .. corners]);
+            }
+        }
+        return roads;
+    }
+
     /// <summary>
     /// Builds the ground; with <paramref name="shared"/> its baked meshes are kept for the process, as a level looks the
     /// same every time it loads; an editor, whose layout changes with every edit, keeps none. Returns the roots it made.
@@ -38,16 +54,7 @@ internal static class Scenery
 
         // The rest never moves: built under one root and merged into a few meshes, once per process for each
         // layout, since a level looks the same every time it loads.
-        var roads = new List<List<Vector3>>();
-        foreach (var spawn in spawns)
-        {
-            var corners = new List<Vector3>();
-            if (mesh.FindPath(spawn, basePosition, corners))
-            {
-                // The path's corners start after the spawn point.
-                roads.Add([spawn, .. corners]);
-            }
-        }
+        var roads = Roads(mesh, spawns, basePosition);
         var yard = Yard(poles, basePosition);
         string layout = SharedArt.Key("Scenery", Points(walkable), Points(obstacles), Points(roads.Select(r => r.Select(p => new Vector2(p.X, p.Z)).ToList())),
             Points([[yard.Min, yard.Max]]));

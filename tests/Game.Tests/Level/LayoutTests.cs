@@ -49,6 +49,7 @@ public sealed class LayoutTests
             camera.AddComponent<Camera>();
             var framing = camera.AddComponent<LevelCamera>();
             framing.Use(CameraPose.From(level.Camera!), level.Camera!.Portrait is { } portrait ? CameraPose.From(portrait) : null);
+            framing.Keep(LevelScene.FramedPoints(level, LevelScene.BuildNavigationMesh(level)));
         });
         var points = new List<(Vector3 Point, string What)>();
         foreach (var x in new[] { -1.6f, 1.6f })
@@ -68,11 +69,22 @@ public sealed class LayoutTests
         {
             points.Add((new Vector3(spawn.X, 2.4f, spawn.Z), "enemy at its spawn point"));
         }
+        var mesh = LevelScene.BuildNavigationMesh(level);
+        foreach (var corner in Stackfire.Content.Scenes.Scenery.Roads(mesh, [.. level.SpawnPoints!.Select(s => new Vector3(s.X, 0, s.Z))], new Vector3(level.Base!.X, 0, level.Base.Z)).SelectMany(r => r))
+        {
+            points.Add((corner, "road corner"));
+        }
         foreach (var (point, what) in points)
         {
             var p = Camera.Main!.WorldToScreenPoint(point);
             Assert.True(p.Z > 0f && p.X > 0.01f * width && p.X < 0.99f * width && p.Y > 0.13f * height && p.Y < 0.99f * height,
                 $"{what} at {point} shows at ({p.X:0}, {p.Y:0}) on {width}x{height}");
+        }
+        if (height > width)
+        {
+            // The board fills the bottom of a tall screen rather than leaving a third of it to grass.
+            float lowest = level.Poles!.Max(pole => Camera.Main!.WorldToScreenPoint(new Vector3(pole.X, 0, pole.Z)).Y);
+            Assert.True(lowest > 0.75f * height, $"the board's foot is at {lowest:0} of {height}");
         }
     }
 
