@@ -30,6 +30,7 @@ public sealed class FrameLoop
     private readonly List<Component> _starting = [];
     private readonly List<EngineSystem> _systems = [];
     private double _stepAccumulator;
+    private bool _stopped;
     private int _passCursor;
 
     internal FrameLoop(EngineContext context)
@@ -45,6 +46,12 @@ public sealed class FrameLoop
     public event Action<int>? StepStarting;
 
     /// <summary>
+    /// Runs no more steps in this drawn frame; called from <see cref="StepStarting"/>, not even the one starting. A run
+    /// that has ended stops here, so what it reads afterwards is the state it ended in, at any frame rate.
+    /// </summary>
+    public void StopSteps() => _stopped = true;
+
+    /// <summary>
     /// Runs one drawn frame that took <paramref name="realSeconds"/> of real time: the simulation steps due, at most
     /// <paramref name="stepLimit"/> (and never more than <see cref="MaximumStepsPerFrame"/>). Returns the steps run.
     /// </summary>
@@ -55,8 +62,14 @@ public sealed class FrameLoop
         _stepAccumulator += float.IsFinite(realSeconds) ? Math.Max(0f, realSeconds) : 0f;
         int limit = Math.Min(stepLimit, MaximumStepsPerFrame);
         int steps = 0;
+        _stopped = false;
         while (steps < limit && _stepAccumulator >= clock.NextStepRealSeconds - 1e-7)
         {
+            StepStarting?.Invoke(clock.FrameCount);
+            if (_stopped)
+            {
+                break;
+            }
             _stepAccumulator -= clock.NextStepRealSeconds;
             RunStep(clock);
             steps++;
@@ -73,7 +86,6 @@ public sealed class FrameLoop
 
     private void RunStep(Clock clock)
     {
-        StepStarting?.Invoke(clock.FrameCount);
         _context.Input.BeginStep();
         clock.BeginStep();
         RunStarts();

@@ -24,7 +24,8 @@ public static class AutoplayRun
 
     /// <summary>
     /// Plays <paramref name="job"/>, drawn at its frame rate (60 frames a second when it names none); with
-    /// <paramref name="taps"/>, every tap the bot gave is added to it; <paramref name="watch"/> sees the host first.
+    /// <paramref name="taps"/>, every tap the bot gave is added to it; <paramref name="watch"/> sees the host first, and
+    /// the host stands as the run ended when it returns.
     /// </summary>
     public static RunResult Play(SceneCatalog catalog, AutoplayJob job, List<RecordedTap>? taps = null, Action<HeadlessHost>? watch = null)
     {
@@ -110,6 +111,7 @@ public static class AutoplayRun
                     Merges: _cannonsAtStart + GameManager.Instance!.rewardLevel - _board.Count(),
                     HighestCannon: _board.Highest(),
                     Rewards: GameManager.Instance!.rewardLevel);
+                host.Context.Loop.StopSteps();
                 return;
             }
             if (tapFor(step) is Vector2 point)

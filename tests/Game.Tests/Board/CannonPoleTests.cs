@@ -18,6 +18,23 @@ public sealed class CannonPoleTests
         return (board.TakeSounds(), vibrations);
     }
 
+    [Fact]
+    public void A_lift_stands_still_while_the_game_is_paused_and_goes_on_after()
+    {
+        var board = BoardFixture.Create(0.5f, true, [0], []);
+        board.TapPole(0);
+        board.Host.Step(3);
+        var cannon = board.Poles[0].GetTopCannon()!;
+        Assert.Equal(State.LIFTING_UP, board.Poles[0].state);
+        float height = cannon.Transform.LocalPosition.Y;
+        Time.TimeScale = 0f;
+        board.Host.Step(30);
+        Assert.Equal(height, cannon.Transform.LocalPosition.Y);
+        Time.TimeScale = 1f;
+        board.Host.Step();
+        Assert.True(cannon.Transform.LocalPosition.Y > height);
+    }
+
     [Theory]
     [InlineData("lift", "ui-scroll", 1)]
     [InlineData("drop", "ui-scroll", 1)]

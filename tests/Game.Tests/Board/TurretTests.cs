@@ -27,6 +27,38 @@ public sealed class TurretTests
         Assert.Equal(fires, cannon._cannonShootParticles.IsEmitting);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_cannon_fires_every_half_second_of_game_time_at_any_frame_rate(int framesPerSecond)
+    {
+        var (board, cannon) = OneCannon();
+        board.AddEnemy(cannon.Transform.Position + new Vector3(0, 0, 6f));
+        // Watched between steps, whatever the frames hold: each shot starts the muzzle flash, which ends well before the next.
+        var flash = cannon._cannonShootParticles;
+        flash.Duration = 0.05f;
+        flash.Looping = false;
+        var shots = new List<int>();
+        bool emitting = false;
+        int start = board.Host.Context.Clock.FrameCount;
+        board.Host.Context.Loop.StepStarting += step =>
+        {
+            if (flash.IsEmitting && !emitting)
+            {
+                shots.Add(step - start);
+            }
+            emitting = flash.IsEmitting;
+        };
+        board.Host.FrameTime = 1f / framesPerSecond;
+        board.Host.StepSeconds(5.1f);
+        // An attempt every 30 steps of 1/60 s, the overshoot kept; the first within a step of half a second after the
+        // cannon's start (it started with the board, a step before the watch).
+        Assert.InRange(shots.FirstOrDefault(), 28, 31);
+        Assert.Equal(Enumerable.Range(0, 10).Select(n => shots[0] + 30 * n), shots);
+    }
+
     [Fact]
     public void A_held_cannon_neither_fires_nor_counts_towards_its_next_shot_but_still_turns()
     {
