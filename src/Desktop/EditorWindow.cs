@@ -63,10 +63,14 @@ internal static class EditorWindow
         using var host = new DesktopHost(editor, parts.GetAwaiter().GetResult());
         using var stop = new CancellationTokenSource();
         var frames = new FrameWatch();
+        // No blocking full collection while the estimate's threads allocate: the window keeps its pace.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         EngineContext? playing = null;
         host.InputRead += input =>
         {
-            frames.Tick(session.Estimate.Progress is { Finished: false });
+            var progress = session.Estimate.Progress;
+            frames.Tick(progress is { Finished: false });
+            frames.Estimated(progress);
             if (playing is not null)
             {
                 if (input.KeysPressed.Remove(Key.Escape))
@@ -132,7 +136,19 @@ internal static class EditorWindow
     {
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private readonly (int Frames, int Slow, double Longest)[] _by = new (int, int, double)[2];
+        private readonly List<double> _estimates = [];
+        private int _estimated = -1;
         private bool _first = true;
+
+        /// <summary>Keeps how long each estimate that ran to its end took.</summary>
+        public void Estimated(EstimateProgress? progress)
+        {
+            if (progress is { Finished: true, Failure: null } done && done.Version != _estimated)
+            {
+                _estimated = done.Version;
+                _estimates.Add(done.Seconds);
+            }
+        }
 
         public void Tick(bool estimating)
         {
@@ -153,7 +169,8 @@ internal static class EditorWindow
         {
             string Part((int Frames, int Slow, double Longest) e) => e.Frames == 0 ? "none"
                 : string.Format(CultureInfo.InvariantCulture, "{0} frames, longest {1:0.0} ms, {2} over {3:0} ms", e.Frames, e.Longest, e.Slow, SlowFrameMilliseconds);
-            return $"Frames while the estimate ran: {Part(_by[1])}; otherwise: {Part(_by[0])}.";
+            string estimates = _estimates.Count == 0 ? "none ended" : string.Join(", ", _estimates.Select(s => s.ToString("0.0 s", CultureInfo.InvariantCulture)));
+            return $"Frames while the estimate ran: {Part(_by[1])}; otherwise: {Part(_by[0])}. Estimates: {estimates}.";
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class EditedLevel(LevelFile level)
     /// <summary>Counts the changes that ended, undone and redone ones too: what was worked out for an older one is stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts every change of the level, a drag's steps too: what shows the level is stale when it moved.</summary>
+    public int Revision { get; private set; }
+
     public bool CanUndo => _undo.Count > 0;
 
     public bool CanRedo => _redo.Count > 0;
@@ -42,6 +45,7 @@ public sealed class EditedLevel(LevelFile level)
     {
         BeginGesture();
         edit(Level);
+        Revision++;
     }
 
     public bool EndGesture(string what)
@@ -71,6 +75,7 @@ public sealed class EditedLevel(LevelFile level)
         to.Add((what, Level));
         Level = level;
         Version++;
+        Revision++;
         return what;
     }
 
@@ -83,6 +88,7 @@ public sealed class EditedLevel(LevelFile level)
         _undo.Add((what, before));
         _redo.Clear();
         Version++;
+        Revision++;
         return true;
     }
 }

@@ -64,7 +64,7 @@ public sealed class EditorBoard : Component
             _groundShown = analysis.Version;
             ShowGround(level, analysis);
         }
-        string shown = LevelWriter.Write(level) + Selected + (analysis?.Version ?? -1);
+        string shown = $"{session.Edited.Revision} {Selected} {analysis?.Version ?? -1}";
         if (shown != _thingsShown)
         {
             _thingsShown = shown;

@@ -38,6 +38,8 @@ public sealed class EditorSession
     public LevelFile? PlayRequested { get; set; }
 
     private bool _closeArmed;
+    private (int, string?) _unsavedOf = (-1, null);
+    private bool _unsaved;
 
     /// <summary>The designer asked to close and confirmed, or had nothing unsaved.</summary>
     public bool CloseRequested { get; private set; }
@@ -59,7 +61,19 @@ public sealed class EditorSession
     public void KeepOpen() => _closeArmed = false;
 
     /// <summary>The level differs from what was last opened or saved.</summary>
-    public bool Unsaved => Document.SavedText != LevelWriter.Write(Edited.Level);
+    public bool Unsaved
+    {
+        get
+        {
+            // Written again only when the level or the file changed: the panel asks every frame.
+            if (_unsavedOf != (Edited.Revision, Document.SavedText))
+            {
+                _unsavedOf = (Edited.Revision, Document.SavedText);
+                _unsaved = Document.SavedText != LevelWriter.Write(Edited.Level);
+            }
+            return _unsaved;
+        }
+    }
 
     /// <summary>The checks of the level as it is now; none while they run.</summary>
     public LevelAnalysis? CurrentAnalysis => Check.Latest is { } latest && latest.Version == Edited.Version ? latest : null;

@@ -110,11 +110,19 @@ public sealed class LevelEstimate(EstimateSettings settings)
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
 
+        private EstimateProgress? _last;
+
         public EstimateProgress Progress()
         {
+            // Summed again only when a run has ended since: the panel asks every frame.
+            if (_last is { } last && last.Done == Volatile.Read(ref _done) && last.Failure == _failure)
+            {
+                return last with { Seconds = _clock.Elapsed.TotalSeconds };
+            }
             var ended = Enumerable.Range(0, _jobs.Count).Where(i => Volatile.Read(ref _results[i]) is not null).ToList();
             var rows = AutoplayReport.Summarise([.. ended.Select(i => _jobs[i])], [.. ended.Select(i => _results[i]!)], [1], settings.Bots, _ => set.Levels[0].File.Name!);
-            return new EstimateProgress(Version, rows, ended.Count, _jobs.Count, _clock.Elapsed.TotalSeconds, _failure);
+            _last = new EstimateProgress(Version, rows, ended.Count, _jobs.Count, _clock.Elapsed.TotalSeconds, _failure);
+            return _last;
         }
     }
 }
