@@ -293,8 +293,12 @@ public sealed class CannonPoleTests
         // It went on to the new, higher lift height, not the one it set out for.
         Assert.Equal(board.Manager.GetHighestLiftUpDistance(), lifting.Transform.LocalPosition.Y, 4);
 
+        // The tallest stack grows again: a held cannon stays where it is held all the same.
         float held = lifting.Transform.LocalPosition.Y;
-        board.Manager.AddCannonToPole(board.Manager.cannonLevels[3], board.Poles[2]);
+        float liftHeld = board.Manager.GetHighestLiftUpDistance();
+        board.Manager.AddCannonToPole(board.Manager.cannonLevels[2], board.Poles[1]);
+        float liftNow = board.Manager.GetHighestLiftUpDistance();
+        Assert.True(liftNow > liftHeld + 0.1f, $"the lift height went from {liftHeld} to {liftNow} only");
         board.Host.Step(5);
         Assert.Equal(held, lifting.Transform.LocalPosition.Y);
     }

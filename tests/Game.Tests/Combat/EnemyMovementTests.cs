@@ -59,6 +59,11 @@ public sealed class EnemyMovementTests
         var stranger = new SceneObject("Crate").AddComponent<Stackfire.Engine.Physics.BoxCollider>();
         box.OnTriggerEnter(stranger);
         Assert.True(EngineObject.IsAlive(enemy));
+        // Health alone does not make an enemy: only what carries the enemy tag falls to its death.
+        var untagged = Cloning.Clone(enemy, new Vector3(5, 0, 30), Quaternion.Identity);
+        untagged.SceneObject.Tag = "Untagged";
+        box.OnTriggerEnter(untagged.GetComponent<Stackfire.Engine.Physics.CapsuleCollider>()!);
+        Assert.False(untagged.GetComponent<EnemyHealth>()!.isDead);
         var health = enemy.GetComponent<EnemyHealth>()!;
         box.OnTriggerEnter(enemy.GetComponent<Stackfire.Engine.Physics.CapsuleCollider>()!);
         Assert.True(health.isDead);

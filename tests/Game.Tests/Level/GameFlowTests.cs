@@ -122,6 +122,62 @@ public sealed class GameFlowTests
         Assert.Equal(completions, SettingsStore.Current.GetInt("CompletedLevels"));
     }
 
+    [Theory]
+    [InlineData(Key.W, Key.Space, 2)]
+    [InlineData(Key.W, Key.Enter, 2)]
+    [InlineData(Key.L, Key.Enter, 1)]
+    public void Space_and_enter_take_a_result_screen_only_once_it_has_been_up_a_moment(Key end, Key key, int nextLevel)
+    {
+        var host = Boot();
+        Play(host);
+        host.PressKey(end);
+        host.Step();
+        var shown = end == Key.W ? Ui._winScreen! : Ui._loseScreen!;
+        // A key still going from the play just before: the screen stays up.
+        foreach (float wait in new[] { 0f, 0.3f, 0.3f })
+        {
+            host.StepSeconds(wait);
+            host.PressKey(key);
+            host.Step(2);
+            Assert.True(shown.ActiveSelf);
+            Assert.Equal(1, ActiveLevel);
+        }
+        host.StepSeconds(ClickEvent.ARM_SECONDS - 0.6f);
+        host.PressKey(key);
+        host.Step(2);
+        Assert.False(shown.ActiveSelf);
+        Assert.Equal(nextLevel, ActiveLevel);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tap_to_play_screen_takes_a_tap_or_a_key_only_once_it_has_been_up_a_moment(bool byKey)
+    {
+        var host = Boot();
+        void Press()
+        {
+            if (byKey)
+            {
+                host.PressKey(Key.Enter);
+            }
+            else
+            {
+                host.Tap(ScreenCentre);
+            }
+            host.Step(2);
+        }
+        Press();
+        Assert.True(Ui._tapToPlayScreen!.ActiveSelf);
+        host.StepSeconds(ClickEvent.ARM_SECONDS / 2);
+        Press();
+        Assert.True(Ui._tapToPlayScreen.ActiveSelf);
+        host.StepSeconds(ClickEvent.ARM_SECONDS / 2);
+        Press();
+        Assert.False(Ui._tapToPlayScreen.ActiveSelf);
+        Assert.False(Game.isGameFinished);
+    }
+
     [Fact]
     public void A_pointer_held_on_a_pole_as_the_level_is_won_leaves_the_win_screen_up()
     {

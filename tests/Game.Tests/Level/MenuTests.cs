@@ -288,9 +288,19 @@ public sealed class MenuTests : IDisposable
         Assert.True(display._trail!.FillAmount > 0.9f, "the trail shows the hit at first");
         host.StepSeconds(1f);
         Assert.Equal(0.75f, display._trail.FillAmount, 3);
+        var sound = display._fill.Color;
         playerBase.DealDamage(playerBase.maxHealth * 0.25f, false);
         host.Step();
         Assert.Equal(0.5f, display._fill.FillAmount, 3);
+        host.StepSeconds(1f);
+        var half = display._fill.Color;
+        playerBase.DealDamage(playerBase.maxHealth * 0.25f, false);
+        host.StepSeconds(1f);
+        var low = display._fill.Color;
+        // Green while sound, amber at half, and redder below half as the base falls.
+        Assert.True(sound.G > sound.R, $"{sound} at three quarters is not green");
+        Assert.True(half.R > sound.R && half.G < sound.G, $"{half} at half is not amber");
+        Assert.True(low.R >= half.R * 0.95f && low.G < half.G - 0.2f, $"{low} at a quarter is not red");
 
         host.LoadScene(2);
         host.StepSeconds(1f);
@@ -386,6 +396,23 @@ public sealed class MenuTests : IDisposable
         int left = (int)MathF.Round((1f - damage) * 100f);
         int waves = GameManager.Instance.enemiesPerWave.Length;
         Assert.Contains(texts, t => t.StartsWith($"All {waves} waves held  ·  base {left}%  ·  0:0", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_lose_screen_tells_how_many_waves_were_held(int wavesHeld)
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        var game = GameManager.Instance!;
+        game.currentWave = wavesHeld;
+        host.StepSeconds(3f);
+        game.OnGameOver();
+        host.Step();
+        var texts = UserInterfaceManager.Instance!._loseScreen!.GetComponentsInChildren<Stackfire.Engine.UI.UiText>().Select(t => t.Text).ToList();
+        Assert.Contains(texts, t => t.StartsWith($"{wavesHeld} of {game.enemiesPerWave.Length} waves held  ·  0:0", StringComparison.Ordinal));
     }
 
     private string SettingsPath => Path.Combine(_folder, "settings.json");
