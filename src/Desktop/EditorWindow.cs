@@ -69,7 +69,7 @@ internal static class EditorWindow
         host.InputRead += input =>
         {
             var progress = session.Estimate.Progress;
-            frames.Tick(progress is { Finished: false });
+            frames.Tick(progress is { Running: true });
             frames.Estimated(progress);
             if (playing is not null)
             {

@@ -40,6 +40,15 @@ public sealed class EditorEstimateTests
             Assert.Equal(0, AutoplayCommand.Run(options, TextWriter.Null, TextWriter.Null));
             Assert.Equal((12, 12), (progress.Done, progress.Total));
             Assert.Equal(File.ReadAllText(json), AutoplayReport.ToJson(progress.Rows));
+            Assert.False(progress.Running || progress.Stopped);
+
+            // A change stops the estimate from starting more runs; the runs under way play out, and it says so.
+            var longer = new LevelEstimate(EstimateSettings.Default with { Runs = 40, Threads = 2 });
+            longer.Start(edited.Version, document.FileName, edited.Level);
+            longer.Cancel();
+            var stopped = longer.WaitUntilDone();
+            Assert.True(stopped.Stopped && !stopped.Running && !stopped.Finished, $"{stopped.Done} of {stopped.Total} runs");
+            Assert.Equal(-1, longer.Version);
         }
         finally
         {

@@ -133,7 +133,11 @@ public sealed class EditorPanel : Component
         }
         bool stale = progress.Version != session.Edited.Version;
         text.Append(CultureInfo.InvariantCulture, $" ({progress.Done}/{progress.Total} runs, {progress.Seconds:0.0} s, {settings.Threads} threads, seed {settings.Seed})");
-        if (stale)
+        if (progress.Stopped && !progress.Finished)
+        {
+            text.Append(stale ? " stopped: the level changed" : " stopped");
+        }
+        else if (stale)
         {
             text.Append(" of an older version");
         }

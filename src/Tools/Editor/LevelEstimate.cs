@@ -16,8 +16,11 @@ public sealed record EstimateSettings(IReadOnlyList<string> Bots, int Runs, int 
     public static EstimateSettings Default { get; } = new(DefaultBots, DefaultRuns, 1, Math.Max(1, Environment.ProcessorCount - 1));
 }
 
-/// <summary>The estimate so far: the rows of the runs that ended, how many of how many, and whether it is done.</summary>
-public sealed record EstimateProgress(int Version, IReadOnlyList<AutoplayRow> Rows, int Done, int Total, double Seconds, string? Failure)
+/// <summary>
+/// The estimate so far: the rows of the runs that ended, how many of how many, whether its threads still play
+/// (a stopped estimate's last runs play out) and whether it is done.
+/// </summary>
+public sealed record EstimateProgress(int Version, IReadOnlyList<AutoplayRow> Rows, int Done, int Total, double Seconds, string? Failure, bool Running, bool Stopped)
 {
     public bool Finished => Done == Total || Failure is not null;
 }
@@ -115,13 +118,14 @@ public sealed class LevelEstimate(EstimateSettings settings)
         public EstimateProgress Progress()
         {
             // Summed again only when a run has ended since: the panel asks every frame.
+            bool running = Task is { IsCompleted: false };
             if (_last is { } last && last.Done == Volatile.Read(ref _done) && last.Failure == _failure)
             {
-                return last with { Seconds = _clock.Elapsed.TotalSeconds };
+                return last with { Seconds = _clock.Elapsed.TotalSeconds, Running = running, Stopped = Stop.IsCancellationRequested };
             }
             var ended = Enumerable.Range(0, _jobs.Count).Where(i => Volatile.Read(ref _results[i]) is not null).ToList();
             var rows = AutoplayReport.Summarise([.. ended.Select(i => _jobs[i])], [.. ended.Select(i => _results[i]!)], [1], settings.Bots, _ => set.Levels[0].File.Name!);
-            _last = new EstimateProgress(Version, rows, ended.Count, _jobs.Count, _clock.Elapsed.TotalSeconds, _failure);
+            _last = new EstimateProgress(Version, rows, ended.Count, _jobs.Count, _clock.Elapsed.TotalSeconds, _failure, running, Stop.IsCancellationRequested);
             return _last;
         }
     }

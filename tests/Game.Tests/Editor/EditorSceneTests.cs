@@ -72,6 +72,8 @@ public sealed class EditorSceneTests : IDisposable
         host.PressKey(Key.Y);
         host.Step();
         Assert.Single(session.Edited.Level.Poles!);
+        Assert.False(File.Exists(session.Document.Path), "opening and editing wrote the file before it was saved");
+        Assert.Empty(Directory.GetFiles(_folder));
     }
 
     [Fact]
