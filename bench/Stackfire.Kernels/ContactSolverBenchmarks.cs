@@ -7,25 +7,28 @@ using Stackfire.Engine.Physics;
 namespace Stackfire.Kernels;
 
 /// <summary>
-/// The contact solver's step over a board-like pile: 6 columns of 8 boxes standing on the ground, every box on the
-/// one below by four points (10 impulse iterations with friction, then the overlap push).
+/// The contact solver's step (10 impulse iterations with friction, then the overlap push) over 48 boxes, each
+/// resting by four points: in 6 columns of 8, as a board's stacks stand, or each on the ground, as fallen limbs lie.
 /// </summary>
 [MemoryDiagnoser]
 public class ContactSolverBenchmarks
 {
-    private const int Columns = 6;
-    private const int Height = 8;
+    private const int Boxes = 48;
 
     private readonly ContactSolver _solver = new();
     private readonly List<(RigidBody? Below, RigidBody Above, Manifold Contact)> _contacts = [];
     private readonly List<RigidBody> _bodies = [];
+
+    /// <summary>Boxes a column: 8 stands them in columns, 1 lays each on the ground.</summary>
+    [Params(8, 1)]
+    public int Height { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _ = new HeadlessHost();
         var ground = ColliderShape.Box(new Vector3(0f, -0.5f, 0f), Quaternion.Identity, new Vector3(20f, 0.5f, 20f));
-        for (int column = 0; column < Columns; column++)
+        for (int column = 0; column < Boxes / Height; column++)
         {
             var below = ground;
             RigidBody? belowBody = null;
@@ -33,7 +36,7 @@ public class ContactSolverBenchmarks
             {
                 // Each box sinks 4 mm into the one below, within the solver's slop, so the push moves nothing and every
                 // call solves the same pile.
-                var center = new Vector3(column * 2f, 0.5f + level * 0.996f - 0.004f, level % 2 * 0.05f);
+                var center = new Vector3(column % 8 * 2f, 0.5f + level * 0.996f - 0.004f, column / 8 * 2f + level % 2 * 0.05f);
                 var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, level * 0.1f);
                 var shape = ColliderShape.Box(center, rotation, new Vector3(0.5f));
                 var obj = new SceneObject("box");
