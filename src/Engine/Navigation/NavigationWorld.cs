@@ -261,6 +261,8 @@ public sealed class NavigationWorld : EngineSystem
     }
 
     /// <summary>Moves overlapping agents <paramref name="i"/> (standing at <paramref name="pa"/>) and <paramref name="j"/> apart until they just touch.</summary>
+    // Never inlined: the pair loops that call it for the few pairs that touch stay small, their locals in registers
+    // (levels bench, sum of the mean frames, 0.109 to 0.117 ms so against 0.116 to 0.127 ms inlined).
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Push(int i, int j, ref Vector3 pa)
     {

@@ -21,7 +21,9 @@ internal sealed class ContactSolver
     private RigidBody[] _bodies = new RigidBody[64];
     private Quaternion[] _rotations = new Quaternion[64];
     private Vector3[] _positions = new Vector3[64];
-    // What the inner loop reads of each body, kept beside its velocities: a body's own fields are a pointer away.
+    // What the solver reads of each body, in arrays of its own: reading the body and its transform instead is a chain
+    // of dependent loads (pointer chasing) for every lever; ContactSolverBenchmarks, the pile, 60.4 to 63.3 us
+    // against 65.1 to 65.5 us reading the bodies.
     private Quaternion[] _conjugates = new Quaternion[64];
     private Vector3[] _unitInverseInertia = new Vector3[64];
     private float[] _masses = new float[64];
@@ -29,8 +31,10 @@ internal sealed class ContactSolver
     // Slot 0 stands for the world: it never moves, so a contact with a static side needs no branch in the loop.
     private const int World = 0;
     // What the loop works out for the world's side is written here and never read, so the world's slot keeps its zeros
-    // (a zero share of the impulse and zero levers would add nothing to them anyway) and contacts with the world do not
-    // wait on each other through a value in memory.
+    // (a zero share of the impulse and zero levers would add nothing to them anyway) and contacts with the world in a
+    // row do not wait on each other through one slot in memory (a false dependency, each load forwarded from the store
+    // before it); ContactSolverBenchmarks, boxes on the ground, 54.4 to 55.7 us against 56.8 to 57.9 us writing the
+    // world's slot, the pile alike either way.
     private const int Discarded = 1;
     private const int FirstBody = 2;
     private int _bodyCount = FirstBody;
@@ -169,9 +173,11 @@ internal sealed class ContactSolver
         var linear = _linear;
         var angular = _angular;
         var inverseMasses = _inverseMasses;
-        // The two bodies' velocities are worked on in locals, and kept there while the contacts that follow are between
-        // the same two (the points of one manifold are): a value written and read back at once through memory would
-        // stall on every step of the way.
+        // The two bodies' velocities are worked on in locals (registers), and kept there while the contacts that follow
+        // are between the same two (the points of one manifold are): written to the arrays and read back by the next
+        // contact, each value would wait on store-to-load forwarding in the chain of dependent steps;
+        // ContactSolverBenchmarks, the pile, 60.3 to 61.6 us against 64.2 to 66.5 us with every contact reading and
+        // writing the arrays.
         int heldA = -1, heldB = -1, resultA = Discarded, resultB = Discarded;
         Vector3 linearA = default, linearB = default, angularA = default, angularB = default;
         float wa = 0f, wb = 0f;
@@ -230,8 +236,10 @@ internal sealed class ContactSolver
         Vector3.Dot(linearB, direction) + Vector3.Dot(angularB, lever.B) - (Vector3.Dot(linearA, direction) + Vector3.Dot(angularA, lever.A));
 
     /// <summary>
-    /// <see cref="MathF.Max(float, float)"/> with zero (a NaN stays, a negative zero turns positive) by a test the
-    /// processor can guess ahead, where the maximum would hold up every step after it.
+    /// <see cref="MathF.Max(float, float)"/> with zero (a NaN stays, a negative zero turns positive) by a predictable
+    /// branch (the impulse of a resting contact stays positive), where the maximum, with its NaN and signed-zero
+    /// handling, is a dependent chain of instructions that every later step waits on; ContactSolverBenchmarks, the
+    /// pile, 61.7 to 64.6 us against 67.4 to 68.8 us with MathF.Max.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float AtLeastZero(float x) => x > 0f || float.IsNaN(x) ? x : 0f;
