@@ -14,7 +14,7 @@ namespace Stackfire.Content.Widgets;
 public static class PopupTemplates
 {
     /// <summary>Seconds of a slide.</summary>
-    public const float SLIDE_SECONDS = 0.35f;
+    public const float SLIDE_SECONDS = 0.25f;
 
     /// <summary>How far below its place the panel starts, in canvas units: off screen on either design size.</summary>
     public const float SLIDE_DISTANCE = 1500f;
@@ -150,8 +150,8 @@ public static class PopupTemplates
     {
         var controller = new AnimatorController("Popup slides");
         // In: up fast, a little past its place and back. Out: a short lift, then down and away.
-        controller.AddState("IN", Slide("IN", (0f, SLIDE_DISTANCE), (0.24f, -30f), (SLIDE_SECONDS, 0f), 0f, BACKDROP_ALPHA));
-        controller.AddState("OUT", Slide("OUT", (0f, 0f), (0.1f, -40f), (SLIDE_SECONDS, SLIDE_DISTANCE), BACKDROP_ALPHA, 0f));
+        controller.AddState("IN", Slide("IN", (0f, SLIDE_DISTANCE), (0.17f, -30f), (SLIDE_SECONDS, 0f), 0f, BACKDROP_ALPHA));
+        controller.AddState("OUT", Slide("OUT", (0f, 0f), (0.07f, -40f), (SLIDE_SECONDS, SLIDE_DISTANCE), BACKDROP_ALPHA, 0f));
         return controller;
     }
 
@@ -159,7 +159,8 @@ public static class PopupTemplates
     {
         var backdrop = new Color(0.02f, 0.03f, 0.08f);
         return new AnimationClip(name)
-            .With(new AnimationTrack(AnimatedProperty.UiPosition, "Panel")
+            // The panel is drawn sliding while its buttons take taps at their place.
+            .With(new AnimationTrack(AnimatedProperty.UiSlide, "Panel")
             {
                 X = Curve.Through(false, (0f, 0f), (SLIDE_SECONDS, 0f)),
                 Y = Curve.Through(true, start, turn, end),

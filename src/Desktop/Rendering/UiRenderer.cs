@@ -37,7 +37,7 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
 
     private void DrawImage(UiImage image)
     {
-        var rect = image.Rect.ScreenRect;
+        var rect = image.Rect.DrawnRect;
         float share = image.Fill == ImageFill.Horizontal ? image.FillAmount : 1f;
         if (share <= 0f || rect.Width <= 0f || rect.Height <= 0f)
         {
@@ -62,7 +62,7 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
         {
             return;
         }
-        var rect = label.Rect.ScreenRect;
+        var rect = label.Rect.DrawnRect;
         float size = label.FontSize * label.Rect.PixelsPerUnit.Y;
         float lineHeight = size * LineSpacing;
         int lines = 1;

@@ -23,4 +23,7 @@ public enum AnimatedProperty
 
     /// <summary>The UI rectangle's position from its anchors (X, Y).</summary>
     UiPosition,
+
+    /// <summary>The UI rectangle's slide offset (X, Y): where it is drawn, not where pointers find it.</summary>
+    UiSlide,
 }

@@ -138,6 +138,14 @@ internal sealed class ClipPose(SceneObject root)
                     rect.Position = new Vector2(p.X, p.Y);
                 }
                 break;
+            case AnimatedProperty.UiSlide:
+                var sliding = b.Target.GetComponent<UiRect>();
+                if (sliding is not null)
+                {
+                    var p = Sample(track, new Vector3(sliding.SlideOffset, 0f), time);
+                    sliding.SlideOffset = new Vector2(p.X, p.Y);
+                }
+                break;
         }
     }
 

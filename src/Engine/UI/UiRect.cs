@@ -26,6 +26,12 @@ public sealed class UiRect : Component
     /// <summary>Offset of the pivot from the anchors' point, in canvas units.</summary>
     public Vector2 Position { get; set; }
 
+    /// <summary>
+    /// How far, in canvas units, the rectangle and all inside it are drawn from their place: a slide that moves the
+    /// picture while pointers still find the rectangle at its place, so a tap where a sliding button comes to rest takes it.
+    /// </summary>
+    public Vector2 SlideOffset { get; set; }
+
     /// <summary>Anchors both at one point of the parent, with pivot, size and position in one call.</summary>
     public UiRect Place(Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
     {
@@ -49,6 +55,25 @@ public sealed class UiRect : Component
 
     /// <summary>Where the rectangle is on screen now, in pixels.</summary>
     public PixelRect ScreenRect => Placement().ScreenRect;
+
+    /// <summary>Where the rectangle is drawn now, in pixels: its place moved by its own and its parents' slide offsets.</summary>
+    public PixelRect DrawnRect
+    {
+        get
+        {
+            var place = ScreenRect;
+            var shift = Vector2.Zero;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var rect = t.SceneObject.GetComponent<UiRect>();
+                if (rect is not null && rect.SlideOffset != Vector2.Zero)
+                {
+                    shift += rect.SlideOffset * rect.ParentPlacement().PixelsPerUnit;
+                }
+            }
+            return place with { X = place.X + shift.X, Y = place.Y + shift.Y };
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit inside this rectangle: the canvas's scale times the local scales on the way.</summary>
     public Vector2 PixelsPerUnit => Placement().PixelsPerUnit;

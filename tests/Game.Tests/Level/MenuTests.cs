@@ -387,9 +387,10 @@ public sealed class MenuTests : IDisposable
         host.Step();
         var screen = UserInterfaceManager.Instance!._winScreen!;
         var panel = screen.Transform.GetChild(0).SceneObject.GetComponent<Stackfire.Engine.UI.UiRect>()!;
-        Assert.True(panel.Position.Y > 500f, "the panel starts below its place");
+        Assert.True(panel.SlideOffset.Y > 500f, "the panel starts drawn below its place");
         host.StepSeconds(0.5f);
-        Assert.Equal(0f, panel.Position.Y, 1);
+        Assert.Equal(0f, panel.SlideOffset.Y, 1);
+        Assert.Equal(0f, panel.Position.Y);
 
         var texts = screen.GetComponentsInChildren<Stackfire.Engine.UI.UiText>().Select(t => t.Text).ToList();
         Assert.Contains($"<i angle=35>{praise}</i>", texts);
@@ -414,6 +415,33 @@ public sealed class MenuTests : IDisposable
         var texts = UserInterfaceManager.Instance!._loseScreen!.GetComponentsInChildren<Stackfire.Engine.UI.UiText>().Select(t => t.Text).ToList();
         Assert.Contains(texts, t => t.StartsWith($"{wavesHeld} of {game.enemiesPerWave.Length} waves held  ·  0:0", StringComparison.Ordinal));
     }
+
+
+    [Fact]
+    public void A_popup_slides_in_within_a_quarter_second_and_takes_a_tap_where_its_button_comes_to_rest()
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        host.PressKey(Key.Escape);
+        host.Step(3);
+        var popup = Popups.Get<PopupPause>()!;
+        var panel = popup.GetComponentsInChildren<Stackfire.Engine.UI.UiRect>().First(r => r.SceneObject.Name == "Panel");
+        var resume = popup.GetComponentsInChildren<UIButton>().Single(b => b.SceneObject.Name == "Resume").GetComponent<Stackfire.Engine.UI.UiImage>()!.Rect;
+        // Mid-slide the button is drawn away from its place, yet a tap at the place takes it.
+        Assert.True(panel.SlideOffset.Y > 100f, $"the panel is drawn {panel.SlideOffset.Y} below its place");
+        Assert.NotEqual(resume.ScreenRect, resume.DrawnRect);
+        host.Tap(resume.ScreenRect.Center);
+        host.StepSeconds(0.5f);
+        Assert.False(GamePause.Instance!.IsPaused);
+
+        host.PressKey(Key.Escape);
+        host.StepSeconds(Stackfire.Content.Widgets.PopupTemplates.SLIDE_SECONDS + 0.02f);
+        Assert.True(Stackfire.Content.Widgets.PopupTemplates.SLIDE_SECONDS <= 0.25f);
+        Assert.Equal(Vector2.Zero, panel.SlideOffset);
+        Assert.Equal(resume.ScreenRect, resume.DrawnRect);
+    }
+
 
     private string SettingsPath => Path.Combine(_folder, "settings.json");
 
