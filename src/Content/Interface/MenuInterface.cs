@@ -27,9 +27,21 @@ public static class MenuInterface
         // Popups are cloned beside this object, over everything else on the canvas.
         var popups = new SceneObject("Popups", root.Transform).AddComponent<Popups>();
         popups.prefabs = [PopupTemplates.Confirm(), PopupTemplates.Info(), PopupTemplates.Pause(), PopupTemplates.Settings()];
-        root.AddComponent<MenuKeys>();
+        root.AddComponent<MenuKeys>()._outlineTemplate = ChosenOutline();
         var pause = root.AddComponent<GamePause>();
         return pause;
+    }
+
+    /// <summary>The bright rim round a button chosen with the keys: it stretches a little past the button's edges and takes no clicks.</summary>
+    private static SceneObject ChosenOutline()
+    {
+        var root = SceneObject.CreateTemplate("Chosen outline");
+        var rim = root.AddComponent<UiImage>();
+        var clear = new Stackfire.Engine.Rendering.Color(1f, 1f, 1f, 0f);
+        rim.Sprite = WidgetSprites.Rounded("Chosen outline", 220, 70, 28f, clear, clear, new Stackfire.Engine.Rendering.Color(1f, 0.97f, 0.75f), rim: 6f);
+        rim.RaycastTarget = false;
+        rim.Rect.Stretch(-12f);
+        return root;
     }
 
     /// <summary>The small gear on the game's screens that opens the settings.</summary>

@@ -37,6 +37,7 @@ public static class PopupTemplates
         popup.yesButtonField = TouchButtonTemplate.Caption(yes);
         var no = TouchButtonTemplate.Build(panel, "No", "No", ButtonSize, TouchButtonTemplate.Slate, new Vector2(180, 140));
         no.onClick.AddListener(popup.onConfirmNo);
+        popup.safeChoice = no;
         popup.noButtonField = TouchButtonTemplate.Caption(no);
         return popup;
     }
@@ -49,6 +50,7 @@ public static class PopupTemplates
         popup.contentField = Text(panel, "Content", 38, -30, bold: false);
         var ok = TouchButtonTemplate.Build(panel, "Ok", "OK", ButtonSize, TouchButtonTemplate.Orange, new Vector2(0, 140));
         ok.onClick.AddListener(popup.dismiss);
+        popup.safeChoice = ok;
         popup.okButtonField = TouchButtonTemplate.Caption(ok);
         return popup;
     }
@@ -60,6 +62,7 @@ public static class PopupTemplates
         MenuTitle(panel, "PAUSED");
         var resume = MenuButton(panel, "Resume", "Resume", TouchButtonTemplate.Green, 0);
         resume.onClick.AddListener(popup.onResume);
+        popup.safeChoice = resume;
         resume.SceneObject.AddComponent<DefaultControl>().onPress.AddListener(popup.onResume);
         MenuButton(panel, "Restart", "Restart level", TouchButtonTemplate.Orange, 1).onClick.AddListener(popup.onRestart);
         MenuButton(panel, "Settings", "Settings", TouchButtonTemplate.Slate, 2).onClick.AddListener(popup.onSettings);
@@ -84,7 +87,9 @@ public static class PopupTemplates
         var speed = MenuButton(panel, "Speed", "", TouchButtonTemplate.Slate, 3);
         speed.onClick.AddListener(popup.onSpeed);
         popup.speedField = TouchButtonTemplate.Caption(speed);
-        MenuButton(panel, "Close", "Close", TouchButtonTemplate.Green, 4).onClick.AddListener(popup.onClose);
+        var close = MenuButton(panel, "Close", "Close", TouchButtonTemplate.Green, 4);
+        close.onClick.AddListener(popup.onClose);
+        popup.safeChoice = close;
         return popup;
     }
 

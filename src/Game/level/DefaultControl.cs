@@ -16,6 +16,26 @@ public sealed class DefaultControl : Component
 
     private static List<DefaultControl> Shown => _shown.Value ??= [];
 
+    /// <summary>The button of the screen shown last, when no popup is open and that screen's control is a button.</summary>
+    public static UIButton? TopmostButton()
+    {
+        var popups = Popups.instance;
+        if (IsAlive(popups) && popups.GetCurrentTask() is not null)
+        {
+            return null;
+        }
+        var shown = Shown;
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            if (IsAlive(shown[i]))
+            {
+                var button = shown[i].GetComponent<UIButton>();
+                return IsAlive(button) ? button : null;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Presses the control on top, if there is one and it is armed; true if one was pressed.</summary>
     public static bool PressTopmost()
     {

@@ -6,17 +6,23 @@ using Stackfire.Engine.UI;
 
 /// <summary>
 /// The keys of the desktop menus: Escape closes the popup on top (the back path) or, with none open,
-/// pauses the level; the arrow keys and Tab choose a button of the popup on top, lighting its caption;
+/// pauses the level; a popup comes up with its safe button chosen (No, Resume, Close); the arrow keys and Tab
+/// choose a button of the popup on top, or with none the screen's one button, drawn with a bright outline;
 /// Space and Enter press the chosen button, else the screen's one control; F11 turns fullscreen on or off anywhere.
 /// </summary>
 public sealed class MenuKeys : Component
 {
-    // Dark on every button colour, where a light tint would not read on orange or green.
-    private static readonly Color ChosenCaption = new(0.08f, 0.1f, 0.2f);
+    /// <summary>A bright rim, stretched round the chosen button: it reads on every button colour, where a tint would look disabled.</summary>
+    internal SceneObject? _outlineTemplate;
+    private SceneObject? _outline;
 
     private UIButton? _chosen;
-    private UiText? _chosenCaption;
-    private Color _captionColor;
+    /// <summary>The popup the choice was made in; none for a screen's button.</summary>
+    private BasePopup? _chosenIn;
+    private BasePopup? _lastTop;
+
+    /// <summary>The chosen button, if any.</summary>
+    public UIButton? Chosen => IsAlive(_chosen) ? _chosen : null;
 
     protected override void OnStart() => PopupSettings.ApplySavedFullscreen();
 
@@ -32,24 +38,36 @@ public sealed class MenuKeys : Component
             Back();
         }
         var top = TopPopup();
-        if (IsAlive(_chosen) && (!IsAlive(top) || !_chosen.SceneObject.ActiveInHierarchy || !IsUnder(_chosen.Transform, top)))
+        if (IsAlive(_chosen) && (!_chosen.SceneObject.ActiveInHierarchy || top != _chosenIn || (IsAlive(top) && !IsUnder(_chosen.Transform, top))))
         {
             Unchoose();
         }
+        if (IsAlive(top) && top != _lastTop && IsAlive(top.safeChoice) && top.safeChoice.SceneObject.ActiveInHierarchy)
+        {
+            // Enter on a popup that has just come up presses the choice that changes nothing, shown as chosen.
+            Mark(top.safeChoice, top);
+        }
+        _lastTop = top;
         int step = input.WasPressed(Key.Down) || input.WasPressed(Key.Right) || input.WasPressed(Key.Tab) ? 1
             : input.WasPressed(Key.Up) || input.WasPressed(Key.Left) ? -1 : 0;
         if (step != 0 && IsAlive(top))
         {
             Choose(top, step);
         }
+        else if (step != 0 && DefaultControl.TopmostButton() is { } only)
+        {
+            Mark(only, null);
+        }
         if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter))
         {
-            if (IsAlive(_chosen))
+            if (IsAlive(_chosen) && IsAlive(_chosenIn))
             {
                 PressChosen();
             }
             else
             {
+                // A screen's button is its one control, pressed as the control is: only once armed.
+                Unchoose();
                 DefaultControl.PressTopmost();
             }
         }
@@ -99,13 +117,23 @@ public sealed class MenuKeys : Component
         }
         int at = IsAlive(_chosen) ? buttons.IndexOf(_chosen) : -1;
         at = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+        Mark(buttons[at], popup);
+    }
+
+    /// <summary>Chooses <paramref name="button"/> of <paramref name="popup"/> (none for a screen) and rims it.</summary>
+    private void Mark(UIButton button, BasePopup? popup)
+    {
         Unchoose();
-        _chosen = buttons[at];
-        _chosenCaption = _chosen.SceneObject.GetComponentInChildren<UiText>();
-        if (IsAlive(_chosenCaption))
+        _chosen = button;
+        _chosenIn = popup;
+        if (!IsAlive(_outline) && IsAlive(_outlineTemplate))
         {
-            _captionColor = _chosenCaption.Color;
-            _chosenCaption.Color = ChosenCaption;
+            _outline = Cloning.Clone(_outlineTemplate, Transform);
+        }
+        if (IsAlive(_outline))
+        {
+            _outline.Transform.SetParent(button.Transform, worldPositionStays: false);
+            _outline.SetActive(true);
         }
     }
 
@@ -125,12 +153,13 @@ public sealed class MenuKeys : Component
 
     private void Unchoose()
     {
-        if (IsAlive(_chosenCaption))
+        if (IsAlive(_outline))
         {
-            _chosenCaption.Color = _captionColor;
+            _outline.SetActive(false);
+            _outline.Transform.SetParent(Transform, worldPositionStays: false);
         }
         _chosen = null;
-        _chosenCaption = null;
+        _chosenIn = null;
     }
 
     private static bool IsUnder(Transform child, BasePopup popup)

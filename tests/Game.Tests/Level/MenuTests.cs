@@ -170,38 +170,80 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void The_arrow_keys_choose_a_button_of_the_popup_on_top_and_enter_presses_it()
+    public void A_popup_comes_up_on_its_safe_button_the_arrows_move_a_bright_outline_and_enter_presses_the_choice()
     {
         var host = PausedInPlay();
         var menu = Popups.Get<PopupPause>()!;
-        // Resume, Restart level, Settings: the first step chooses the top button.
-        foreach (var key in new[] { Key.Down, Key.Down, Key.Tab })
+        var keys = Keys();
+        var captionColour = Caption(menu, "Settings").Color;
+        Assert.Equal("Resume", keys.Chosen!.SceneObject.Name);
+        Assert.True(HasOutline(keys.Chosen));
+        // Resume, Restart level, Settings: two steps down.
+        foreach (var key in new[] { Key.Down, Key.Tab })
         {
             host.PressKey(key);
             host.Step();
         }
-        var settingsCaption = Caption(menu, "Settings");
-        Assert.NotEqual(Caption(menu, "Quit").Color, settingsCaption.Color);
+        Assert.Equal("Settings", keys.Chosen!.SceneObject.Name);
+        Assert.True(HasOutline(keys.Chosen));
+        Assert.False(HasOutline(menu.GetComponentsInChildren<UIButton>().Single(b => b.SceneObject.Name == "Resume")));
+        // The caption keeps its colour: the outline, not a dark caption that looks disabled, marks the choice.
+        Assert.Equal(captionColour, Caption(menu, "Settings").Color);
         host.PressKey(Key.Enter);
         host.StepSeconds(1f);
         var settings = Popups.Get<PopupSettings>()!;
         Assert.True(settings.IsVisible());
-        Assert.Equal(Caption(menu, "Quit").Color, settingsCaption.Color);
+        Assert.Equal("Close", keys.Chosen!.SceneObject.Name);
 
-        // Up first chooses the last button, Close, which goes back to the menu still paused.
-        host.PressKey(Key.Up);
-        host.Step();
-        host.PressKey(Key.Space);
+        // Enter at once presses the safe choice, Close, which goes back to the menu still paused...
+        host.PressKey(Key.Enter);
         host.StepSeconds(1f);
         Assert.False(settings.IsVisible());
         Assert.True(menu.IsVisible());
         Assert.True(GamePause.Instance!.IsPaused);
 
-        // Nothing chosen: Space still presses the menu's one control, Resume.
-        host.PressKey(Key.Space);
+        // ...and a confirm comes up on No: Enter keeps the level as it is.
+        int level = Stackfire.Engine.Scenes.SceneDirector.Current.Active.BuildIndex;
+        var game = GameManager.Instance;
+        host.PressKey(Key.Down);
+        host.Step();
+        Assert.Equal("Restart", keys.Chosen!.SceneObject.Name);
+        host.PressKey(Key.Enter);
         host.StepSeconds(1f);
-        Assert.False(GamePause.Instance.IsPaused);
+        var confirm = Popups.Get<PopupGenericConfirm>()!;
+        Assert.True(confirm.IsVisible());
+        Assert.Equal("No", keys.Chosen!.SceneObject.Name);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(1f);
+        Assert.False(confirm.IsVisible());
+        Assert.Same(game, GameManager.Instance);
+        Assert.Equal(level, Stackfire.Engine.Scenes.SceneDirector.Current.Active.BuildIndex);
     }
+
+    [Fact]
+    public void Tab_on_a_screen_of_one_button_outlines_that_button()
+    {
+        var host = StartLevel();
+        host.Tap(new Vector2(640, 360));
+        host.Step(2);
+        GameManager.Instance!.OnGameWin();
+        host.StepSeconds(1f);
+        var keys = Keys();
+        Assert.Null(keys.Chosen);
+        host.PressKey(Key.Tab);
+        host.Step();
+        Assert.Equal("Next button", keys.Chosen!.SceneObject.Name);
+        Assert.True(HasOutline(keys.Chosen));
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.Equal(2, Stackfire.Engine.Scenes.SceneDirector.Current.Active.BuildIndex);
+    }
+
+    private static MenuKeys Keys() =>
+        Stackfire.Engine.Scenes.SceneDirector.Current.KeptScene.GetRootObjects().Select(o => o.GetComponent<MenuKeys>()).First(k => k is not null)!;
+
+    private static bool HasOutline(UIButton button) =>
+        button.Transform.Children.Any(c => c.SceneObject.Name.StartsWith("Chosen outline", StringComparison.Ordinal) && c.SceneObject.ActiveSelf);
 
     private static Stackfire.Engine.UI.UiText Caption(BasePopup popup, string button) =>
         popup.GetComponentsInChildren<UIButton>(true).Single(b => b.SceneObject.Name == button).SceneObject.GetComponentInChildren<Stackfire.Engine.UI.UiText>(true)!;

@@ -27,6 +27,9 @@ public abstract partial class BasePopup : Component
     /// <summary>A slide animation is running.</summary>
     public bool animating => _animating;
 
+    /// <summary>The button the keys start on when the popup comes up: the one that changes nothing (No, Resume, Close).</summary>
+    internal UIButton? safeChoice;
+
     /// <summary>On its way in: a back key or its one control may still turn it round.</summary>
     public bool IsSlidingIn => _animating && !_slidingOut;
 
