@@ -458,7 +458,6 @@ public sealed class MenuTests : IDisposable
         Assert.Contains(texts, t => t.StartsWith($"{wavesHeld} of {game.enemiesPerWave.Length} waves held  ·  0:0", StringComparison.Ordinal));
     }
 
-
     [Fact]
     public void A_popup_slides_in_within_a_quarter_second_and_takes_a_tap_where_its_button_comes_to_rest()
     {
@@ -483,7 +482,6 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(Vector2.Zero, panel.SlideOffset);
         Assert.Equal(resume.ScreenRect, resume.DrawnRect);
     }
-
 
     private string SettingsPath => Path.Combine(_folder, "settings.json");
 
