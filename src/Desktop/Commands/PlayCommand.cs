@@ -50,7 +50,7 @@ internal sealed class PlayCommand
 
     private readonly Option<string?> _data = OptionKinds.Path("--data", "DIR", "write what the game records besides settings (analytics) into DIR instead of the user's data folder");
 
-    private readonly Option<string?> _record = OptionKinds.Path("--record", "FILE", "record the seed, the frame times and the input of every frame into FILE, for 'stackfire replay'");
+    private readonly Option<string?> _record = OptionKinds.Path("--record", "FILE", "record the seed, the build and the input of every frame, by the step it reached, into FILE, for 'stackfire replay'");
 
     private readonly Option<bool> _dev = new("--dev") { Description = "turn on the developer keys: N next level, P previous level, R replay, W win, L lose" };
 

@@ -32,6 +32,9 @@ public sealed class FrameSchedule
     /// <summary>The schedule as the command line writes it: a frame rate, or "jitter".</summary>
     public string Name { get; }
 
+    /// <summary>The schedule in words, for a report's line: "20 frames a second", or the jitter's range.</summary>
+    public string Description => _jitter is null ? $"{Name} frames a second" : "frames of 5 to 60 ms at random";
+
     /// <summary>60 frames a second, as the window aims for.</summary>
     public static FrameSchedule Default { get; } = Steady(60);
 

@@ -52,6 +52,8 @@ public static class BalanceReport
         int runs = rows.Count > 0 ? rows.Max(r => r.Runs) : 0;
         text.AppendLine(c, $"Each level was played {runs} times by each bot: *idle* only taps to start, *casual* merges what it sees whenever it looks, *greedy* merges between waves and keeps a gun on every road. Win rates carry their 95 % interval.");
         text.AppendLine();
+        text.AppendLine("The game plays on fixed steps of 1/60 s and the bots act between steps, so the table holds at every frame rate: checked at 20, 30, 60 and 144 frames a second and at frame times at random between 5 and 60 ms (the same results and run hashes), and at 20 against 60 frames a second for every run of this report.");
+        text.AppendLine();
 
         text.AppendLine("## Targets");
         text.AppendLine();

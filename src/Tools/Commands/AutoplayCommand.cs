@@ -203,9 +203,9 @@ internal sealed class AutoplayCommand
         output.Write(AutoplayReport.ToTable(rows));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0} runs in {1:0.0} s on {2} threads, {3:0.0} runs a second, {4:0} s of processor time ({5:0.0} cores busy); " +
-            "seed {6}, {7} frames a second, runs cut at {8:0} s of play.",
+            "seed {6}, {7}, runs cut at {8:0} s of play.",
             count, seconds, options.Threads, count / seconds, processor, processor / seconds,
-            options.Seed, options.Frames.Name, AutoplayRun.TimeLimit));
+            options.Seed, options.Frames.Description, AutoplayRun.TimeLimit));
         if (options.Shard is not null)
         {
             output.WriteLine($"This is shard {shard}/{shards}; 'stackfire autoplay-merge' joins the parts' --json files into the whole report.");

@@ -31,7 +31,7 @@ internal static class Replayer
         }
         var clock = host.Context.Clock;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Replayed {replay.Steps} steps ({clock.UnscaledTime:0.0} s) of seed {replay.Start.Seed} in {clock.DrawnFrames} frames at {schedule.Name} frames a second."));
+            $"Replayed {replay.Steps} steps ({clock.UnscaledTime:0.0} s) of seed {replay.Start.Seed} in {clock.DrawnFrames} frames, {schedule.Description}."));
         Console.WriteLine($"state hash: {hash}");
         return 0;
     }
