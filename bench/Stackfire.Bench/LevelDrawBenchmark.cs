@@ -43,15 +43,23 @@ internal sealed class LevelDrawBenchmark : IBenchmark
         DrawFrame(renderer, shot);
         int meshes = RenderWorld.Current.Renderers.Count(r => r.Mesh is not null);
         var times = new double[MeasuredFrames];
+        var steps = new double[MeasuredFrames];
+        // Frames as a software renderer draws them, 20 a second: each runs three simulation steps.
+        host.FrameTime = 1f / 20f;
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            long stepped = Stopwatch.GetTimestamp();
             host.Step();
+            steps[i] = Stopwatch.GetElapsedTime(stepped).TotalSeconds;
             long start = Stopwatch.GetTimestamp();
             DrawFrame(renderer, null);
             times[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         Array.Sort(times);
-        Console.WriteLine($"level {level}: {meshes} meshes drawn in {renderer.MeshDrawCalls} draw calls; drawing a frame {Measure.Ms(times[MeasuredFrames / 2])} (median); screenshot {shot}");
+        Array.Sort(steps);
+        double simulated = steps[MeasuredFrames / 2], drawn = times[MeasuredFrames / 2];
+        Console.WriteLine($"level {level}: {meshes} meshes drawn in {renderer.MeshDrawCalls} draw calls; drawing a frame {Measure.Ms(drawn)} (median); " +
+            $"its 3 steps at 20 frames a second {Measure.Ms(simulated)}, {simulated / (simulated + drawn):P1} of the frame's work; screenshot {shot}");
     }
 
     private static void DrawFrame(SceneRenderer renderer, string? screenshot)
