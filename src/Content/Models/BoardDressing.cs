@@ -119,6 +119,97 @@ public static class BoardDressing
         return block;
     }
 
+    /// <summary>
+    /// A stone block standing on an obstacle's own outline (corners x, z), any shape a level gives, with moss on
+    /// top; the box of <see cref="ObstacleBlock"/> would cover the roads that bend round a slanted or hollow side.
+    /// </summary>
+    public static SceneObject ObstaclePrism(Transform? parent, IReadOnlyList<Vector2> outline, float height)
+    {
+        var block = new SceneObject("Obstacle", parent);
+        ModelParts.Attach("Stone", block.Transform, Prism("Stone prism", outline, 0f, height), ModelPalette.Stone);
+        ModelParts.Attach("Moss", block.Transform, Prism("Moss prism", outline, height, height + 0.06f), ModelPalette.GrassDark);
+        return block;
+    }
+
+    /// <summary>The outline raised from <paramref name="bottom"/> to <paramref name="top"/>: its top face and its sides.</summary>
+    private static Mesh Prism(string name, IReadOnlyList<Vector2> outline, float bottom, float top)
+    {
+        var b = new MeshBuilder(name);
+        var corners = outline.Select(p => new Vector3(p.X, top, p.Y)).ToList();
+        var index = corners.Select(c => b.Vertex(c, Vector3.UnitY)).ToList();
+        foreach (var (i, j, k) in Triangulate(outline))
+        {
+            // Each triangle faces up, whichever way round the outline goes.
+            bool up = Vector3.Cross(corners[j] - corners[i], corners[k] - corners[i]).Y > 0;
+            b.Triangle(index[i], up ? index[j] : index[k], up ? index[k] : index[j]);
+        }
+        float area = SignedArea(outline);
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var from = outline[i];
+            var to = outline[(i + 1) % outline.Count];
+            var along = to - from;
+            if (along.LengthSquared() < 1e-8f)
+            {
+                continue;
+            }
+            var outward = Vector3.Normalize(area > 0 ? new Vector3(along.Y, 0, -along.X) : new Vector3(-along.Y, 0, along.X));
+            b.Quad(new Vector3(from.X, bottom, from.Y), new Vector3(to.X, bottom, to.Y), new Vector3(to.X, top, to.Y), new Vector3(from.X, top, from.Y), outward);
+        }
+        return b.Build();
+    }
+
+    /// <summary>Triangles covering a simple outline, convex or not, by clipping ears; what is left of a crossed one is fanned.</summary>
+    private static List<(int, int, int)> Triangulate(IReadOnlyList<Vector2> outline)
+    {
+        var triangles = new List<(int, int, int)>();
+        var left = Enumerable.Range(0, outline.Count).ToList();
+        float turn = MathF.Sign(SignedArea(outline));
+        while (left.Count > 3)
+        {
+            int ear = -1;
+            for (int i = 0; i < left.Count && ear < 0; i++)
+            {
+                int a = left[(i + left.Count - 1) % left.Count], b = left[i], c = left[(i + 1) % left.Count];
+                if (Cross(outline[b] - outline[a], outline[c] - outline[b]) * turn > 0
+                    && !left.Any(o => o != a && o != b && o != c && Inside(outline[o], outline[a], outline[b], outline[c])))
+                {
+                    ear = i;
+                    triangles.Add((a, b, c));
+                }
+            }
+            if (ear < 0)
+            {
+                break;
+            }
+            left.RemoveAt(ear);
+        }
+        for (int i = 1; i + 1 < left.Count; i++)
+        {
+            triangles.Add((left[0], left[i], left[i + 1]));
+        }
+        return triangles;
+    }
+
+    private static float SignedArea(IReadOnlyList<Vector2> outline)
+    {
+        float area = 0;
+        for (int i = 0; i < outline.Count; i++)
+        {
+            area += Cross(outline[i], outline[(i + 1) % outline.Count]);
+        }
+        return area / 2f;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
+        bool negative = d1 < 0 || d2 < 0 || d3 < 0, positive = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(negative && positive);
+    }
+
     private static Mesh BlockTop(Vector3 size, bool crate)
     {
         var top = new MeshBuilder("Top");

@@ -76,6 +76,11 @@ internal static class Scenery
         for (int i = 0; i < obstacles.Count; i++)
         {
             var (min, max) = Bounds(obstacles[i]);
+            if (!IsBox(obstacles[i], min, max))
+            {
+                BoardDressing.ObstaclePrism(dressing, obstacles[i], ObstacleHeight);
+                continue;
+            }
             var size = new Vector3(max.X - min.X, ObstacleHeight, max.Y - min.Y);
             var center = new Vector3((min.X + max.X) / 2f, 0, (min.Y + max.Y) / 2f);
             // A crate only suits a small block; a big one gets a mossy top with a little copse on it.
@@ -156,6 +161,10 @@ internal static class Scenery
             }
         }
     }
+
+    /// <summary>Whether the outline is the rectangle of its bounds, as the built-in levels' obstacles are.</summary>
+    private static bool IsBox(IReadOnlyList<Vector2> outline, Vector2 min, Vector2 max) =>
+        outline.Count == 4 && outline.All(p => (p.X == min.X || p.X == max.X) && (p.Y == min.Y || p.Y == max.Y)) && outline.Distinct().Count() == 4;
 
     private static (Vector2 Min, Vector2 Max) Bounds(IReadOnlyList<Vector2> outline) =>
         (new Vector2(outline.Min(v => v.X), outline.Min(v => v.Y)), new Vector2(outline.Max(v => v.X), outline.Max(v => v.Y)));
