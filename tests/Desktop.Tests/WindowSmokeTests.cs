@@ -241,13 +241,18 @@ public sealed class WindowSmokeTests
             using var process = Process.Start(info)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
-            // A real process on the real clock: wait until it has recorded a good stretch.
-            SpinWait.SpinUntil(() => File.Exists(recording) && new FileInfo(recording).Length > 10_000, TimeSpan.FromMinutes(1));
+            // A real process on the real clock: wait until its level has started (the analytics line of the start),
+            // then a little more, so the recording holds a stretch of play. A recording writes a line only for input,
+            // so its size says nothing here.
+            string analytics = Path.Combine(folder, "analytics.jsonl");
+            bool started = SpinWait.SpinUntil(() => File.Exists(analytics) && new FileInfo(analytics).Length > 0, TimeSpan.FromMinutes(2));
+            Assert.True(started, "the recording run never started its level");
+            Thread.Sleep(TimeSpan.FromSeconds(1));
             using (var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
                 kill.WaitForExit();
             }
-            if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
             {
                 process.Kill(entireProcessTree: true);
                 Assert.Fail("the recording run did not stop on Ctrl+C");
