@@ -24,6 +24,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioOutput _audio;
     private readonly PointerEvents _pointer = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly GamepadReader _pads = new(new RaylibPads());
     private readonly bool _hearsEveryClick;
     private int _appliedFrameRate = int.MinValue;
     private bool _minimised;
@@ -184,5 +185,6 @@ internal sealed class DesktopHost : IDisposable
                 _input.KeysPressed.Add(key);
             }
         }
+        _pads.Read(_input.KeysPressed);
     }
 }

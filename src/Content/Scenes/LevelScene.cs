@@ -111,6 +111,7 @@ public static class LevelScene
         var board = new SceneObject("Board");
         var manager = board.AddComponent<CannonManager>();
         board.AddComponent<ReachDisplay>()._ringTemplate = EffectTemplates.ReachRing();
+        manager._padMarkerTemplate = EffectTemplates.PadChoice();
         manager.cannonLevels = CannonTemplates.CreateAll();
         manager._cannonParticleData = DataAsset.Create<CannonParticleData>("Cannon particle data", data =>
         {

@@ -44,4 +44,15 @@ public static class EffectTemplates
         b.Quad(new Vector3(0, 0, -1.1f), new Vector3(0.5f, 0, 0.45f), new Vector3(0, 0, 0.05f), new Vector3(-0.5f, 0, 0.45f), Vector3.UnitY);
         return b.Build();
     });
+
+    /// <summary>The pulsing ring that lights the pole chosen with a gamepad, as wide as the poles are shown.</summary>
+    public static SceneObject PadChoice()
+    {
+        var root = SceneObject.CreateTemplate("Pad choice");
+        // The ring pulses its own scale, so the width is a group's above it.
+        var wide = ModelParts.Group("Width", root.Transform);
+        wide.Transform.LocalScale = new Vector3(PoleTemplate.Width * 1.25f, 1f, PoleTemplate.Width * 1.25f);
+        PoleModel.BuildHighlightRing(wide.Transform);
+        return root;
+    }
 }

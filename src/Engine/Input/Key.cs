@@ -125,4 +125,18 @@ public enum Key
     Minus,
     /// <summary>The equals (plus) key.</summary>
     Equal,
+    /// <summary>A gamepad's d-pad up, or its left stick pushed up.</summary>
+    PadUp,
+    /// <summary>A gamepad's d-pad down, or its left stick pushed down.</summary>
+    PadDown,
+    /// <summary>A gamepad's d-pad left, or its left stick pushed left.</summary>
+    PadLeft,
+    /// <summary>A gamepad's d-pad right, or its left stick pushed right.</summary>
+    PadRight,
+    /// <summary>A gamepad's lower face button.</summary>
+    PadSouth,
+    /// <summary>A gamepad's right face button.</summary>
+    PadEast,
+    /// <summary>A gamepad's start button.</summary>
+    PadStart,
 }

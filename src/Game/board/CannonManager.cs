@@ -17,6 +17,12 @@ public sealed class CannonManager : Component
 
     private List<CannonPole> _cannonPoles = [];
 
+    /// <summary>The ring that lights the pole chosen with a gamepad.</summary>
+    internal SceneObject? _padMarkerTemplate;
+    private SceneObject? _padMarker;
+    private CannonPole? _padChoice;
+    private bool _playingLastFrame;
+
     /// <summary>Merges made on this board since the level began.</summary>
     public int mergesMade;
     public List<Cannon> cannonLevels = [];
@@ -159,8 +165,13 @@ public sealed class CannonManager : Component
     protected override void OnFrame()
     {
         var game = GameManager.Instance;
-        if (IsAlive(game) && game.isGameFinished)
+        bool playing = !IsAlive(game) || !game.isGameFinished;
+        // The press that started play (a pad's lower button on the tap-to-play screen) is the screen's, not the board's.
+        bool wasPlaying = _playingLastFrame;
+        _playingLastFrame = playing;
+        if (!playing)
         {
+            ShowPadChoice(false);
             return;
         }
         var input = InputState.Current;
@@ -174,6 +185,73 @@ public sealed class CannonManager : Component
         {
             TapPoleByKey(key);
         }
+        if (wasPlaying && !AnyPopupOpen())
+        {
+            ReadPad(input);
+        }
+        ShowPadChoice(_padChoice is not null);
+    }
+
+    /// <summary>The pole chosen with a gamepad, lit by the pad marker; none until a pad's direction is pressed.</summary>
+    public CannonPole? PadChoice => _padChoice;
+
+    /// <summary>Left and right move the choice along the poles as the screen shows them; the lower face button taps it.</summary>
+    private void ReadPad(InputState input)
+    {
+        int step = input.WasPressed(Key.PadRight) ? 1 : input.WasPressed(Key.PadLeft) ? -1 : 0;
+        bool press = input.WasPressed(Key.PadSouth);
+        if (step == 0 && !press)
+        {
+            return;
+        }
+        var camera = _mainCamera;
+        if (!IsAlive(camera) || _cannonPoles.Count == 0)
+        {
+            return;
+        }
+        var fromLeft = _cannonPoles.OrderBy(p => camera.WorldToScreenPoint(p.Transform.Position).X).ToList();
+        if (_padChoice is null)
+        {
+            // The first press only chooses: the held cannon's pole, else the first from the left.
+            var held = HoldingPole();
+            _padChoice = held is not null ? held : fromLeft[0];
+            return;
+        }
+        if (step != 0)
+        {
+            int at = fromLeft.IndexOf(_padChoice);
+            _padChoice = fromLeft[Math.Clamp(at + step, 0, fromLeft.Count - 1)];
+        }
+        if (press)
+        {
+            TapPole(_padChoice);
+        }
+    }
+
+    private void ShowPadChoice(bool show)
+    {
+        if (!IsAlive(_padMarker) && show && IsAlive(_padMarkerTemplate))
+        {
+            _padMarker = Cloning.Clone(_padMarkerTemplate, Transform);
+        }
+        if (!IsAlive(_padMarker))
+        {
+            return;
+        }
+        if (_padMarker.ActiveSelf != show)
+        {
+            _padMarker.SetActive(show);
+        }
+        if (show)
+        {
+            _padMarker.Transform.Position = _padChoice!.Transform.Position;
+        }
+    }
+
+    private static bool AnyPopupOpen()
+    {
+        var popups = Popups.instance;
+        return IsAlive(popups) && popups.GetCurrentTask() is not null;
     }
 
     /// <summary>The digit 1 to 9 pressed this frame, or 0.</summary>

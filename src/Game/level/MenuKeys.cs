@@ -9,6 +9,8 @@ using Stackfire.Engine.UI;
 /// pauses the level; a popup comes up with its safe button chosen (No, Resume, Close); the arrow keys and Tab
 /// choose a button of the popup on top, or with none the screen's one button, drawn with a bright outline;
 /// Space and Enter press the chosen button, else the screen's one control; F11 turns fullscreen on or off anywhere.
+/// A gamepad works the same: its directions choose, its lower face button presses, its right one goes back and
+/// Start pauses; while a level is in play with no popup open, its directions and press belong to the board.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -33,7 +35,8 @@ public sealed class MenuKeys : Component
         {
             PopupSettings.ToggleFullscreen();
         }
-        if (input.WasPressed(Key.Escape))
+        // A pad's Start pauses and resumes; its right face button goes back out of a popup.
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.PadStart) || (input.WasPressed(Key.PadEast) && IsAlive(TopPopup())))
         {
             Back();
         }
@@ -50,6 +53,14 @@ public sealed class MenuKeys : Component
         _lastTop = top;
         int step = input.WasPressed(Key.Down) || input.WasPressed(Key.Right) || input.WasPressed(Key.Tab) ? 1
             : input.WasPressed(Key.Up) || input.WasPressed(Key.Left) ? -1 : 0;
+        // The pad's directions work the popups; on the board they choose a pole (CannonManager).
+        int padStep = input.WasPressed(Key.PadDown) || input.WasPressed(Key.PadRight) ? 1
+            : input.WasPressed(Key.PadUp) || input.WasPressed(Key.PadLeft) ? -1 : 0;
+        bool boardInPlay = GamePause.InLevel && IsAlive(GameManager.Instance) && !GameManager.Instance.isGameFinished;
+        if (step == 0 && (IsAlive(top) || !boardInPlay))
+        {
+            step = padStep;
+        }
         if (step != 0 && IsAlive(top))
         {
             Choose(top, step);
@@ -58,7 +69,8 @@ public sealed class MenuKeys : Component
         {
             Mark(only, null);
         }
-        if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter))
+        bool padPress = input.WasPressed(Key.PadSouth) && (IsAlive(top) || !boardInPlay);
+        if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter) || padPress)
         {
             if (IsAlive(_chosen) && IsAlive(_chosenIn))
             {

@@ -620,4 +620,54 @@ public sealed class GameFlowTests
         Assert.Contains(badges, b => Vector2.Distance(b.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center, new Vector2(over.X, over.Y)) < 4f
             && b.SceneObject.GetComponentInChildren<UiLabel>()!.Text == "2");
     }
+
+    [Fact]
+    public void A_gamepad_starts_play_chooses_a_pole_lit_lifts_and_drops_with_its_lower_button_and_pauses_with_start()
+    {
+        var host = Boot();
+        var board = CannonManager.Instance!;
+        void Press(Key key, int frames = 2)
+        {
+            host.PressKey(key);
+            host.Step(frames);
+        }
+        host.StepSeconds(ClickEvent.ARM_SECONDS);
+        // The press that starts play lifts nothing.
+        Press(Key.PadSouth);
+        Assert.False(Ui._tapToPlayScreen!.ActiveSelf);
+        Assert.All(Poles, p => Assert.Equal(State.IDLE, p.state));
+        Assert.Null(board.PadChoice);
+
+        var fromLeft = Poles.OrderBy(p => Camera.Main!.WorldToScreenPoint(p.Transform.Position).X).ToList();
+        SceneObject Marker() => board.Transform.Children.Single(c => c.SceneObject.Name.StartsWith("Pad choice", StringComparison.Ordinal)).SceneObject;
+        Press(Key.PadRight);
+        Assert.Same(fromLeft[0], board.PadChoice);
+        Assert.True(Marker().ActiveSelf);
+        Assert.Equal(fromLeft[0].Transform.Position, Marker().Transform.Position);
+        // Back to the wall on the left, then right to the first pole with a cannon.
+        Press(Key.PadLeft);
+        Assert.Same(fromLeft[0], board.PadChoice);
+        int withCannon = fromLeft.FindIndex(p => p.cannons.Count > 0);
+        for (int i = 0; i < withCannon; i++)
+        {
+            Press(Key.PadRight);
+        }
+        Press(Key.PadSouth, 12);
+        Assert.Equal(State.HELD_POSITION, fromLeft[withCannon].state);
+        Press(Key.PadSouth, 30);
+        Assert.Equal(State.IDLE, fromLeft[withCannon].state);
+
+        Press(Key.PadStart, 30);
+        Assert.True(GamePause.Instance!.IsPaused);
+        // In the pause menu the pad works the popup, not the board.
+        var choice = board.PadChoice;
+        Press(Key.PadRight);
+        Assert.Same(choice, board.PadChoice);
+        Press(Key.PadStart, 30);
+        Assert.False(GamePause.Instance.IsPaused);
+        Press(Key.PadStart, 30);
+        Assert.True(GamePause.Instance.IsPaused);
+        Press(Key.PadSouth, 30);
+        Assert.False(GamePause.Instance.IsPaused);
+    }
 }
