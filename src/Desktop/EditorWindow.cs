@@ -92,7 +92,16 @@ internal static class EditorWindow
                 stop.Cancel();
             }
         };
-        host.MayClose = session.AskToClose;
+        host.MayClose = () =>
+        {
+            // Closing while playing comes back to the editor first, where a warning about unsaved changes shows.
+            if (playing is not null)
+            {
+                playing = null;
+                host.Switch(editor);
+            }
+            return session.AskToClose();
+        };
         int status = host.Run(options.Frames, options.Screenshot, stop.Token);
         editor.Settings.SetInt(SnapKey, session.Snap ? 1 : 0);
         session.Estimate.Cancel();
