@@ -7,7 +7,7 @@ using static Stackfire.Content.Models.MeshShapes;
 namespace Stackfire.Content.Models;
 
 /// <summary>
-/// The cannons by level, from a small wooden field gun (level 0, the reward cannon) to a six-barrelled ivory and
+/// The cannons by level, from a small wooden gun on a plinth (level 0, the reward cannon) to a six-barrelled ivory and
 /// gold turret. Each level is taller and wider, has more barrels and richer trims than the one before.
 /// </summary>
 public static class CannonModels
@@ -15,7 +15,7 @@ public static class CannonModels
     /// <summary>The levels, by index.</summary>
     public static readonly IReadOnlyList<CannonDesign> Designs =
     [
-        new(0, 0.50f, 0.08f, 0.27f, 1, 0.48f, 0.085f, 0, 0, Wheels: true, Gold: false, Core: false, Crown: false),
+        new(0, 0.50f, 0.08f, 0.27f, 1, 0.48f, 0.085f, 0, 0, Wheels: false, Gold: false, Core: false, Crown: false),
         new(1, 0.54f, 0.09f, 0.29f, 1, 0.56f, 0.1f, 1, 0, Wheels: true, Gold: false, Core: false, Crown: false),
         new(2, 0.58f, 0.10f, 0.31f, 2, 0.56f, 0.085f, 1, 0, Wheels: true, Gold: false, Core: false, Crown: false),
         new(3, 0.62f, 0.12f, 0.33f, 2, 0.62f, 0.095f, 2, 0, Wheels: false, Gold: false, Core: false, Crown: false),

@@ -37,6 +37,14 @@ public sealed class CannonModelTests
         Assert.True(CannonModels.Design(CannonModels.LevelCount - 1).Barrels > CannonModels.Design(0).Barrels);
     }
 
+    /// <summary>Told apart by shape alone, as a player who cannot tell the colours must: barrels, wheels, spikes, core, crown, gold.</summary>
+    [Fact]
+    public void Every_level_has_an_outline_of_its_own()
+    {
+        var outlines = CannonModels.Designs.Select(d => (d.Barrels, d.Wheels, d.Spikes > 0, d.Core, d.Crown, d.Gold)).ToList();
+        Assert.Equal(outlines.Count, outlines.Distinct().Count());
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(99)]
