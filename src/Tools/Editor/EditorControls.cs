@@ -359,7 +359,13 @@ public sealed class EditorControls : Component
             case EditorTool.Ground or EditorTool.Obstacle:
                 var kind = Tool == EditorTool.Ground ? ThingKind.Walkable : ThingKind.Obstacle;
                 var outlines = LevelEdits.OutlinesOf(edited.Level, kind);
-                if (Drawing >= 0 && Drawing < outlines.Count)
+                if (Drawing < 0 && EdgeAt(kind, at) is (int outline, int edgeStart))
+                {
+                    // A click on an edge puts a corner into it.
+                    Drawing = outline;
+                    Selected = new BoardThing(kind, outline, edited.AddCorner(kind, outline, at, edgeStart));
+                }
+                else if (Drawing >= 0 && Drawing < outlines.Count)
                 {
                     int after = Selected is { } s && s.Kind == kind && s.Index == Drawing && s.Corner >= 0 ? s.Corner : -1;
                     Selected = new BoardThing(kind, Drawing, edited.AddCorner(kind, Drawing, at, after));
@@ -439,6 +445,42 @@ public sealed class EditorControls : Component
                 for (int c = 0; c < (outlines[o]?.Length ?? 0); c++)
                 {
                     Consider(new BoardThing(kind, o, c), kind == ThingKind.Obstacle ? EditorBoard.ObstacleTop : 0f);
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The outline of <paramref name="kind"/> and the corner after which an edge passes within <see cref="PickRadius"/> pixels of the ground point; none off every edge.</summary>
+    private (int Outline, int After)? EdgeAt(ThingKind kind, Vector2 at)
+    {
+        var camera = Camera.Main;
+        if (!EngineObject.IsAlive(camera))
+        {
+            return null;
+        }
+        Vector2 Screen(float x, float z)
+        {
+            var p = camera!.WorldToScreenPoint(new Vector3(x, kind == ThingKind.Obstacle ? EditorBoard.ObstacleTop : 0f, z));
+            return new Vector2(p.X, p.Y);
+        }
+        var point = Screen(at.X, at.Y);
+        var outlines = LevelEdits.OutlinesOf(Session!.Edited.Level, kind);
+        (int, int)? best = null;
+        float nearest = PickRadius;
+        for (int o = 0; o < outlines.Count; o++)
+        {
+            var corners = outlines[o]?.Where(c => c is { Length: 2 }).ToArray() ?? [];
+            for (int c = 0; corners.Length >= 2 && c < corners.Length; c++)
+            {
+                var a = Screen(corners[c][0], corners[c][1]);
+                var b = Screen(corners[(c + 1) % corners.Length][0], corners[(c + 1) % corners.Length][1]);
+                float t = Math.Clamp(Vector2.Dot(point - a, b - a) / MathF.Max(1e-6f, (b - a).LengthSquared()), 0f, 1f);
+                float distance = Vector2.Distance(point, a + (b - a) * t);
+                if (distance < nearest)
+                {
+                    nearest = distance;
+                    best = (o, c);
                 }
             }
         }

@@ -38,6 +38,9 @@ public sealed class EditorSceneTests : IDisposable
         return new Vector2(point.X, point.Y);
     }
 
+    private static EditorControls Controls(HeadlessHost host) =>
+        host.Context.Scenes.Active.GetRootObjects().Select(o => o.GetComponent<EditorControls>()).First(c => c is not null)!;
+
     private static void Settle(HeadlessHost host, EditorSession session)
     {
         host.Step();
@@ -102,6 +105,31 @@ public sealed class EditorSceneTests : IDisposable
         host.PressKey(Key.Z);
         Settle(host, session);
         Assert.Equal(corner, session.Edited.Level.Walkable[0][0]);
+    }
+
+    [Fact]
+    public void A_click_on_an_edge_with_the_ground_tool_puts_a_corner_into_it_and_the_next_clicks_follow_it()
+    {
+        var (host, session) = Open("oak.json", "03-split-oak.json");
+        host.PressKey(Key.T);
+        host.PressKey(Key.W);
+        host.Step();
+        var outline = session.Edited.Level.Walkable![0];
+        var (a, b) = (outline[1], outline[2]);
+        host.Tap(ScreenOf(new Vector3((a[0] + b[0]) / 2f, 0, (a[1] + b[1]) / 2f)));
+        host.Step(2);
+
+        var changed = session.Edited.Level.Walkable[0];
+        Assert.Equal(outline.Length + 1, changed.Length);
+        Assert.Equal(a, changed[1]);
+        Assert.Equal(b, changed[3]);
+        Assert.Equal(new BoardThing(ThingKind.Walkable, 0, 2), Controls(host).Selected);
+
+        // Away from every edge, the next click adds the corner after the one just made.
+        host.Tap(ScreenOf(new Vector3(a[0] + 4f, 0, (a[1] + b[1]) / 2f)));
+        host.Step(2);
+        Assert.Equal(outline.Length + 2, session.Edited.Level.Walkable[0].Length);
+        Assert.Equal(b, session.Edited.Level.Walkable[0][4]);
     }
 
     [Fact]
