@@ -56,16 +56,20 @@ public sealed class SettingsByMouseTests
     private static void ClickThrough(string folder, string settings, Vector2 gear, Vector2 sound)
     {
         static string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
+        // The pauses left are the game's own: a control takes no press for 0.75 s after it appears, and the popup slides in for 0.35 s.
         string script = $$"""
-            dotnet "$0" --settings "$1" --data "$2" --size 1280x720 &
+            dotnet "$0" --settings "$1" --data "$2" --size 1280x720 --verbose > "$log" 2>&1 &
             game=$!
-            xdotool search --sync --name Stackfire >/dev/null
             click() { xdotool mousemove $1 $2; sleep 0.1; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
-            sleep 5
+            wait_until 120 level_loaded
+            sleep 1
             click {{At(gear)}}
             sleep 1.5
+            settings="$1"
+            before=$(cat "$settings" 2>/dev/null)
+            changed() { [ "$(cat "$settings" 2>/dev/null)" != "$before" ]; }
             click {{At(sound)}}
-            sleep 1
+            wait_until 60 changed
             kill $game
             wait $game
             exit 0

@@ -17,14 +17,15 @@ public sealed class WinKeptInWindowTests
             string settings = Path.Combine(folder, "settings.json");
             // Click to play, win with the developer key, and close the window with the win screen up.
             string script = """
-                dotnet "$0" --dev --settings "$1" --data "$2" --size 1280x720 &
+                dotnet "$0" --dev --settings "$1" --data "$2" --size 1280x720 --verbose > "$log" 2>&1 &
                 game=$!
-                xdotool search --sync --name Stackfire >/dev/null
-                sleep 5
+                wait_until 120 level_loaded
+                # The tap-to-play screen takes no tap for its first 0.75 s.
+                sleep 1
                 xdotool mousemove 640 360; sleep 0.1; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1
                 sleep 1
                 xdotool key w
-                sleep 2
+                wait_until 60 grep -q '"CompletedLevels": 1' "$1"
                 kill $game
                 wait $game
                 exit 0

@@ -233,21 +233,36 @@ public sealed class WindowSmokeTests
         {
             string recording = Path.Combine(folder, "run.jsonl");
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Executable, "--headless", "--record", recording, "--settings", Path.Combine(folder, "settings.json"), "--data", folder })
+            foreach (var a in new[] { Executable, "--headless", "--record", recording, "--settings", Path.Combine(folder, "settings.json"), "--data", folder, "--verbose" })
             {
                 info.ArgumentList.Add(a);
             }
             KeepFoldersIn(info, folder);
             using var process = Process.Start(info)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            // A real process on the real clock: wait until its level has started (the analytics line of the start),
-            // then a little more, so the recording holds a stretch of play. A recording writes a line only for input,
-            // so its size says nothing here.
-            string analytics = Path.Combine(folder, "analytics.jsonl");
-            bool started = SpinWait.SpinUntil(() => File.Exists(analytics) && new FileInfo(analytics).Length > 0, TimeSpan.FromMinutes(2));
-            Assert.True(started, "the recording run never started its level");
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            var lines = new System.Text.StringBuilder();
+            using var playing = new ManualResetEventSlim();
+            void Read(object _, DataReceivedEventArgs e)
+            {
+                lock (lines)
+                {
+                    lines.AppendLine(e.Data);
+                }
+                // The level is in play, so the run is past taking over Ctrl+C.
+                if (e.Data?.Contains("Scene loaded.", StringComparison.Ordinal) == true)
+                {
+                    playing.Set();
+                }
+            }
+            process.OutputDataReceived += Read;
+            process.ErrorDataReceived += Read;
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            // A real process on the real clock: a loaded machine may take long to get there.
+            if (!playing.Wait(TimeSpan.FromMinutes(3)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"the run did not reach its level in 3 minutes:\n{lines}");
+            }
             using (var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
                 kill.WaitForExit();
@@ -257,7 +272,9 @@ public sealed class WindowSmokeTests
                 process.Kill(entireProcessTree: true);
                 Assert.Fail("the recording run did not stop on Ctrl+C");
             }
-            string output = stdout.Result + stderr.Result;
+            // The output read to its end.
+            process.WaitForExit();
+            string output = lines.ToString();
             Assert.True(process.ExitCode == 0, output);
             var (code, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
             Assert.True(code == 0, replayed);
