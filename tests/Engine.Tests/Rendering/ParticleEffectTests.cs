@@ -153,6 +153,34 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void Counting_the_particles_changes_nothing_drawing_then_gets()
+    {
+        // Two effects alike, one counted every frame: the count must not take out the dead or reorder the buffer.
+        List<(float, float, float)> Drawn(bool countEveryFrame)
+        {
+            var (host, effect) = Effect(e =>
+            {
+                e.Looping = true;
+                e.EmissionRate = 60f;
+                e.StartLifetime = new ValueRange(0.05f, 0.4f);
+                e.StartSize = new ValueRange(0.1f, 0.9f);
+                e.MaxParticles = 12;
+            });
+            for (int frame = 0; frame < 30; frame++)
+            {
+                host.Step();
+                if (countEveryFrame)
+                {
+                    Assert.InRange(effect.ParticleCount, 0, 12);
+                }
+            }
+            return [.. effect.UpdateParticles().ToArray().Select(p => (p.Age, p.Lifetime, p.StartSize))];
+        }
+
+        Assert.Equal(Drawn(countEveryFrame: false), Drawn(countEveryFrame: true));
+    }
+
+    [Fact]
     public void A_clone_of_a_playing_effect_starts_without_the_originals_particles()
     {
         var (host, effect) = Effect(e =>
