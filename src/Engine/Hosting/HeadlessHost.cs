@@ -158,13 +158,13 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Runs one frame of <paramref name="frameTime"/> real seconds with this input as a window read it; it reaches
-    /// the next step (<see cref="InputState.Enqueue"/>). At most <paramref name="stepLimit"/> steps run. Returns the steps run.
+    /// the next step (<see cref="InputState.Enqueue"/>).
     /// </summary>
-    public int RunFrame(InputFrame input, float frameTime, int stepLimit = FrameLoop.MaximumStepsPerFrame)
+    public void RunFrame(InputFrame input, float frameTime)
     {
         Context.MakeCurrent();
         Context.Input.Enqueue(input);
-        return Context.Loop.RunFrame(frameTime, stepLimit);
+        Context.Loop.RunFrame(frameTime);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>

@@ -12,8 +12,6 @@ internal sealed class InputQueue
 {
     private readonly Queue<Entry> _entries = new();
 
-    public int Count => _entries.Count;
-
     /// <summary>Adds one read of the devices: its events first, then where things stood when it was read.</summary>
     public void Add(InputFrame frame)
     {

@@ -57,9 +57,6 @@ public sealed class InputState(Clock clock) : InputQueue.IStepInput
     public DeviceOrientation Orientation => _reportedOrientation ??
         (ScreenWidth > ScreenHeight ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait);
 
-    /// <summary>Input handed over and not yet taken by a step.</summary>
-    public int Waiting => _queue.Count;
-
     /// <summary>Whether <paramref name="key"/> went down this step.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);
 
