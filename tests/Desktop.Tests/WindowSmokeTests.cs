@@ -270,7 +270,8 @@ public sealed class WindowSmokeTests
             if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
             {
                 process.Kill(entireProcessTree: true);
-                Assert.Fail("the recording run did not stop on Ctrl+C");
+                process.WaitForExit();
+                Assert.Fail($"the recording run did not stop on Ctrl+C:\n{lines}");
             }
             // The output read to its end.
             process.WaitForExit();
