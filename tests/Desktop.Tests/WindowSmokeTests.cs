@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Stackfire.Desktop.Tests;
 
@@ -212,12 +213,19 @@ public sealed class WindowSmokeTests
                 Directory.Delete(levels, recursive: true);
             }
 
-            for (int run = 0; run < 2; run++)
+            // Twice the same, and the same drawn at another rate.
+            foreach (string[] rate in new[] { Array.Empty<string>(), [], ["--fps", "20"] })
             {
-                var (replayCode, replayed) = Run(folder, "dotnet", [Executable, "replay", recording]);
+                var (replayCode, replayed) = Run(folder, "dotnet", [Executable, "replay", recording, .. rate]);
                 Assert.True(replayCode == 0, replayed);
                 Assert.Equal(recorded, replayed.TrimEnd().Split('\n')[^1]);
             }
+            // Made by another build: one line says so before it plays.
+            string other = Path.Combine(folder, "other-build.jsonl");
+            File.WriteAllText(other, Regex.Replace(File.ReadAllText(recording), "\"build\":\"[0-9a-f]+\"", "\"build\":\"0000000000000000\""));
+            var (otherCode, otherOutput) = Run(folder, "dotnet", [Executable, "replay", other]);
+            Assert.True(otherCode == 0, otherOutput);
+            Assert.StartsWith("Recorded by build 0000000000000000; this is build ", otherOutput.TrimStart(), StringComparison.Ordinal);
             if (designersLevels)
             {
                 var (_, builtIn) = Run(folder, "dotnet", [Executable, "--scene", "1", "--frames", "150", "--headless", "--settings", Path.Combine(folder, "other.json"), "--seed", "1", "--record", Path.Combine(folder, "built-in.jsonl")]);
