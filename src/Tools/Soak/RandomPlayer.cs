@@ -16,14 +16,14 @@ internal sealed class RandomPlayer(Random random)
 {
     private const float StepSeconds = Clock.StepDeltaTime;
 
-    private const double PausePerFrame = 1.0 / 3000;
-    private const double FocusLossPerFrame = 1.0 / 3000;
-    private const double ResizePerFrame = 1.0 / 4000;
-    private const double PoleTapPerFrame = 1.0 / 12;
-    private const double ScreenTapPerFrame = 1.0 / 300;
-    private const double KeyPerFrame = 1.0 / 5000;
-    private const double ResultTapPerFrame = 1.0 / 20;
-    private const double StartTapPerFrame = 1.0 / 30;
+    private const double PausePerStep = 1.0 / 3000;
+    private const double FocusLossPerStep = 1.0 / 3000;
+    private const double ResizePerStep = 1.0 / 4000;
+    private const double PoleTapPerStep = 1.0 / 12;
+    private const double ScreenTapPerStep = 1.0 / 300;
+    private const double KeyPerStep = 1.0 / 5000;
+    private const double ResultTapPerStep = 1.0 / 20;
+    private const double StartTapPerStep = 1.0 / 30;
     private const double ShortestLevel = 15;
     private const double LongestLevel = 120;
     private const double LongestResultScreen = 20;
@@ -33,8 +33,8 @@ internal sealed class RandomPlayer(Random random)
 
     private IReadOnlyList<CannonPole> _poles = [];
     private bool _releasePointer;
-    private int _pausedFrames;
-    private int _unfocusedFrames;
+    private int _pausedSteps;
+    private int _unfocusedSteps;
     private double _levelSeconds;
     private double _resultSeconds;
     private double _giveUpAfter;
@@ -74,33 +74,33 @@ internal sealed class RandomPlayer(Random random)
             Input.PointerHeld = false;
             Input.PointerReleased = true;
         }
-        if (_pausedFrames > 0)
+        if (_pausedSteps > 0)
         {
-            if (--_pausedFrames > 0)
+            if (--_pausedSteps > 0)
             {
                 return false;
             }
             context.Loop.SetAppPaused(false);
             return true;
         }
-        if (Chance(PausePerFrame))
+        if (Chance(PausePerStep))
         {
             Pauses++;
-            _pausedFrames = random.Next(30, 300);
+            _pausedSteps = random.Next(30, 300);
             context.Loop.SetAppPaused(true);
             return false;
         }
-        if (_unfocusedFrames > 0 && --_unfocusedFrames == 0)
+        if (_unfocusedSteps > 0 && --_unfocusedSteps == 0)
         {
             Input.HasFocus = true;
         }
-        else if (_unfocusedFrames == 0 && Chance(FocusLossPerFrame))
+        else if (_unfocusedSteps == 0 && Chance(FocusLossPerStep))
         {
             Pauses++;
-            _unfocusedFrames = random.Next(30, 300);
+            _unfocusedSteps = random.Next(30, 300);
             Input.HasFocus = false;
         }
-        if (Chance(ResizePerFrame))
+        if (Chance(ResizePerStep))
         {
             Resizes++;
             (Input.ScreenWidth, Input.ScreenHeight) = Sizes[random.Next(Sizes.Length)];
@@ -119,7 +119,7 @@ internal sealed class RandomPlayer(Random random)
         bool over = !waitingForTap && ((EngineObject.IsAlive(game) && game.isGameFinished) || (EngineObject.IsAlive(pause) && pause.IsPaused));
         if (waitingForTap)
         {
-            if (Chance(StartTapPerFrame))
+            if (Chance(StartTapPerStep))
             {
                 Tap(AnywhereOnScreen());
             }
@@ -132,7 +132,7 @@ internal sealed class RandomPlayer(Random random)
                 Press(random.Next(2) == 0 ? Key.N : Key.R);
                 _resultSeconds = 0;
             }
-            else if (Chance(ResultTapPerFrame))
+            else if (Chance(ResultTapPerStep))
             {
                 // Half the taps go where the result panels and the pause menu keep their buttons.
                 Tap(random.Next(2) == 0 ? AnywhereOnScreen() : AroundPanelButton());
@@ -143,15 +143,15 @@ internal sealed class RandomPlayer(Random random)
             Press(DeveloperKeys[random.Next(DeveloperKeys.Length)]);
             _giveUpAfter = _levelSeconds + LongestLevel;
         }
-        else if (Chance(PoleTapPerFrame) && _poles.Count > 0 && TryPoleOnScreen(_poles[random.Next(_poles.Count)], out var pole))
+        else if (Chance(PoleTapPerStep) && _poles.Count > 0 && TryPoleOnScreen(_poles[random.Next(_poles.Count)], out var pole))
         {
             Tap(pole);
         }
-        else if (Chance(ScreenTapPerFrame))
+        else if (Chance(ScreenTapPerStep))
         {
             Tap(AnywhereOnScreen());
         }
-        else if (Chance(KeyPerFrame))
+        else if (Chance(KeyPerStep))
         {
             Press(DeveloperKeys[random.Next(DeveloperKeys.Length)]);
         }
