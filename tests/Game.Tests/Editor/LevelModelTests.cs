@@ -186,6 +186,29 @@ public sealed class LevelModelTests : IDisposable
     }
 
     [Fact]
+    public void Poles_that_wall_the_way_off_are_marked_with_the_spawn_point()
+    {
+        var edited = Scripted();
+        // A wall across the ground with a gate, and two poles in the gate.
+        foreach (var (from, to) in new[] { (-10.5f, -2f), (2f, 10.5f) })
+        {
+            int wall = edited.AddOutline(ThingKind.Obstacle, new Vector2(from, 19.5f));
+            edited.AddCorner(ThingKind.Obstacle, wall, new Vector2(to, 19.5f));
+            edited.AddCorner(ThingKind.Obstacle, wall, new Vector2(to, 20.5f));
+            edited.AddCorner(ThingKind.Obstacle, wall, new Vector2(from, 20.5f));
+        }
+        Assert.Single(LevelAnalysis.Of(edited.Version, "gate.json", edited.Level).Roads);
+        edited.AddPole(new Vector2(-1, 20));
+        edited.AddPole(new Vector2(1, 20));
+        var analysis = LevelAnalysis.Of(edited.Version, "walled.json", edited.Level);
+
+        Assert.Contains(analysis.Problems, p => p.Field == "spawnPoints[0]");
+        Assert.Contains(new BoardThing(ThingKind.Spawn, 0), analysis.Faulty);
+        Assert.Equal([6, 7], analysis.Faulty.Where(f => f.Kind == ThingKind.Pole).Select(f => f.Index).Order());
+        Assert.Empty(analysis.Roads);
+    }
+
+    [Fact]
     public void A_save_refuses_a_file_changed_on_disk_and_a_level_with_problems_becomes_a_draft()
     {
         string path = Path.Combine(_folder, "mine.json");
