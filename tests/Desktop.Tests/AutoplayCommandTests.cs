@@ -30,6 +30,9 @@ public sealed class AutoplayCommandTests
     [InlineData(new[] { "--runs", "1000001" }, "--runs needs a whole number from 1 to 1000000, not '1000001'.")]
     [InlineData(new[] { "--runs", "2147483647" }, "--runs needs a whole number from 1 to 1000000, not '2147483647'.")]
     [InlineData(new[] { "--json" }, "--json needs a value.")]
+    [InlineData(new[] { "--fps" }, "--fps needs a value.")]
+    [InlineData(new[] { "--fps", "0" }, "--fps needs a frame rate from 1 to 1000 or 'jitter', not '0'.")]
+    [InlineData(new[] { "--fps", "30.5" }, "--fps needs a frame rate from 1 to 1000 or 'jitter', not '30.5'.")]
     [InlineData(new[] { "--shard", "5/4" }, "--shard needs I/N with 1 <= I <= N <= 100000, such as 2/4, not '5/4'.")]
     [InlineData(new[] { "--shard", "0/3" }, "--shard needs I/N with 1 <= I <= N <= 100000, such as 2/4, not '0/3'.")]
     public void Mistakes_are_refused_with_one_line(string[] args, string message)
