@@ -10,6 +10,9 @@ using Stackfire.Engine.UI;
 /// </summary>
 public sealed class ResultScreen : Component
 {
+    /// <summary>The longest tip line, in shown characters, that fits the panel; longer tips take two lines.</summary>
+    private const int TIP_LINE_LENGTH = 58;
+
     internal bool _won;
     internal UiText? _summary;
     internal DynamicWinText? _praise;
@@ -41,7 +44,7 @@ public sealed class ResultScreen : Component
         }
         if (IsAlive(_tip) && _tips.TryGetValue(game.lossCause, out var tip))
         {
-            _tip.Text = tip;
+            _tip.Text = UserInterfaceManager.Wrapped(tip, TIP_LINE_LENGTH);
         }
         var slide = GetComponent<Animator>();
         if (IsAlive(slide))

@@ -70,20 +70,38 @@ public sealed class UserInterfaceManager : Component
         }
     }
 
-    /// <summary><paramref name="text"/> on one line when it fits <paramref name="length"/> characters, else broken into two at the space nearest its middle.</summary>
+    /// <summary>
+    /// <paramref name="text"/> on one line when its shown characters (rich text tags left out) fit
+    /// <paramref name="length"/>, else broken into two at the space, outside any tag, nearest its shown middle.
+    /// </summary>
     internal static string Wrapped(string text, int length)
     {
-        if (text.Length <= length)
+        int shown = 0;
+        bool inTag = false;
+        foreach (char c in text)
+        {
+            inTag = c == '<' || (inTag && c != '>');
+            shown += inTag || c == '>' ? 0 : 1;
+        }
+        if (shown <= length)
         {
             return text;
         }
-        int middle = text.Length / 2, best = -1;
+        int best = -1, bestOff = int.MaxValue, at = 0;
+        inTag = false;
         for (int i = 0; i < text.Length; i++)
         {
-            if (text[i] == ' ' && (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle)))
+            char c = text[i];
+            inTag = c == '<' || (inTag && c != '>');
+            if (inTag || c == '>')
             {
-                best = i;
+                continue;
             }
+            if (c == ' ' && Math.Abs(at - shown / 2) < bestOff)
+            {
+                (best, bestOff) = (i, Math.Abs(at - shown / 2));
+            }
+            at++;
         }
         return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
     }

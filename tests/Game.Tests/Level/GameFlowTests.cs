@@ -556,7 +556,7 @@ public sealed class GameFlowTests
         host.PressKey(Key.L);
         host.Step(2);
         Assert.Equal(cause, Game.lossCause);
-        Assert.Equal(GameInterface.LossTips[cause], LoseTip);
+        Assert.Equal(GameInterface.LossTips[cause], LoseTip.Replace('\n', ' '));
     }
 
     [Fact]
@@ -580,7 +580,7 @@ public sealed class GameFlowTests
         host.PressKey(Key.L);
         host.Step(2);
         Assert.Equal(LossCause.BARE_ROAD, Game.lossCause);
-        Assert.Equal(GameInterface.LossTips[LossCause.BARE_ROAD], LoseTip);
+        Assert.Equal(GameInterface.LossTips[LossCause.BARE_ROAD], LoseTip.Replace('\n', ' '));
     }
 
     [Fact]

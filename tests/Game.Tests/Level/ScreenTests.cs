@@ -32,6 +32,15 @@ public sealed class ScreenTests
         Assert.Equal(0.6f, ui.progressBar.FillAmount, 5);
     }
 
+    [Theory]
+    [InlineData("Hold the line.", 20, "Hold the line.")]
+    [InlineData("one two three four", 10, "one two\nthree four")]
+    [InlineData("Merge: <color=#FFC040>lift a cannon</color> now.", 30, "Merge: <color=#FFC040>lift a cannon</color> now.")]
+    [InlineData("Merge them: <color=#FFC040>lift a cannon onto</color> its equal.", 30, "Merge them: <color=#FFC040>lift a\ncannon onto</color> its equal.")]
+    [InlineData("unbroken", 3, "unbroken")]
+    public void A_long_line_breaks_at_the_space_nearest_its_shown_middle_never_inside_a_tag(string text, int length, string expected) =>
+        Assert.Equal(expected, UserInterfaceManager.Wrapped(text, length));
+
     [Fact]
     public void The_tap_screen_freezes_time_until_it_is_tapped()
     {
