@@ -3,7 +3,8 @@ using Stackfire.Engine.Core;
 
 /// <summary>
 /// A short sideways shake of a pole's column, damped to rest: the board's answer to a tap the pole cannot take.
-/// It moves only the column it sits on, never the pole or its cannons, and runs on real time like the board's moves.
+/// It moves only the column it sits on, never the pole or its cannons, and runs on game time like the board's moves,
+/// so it stands still in a pause.
 /// </summary>
 public sealed class PoleShake : Component
 {
@@ -23,7 +24,7 @@ public sealed class PoleShake : Component
         {
             return;
         }
-        _left = MathF.Max(0f, _left - Time.UnscaledDeltaTime);
+        _left = MathF.Max(0f, _left - Time.DeltaTime);
         float t = 1f - _left / SECONDS;
         Transform.LocalPosition = new Vector3(AMPLITUDE * (1f - t) * MathF.Sin(t * SWINGS * 2f * MathF.PI), 0f, 0f);
     }
