@@ -1,4 +1,5 @@
 using System.Text;
+using Stackfire.Engine.Storage;
 
 namespace Stackfire.Content;
 
@@ -8,6 +9,10 @@ namespace Stackfire.Content;
 /// </summary>
 internal static class CacheFile
 {
+    /// <summary>Opens <paramref name="path"/> to read; anything but a regular file is no cache (a pipe would block the open).</summary>
+    public static FileStream OpenRead(string path) =>
+        RegularFile.Problem(path) is string problem ? throw new IOException(problem) : File.OpenRead(path);
+
     /// <summary>Writes <paramref name="path"/> by <paramref name="write"/>, then deletes the other files of its folder matching <paramref name="otherVersions"/>.</summary>
     public static void Replace(string path, string otherVersions, Action<BinaryWriter> write)
     {

@@ -12,6 +12,9 @@ internal static class SharedArt
 {
     private static readonly ConcurrentDictionary<string, Lazy<object>> Made = new(StringComparer.Ordinal);
 
+    /// <summary>The pieces made so far: it stops growing once every scene shown has been seen once.</summary>
+    public static int Count => Made.Count;
+
     public static T Get<T>(string key, Func<T> make) where T : class =>
         (T)Made.GetOrAdd(key, _ => new Lazy<object>(make)).Value;
 

@@ -20,12 +20,16 @@ public sealed class WinKeptInWindowTests
                 dotnet "$0" --dev --settings "$1" --data "$2" --size 1280x720 --verbose > "$log" 2>&1 &
                 game=$!
                 wait_until 120 level_loaded
-                # The tap-to-play screen takes no tap for its first 0.75 s.
-                sleep 1
-                xdotool mousemove 640 360; sleep 0.1; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1
-                sleep 1
-                xdotool key w
-                wait_until 60 grep -q '"CompletedLevels": 1' "$1"
+                # The tap-to-play screen takes no tap for its first 0.75 s, and W wins only once the level is in play: on a
+                # loaded machine either may come too soon, so both go again until the win is saved.
+                play_and_win() {
+                    xdotool mousemove 640 360; sleep 0.1; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1
+                    sleep 1
+                    xdotool key w
+                    sleep 1
+                    grep -q '"CompletedLevels": 1' "$1"
+                }
+                wait_until 90 play_and_win "$1"
                 kill $game
                 wait $game
                 exit 0

@@ -39,7 +39,7 @@ internal sealed class LevelCheckCache
         var before = new HashSet<string>(StringComparer.Ordinal);
         try
         {
-            using var reader = new BinaryReader(File.OpenRead(PathIn(folder)), Encoding.UTF8);
+            using var reader = new BinaryReader(CacheFile.OpenRead(PathIn(folder)), Encoding.UTF8);
             int count = reader.ReadUInt32() == Magic ? reader.ReadInt32() : 0;
             for (int i = 0; i < count && i < MaxTexts; i++)
             {

@@ -25,7 +25,7 @@ internal static class SoundCache
     {
         try
         {
-            using var reader = new BinaryReader(File.OpenRead(PathIn(folder)), Encoding.UTF8);
+            using var reader = new BinaryReader(CacheFile.OpenRead(PathIn(folder)), Encoding.UTF8);
             if (reader.ReadUInt32() != Magic)
             {
                 return null;

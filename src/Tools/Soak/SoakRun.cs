@@ -12,7 +12,7 @@ namespace Stackfire.Tools.Soak;
 /// <summary>
 /// Plays level after level headless with a <see cref="RandomPlayer"/> and checks every simulation step: the
 /// board (<see cref="BoardWatch"/>), the reports of defeated enemies (<see cref="EnemyWatch"/>) and
-/// the log (no exception). The player acts between steps, so the soak plays the same at any frame rate. It runs on <see cref="HeadlessHost"/>, as the headless game does. Prints the heap after a full collection every hundred levels. Settings go
+/// the log (no exception). The player acts between steps, so the soak plays the same at any frame rate. It runs on <see cref="HeadlessHost"/>, as the headless game does. Prints the heap after a full collection every hundred levels, with the pieces of shared art made (they fill once, as every level is seen). Settings go
 /// to a temporary folder, deleted at the end.
 /// </summary>
 internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter output, FrameSchedule? frames = null)
@@ -175,7 +175,7 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
             $"soak: {Levels} levels, {Steps:n0} steps, {clock.Elapsed.TotalSeconds:0} s; player: {player.Taps:n0} taps, {player.Keys:n0} keys, " +
             $"{player.Pauses} pauses, {player.Resizes} window sizes; board: {board.Merges:n0} merges, {board.Rewards:n0} rewards; " +
             $"enemies: {enemies.Seen:n0} in waves, {enemies.Reported:n0} reported defeated; faults {Faults}, errors {Errors}, broken rules {Problems}; " +
-            $"heap at the start {Megabytes(HeapAtStart)}, at the end {Megabytes(HeapAtEnd)}"));
+            $"heap at the start {Megabytes(HeapAtStart)}, at the end {Megabytes(HeapAtEnd)} ({SharedArt.Count} pieces of shared art)"));
     }
 
     private void LevelEnded(FaultCount log, Stopwatch clock)
@@ -184,7 +184,7 @@ internal sealed class SoakRun(LevelSet set, int levels, int seed, TextWriter out
         if (Levels % HeapEvery == 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {Levels}: {Steps:n0} steps, heap {Megabytes(Heap())}, faults {log.Faults}, broken rules {Problems}, {clock.Elapsed.TotalSeconds:0} s"));
+                $"level {Levels}: {Steps:n0} steps, heap {Megabytes(Heap())} ({SharedArt.Count} pieces of shared art), faults {log.Faults}, broken rules {Problems}, {clock.Elapsed.TotalSeconds:0} s"));
         }
     }
 

@@ -251,6 +251,14 @@ public sealed class LevelFileTests
             var reading = Task.Run(() => (LevelSet.FromFolder(folder), LevelSet.FromFiles([pipe])));
             Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(30))));
             var (inFolder, given) = await reading;
+            // A pipe where the cache of checked files is kept is no cache: the start neither waits on it nor fails.
+            string cache = Path.Combine(folder, "cache");
+            Directory.CreateDirectory(cache);
+            System.Diagnostics.Process.Start("mkfifo", [LevelCheckCache.PathIn(cache)])!.WaitForExit();
+            File.Delete(pipe);
+            var cached = Task.Run(() => LevelSet.Load(folder, cache));
+            Assert.Same(cached, await Task.WhenAny(cached, Task.Delay(TimeSpan.FromSeconds(30))));
+            Assert.True((await cached).IsPlayable);
             Assert.Equal(
                 [new LevelProblem(Path.Combine(folder, "02-pipe.json"), LevelProblem.WholeFile, "cannot be opened: it is a named pipe")],
                 inFolder.Problems);
