@@ -32,6 +32,9 @@ public sealed class AutoplayShardTests : IDisposable
             Assert.Equal(0, AutoplayCommand.Run(Options($"part-{i}.json", (i, 4)), TextWriter.Null, TextWriter.Null));
         }
 
+        // The same shard at another frame rate plays other games: it is not a part of this report.
+        Assert.Equal(0, AutoplayCommand.Run(Options("other-4.json", (4, 4)) with { Frames = Stackfire.Engine.Hosting.FrameSchedule.Steady(20) }, TextWriter.Null, TextWriter.Null));
+
         string merged = Path.Combine(_folder, "merged.json");
         var errors = new StringWriter();
         Assert.Equal(0, AutoplayMergeCommand.Run([parts[2], parts[0], parts[3], parts[1]], merged, Path.Combine(_folder, "merged.png"), Path.Combine(_folder, "merged.md"), TextWriter.Null, errors));
@@ -47,6 +50,7 @@ public sealed class AutoplayShardTests : IDisposable
             ([parts[0], parts[1], parts[2]], "shard 4/4 is missing"),
             ([parts[0], parts[1], parts[2], parts[2]], "shard 3/4 is given twice"),
             ([parts[0], Path.Combine(_folder, "whole.json")], "it is not a part of a report"),
+            ([parts[0], parts[1], parts[2], Path.Combine(_folder, "other-4.json")], "is of another report"),
         })
         {
             var refused = new StringWriter();

@@ -6,11 +6,11 @@ namespace Stackfire.Tools.Autoplay;
 
 /// <summary>
 /// One shard of an autoplay report, as its <c>--json</c> file keeps it: what the whole report plays (the seed, the
-/// runs, the bots, the levels with their names and "asks" lines), which part of it this is, and each run it played
+/// runs, the bots, the frame rate, the levels with their names and "asks" lines), which part of it this is, and each run it played
 /// with its result, so the parts merge into the report one process would have made.
 /// </summary>
 public sealed record AutoplayPart(int Seed, int Runs, IReadOnlyList<string> Bots, IReadOnlyList<AutoplayPart.Level> Levels, int Shard, int Shards,
-    string Command, IReadOnlyList<(long Index, RunResult Result)> Results)
+    string Command, string Frames, IReadOnlyList<(long Index, RunResult Result)> Results)
 {
     /// <summary>What marks a part's file, so the merge refuses other JSON.</summary>
     public const string Kind = "stackfire autoplay part";
@@ -48,6 +48,7 @@ public sealed record AutoplayPart(int Seed, int Runs, IReadOnlyList<string> Bots
             json.WriteString("command", Command);
             json.WriteNumber("seed", Seed);
             json.WriteNumber("runs", Runs);
+            json.WriteString("fps", Frames);
             json.WriteStartArray("bots");
             foreach (string bot in Bots)
             {
@@ -109,7 +110,7 @@ public sealed record AutoplayPart(int Seed, int Runs, IReadOnlyList<string> Bots
             }).ToList();
             return new AutoplayPart(root.GetProperty("seed").GetInt32(), root.GetProperty("runs").GetInt32(),
                 [.. root.GetProperty("bots").EnumerateArray().Select(b => b.GetString()!)], levels, int.Parse(shard[0], System.Globalization.CultureInfo.InvariantCulture),
-                int.Parse(shard[1], System.Globalization.CultureInfo.InvariantCulture), root.GetProperty("command").GetString()!, results);
+                int.Parse(shard[1], System.Globalization.CultureInfo.InvariantCulture), root.GetProperty("command").GetString()!, root.GetProperty("fps").GetString()!, results);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or FormatException)
         {
@@ -126,9 +127,10 @@ public sealed record AutoplayPart(int Seed, int Runs, IReadOnlyList<string> Bots
         first = parts[0];
         foreach (var part in parts)
         {
-            if (part.Seed != first.Seed || part.Runs != first.Runs || !part.Bots.SequenceEqual(first.Bots) || !part.Levels.SequenceEqual(first.Levels) || part.Shards != first.Shards)
+            if (part.Seed != first.Seed || part.Runs != first.Runs || !part.Bots.SequenceEqual(first.Bots) || !part.Levels.SequenceEqual(first.Levels)
+                || part.Shards != first.Shards || part.Frames != first.Frames)
             {
-                throw new FormatException($"shard {part.Shard}/{part.Shards} is of another report than shard {first.Shard}/{first.Shards}: their seed, runs, bots, levels or number of shards differ");
+                throw new FormatException($"shard {part.Shard}/{part.Shards} is of another report than shard {first.Shard}/{first.Shards}: their seed, runs, bots, frame rate, levels or number of shards differ");
             }
         }
         var shards = parts.Select(p => p.Shard).ToList();

@@ -211,7 +211,7 @@ internal sealed class AutoplayCommand
             output.WriteLine($"This is shard {shard}/{shards}; 'stackfire autoplay-merge' joins the parts' --json files into the whole report.");
         }
         string Json() => options.Shard is null ? AutoplayReport.ToJson(rows) : new AutoplayPart(options.Seed, options.Runs, options.Bots,
-            [.. numbers.Select(n => new AutoplayPart.Level(n, NameOf(n), levels[n - 1].File.Asks))], shard, shards, WithoutShard(options.CommandLine),
+            [.. numbers.Select(n => new AutoplayPart.Level(n, NameOf(n), levels[n - 1].File.Asks))], shard, shards, WithoutShard(options.CommandLine), options.Frames.Name,
             [.. kept.OrderBy(r => r.Item1)]).ToJson();
         return WriteReport(rows, tally, levels, options.Bots, options.CommandLine, Json, options.Json, options.Chart, options.Markdown, "autoplay", errors);
     }
