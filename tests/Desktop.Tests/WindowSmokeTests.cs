@@ -234,9 +234,12 @@ public sealed class WindowSmokeTests
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void Ctrl_c_while_recording_ends_the_run_with_a_whole_recording()
     {
+        // A shell without job control starts background commands with SIGINT ignored, and a child keeps that, as
+        // the game rightly does: run so, the signal cannot reach the game and the test proves nothing.
+        Skip.If(InterruptIgnored(), "SIGINT is ignored in this test run (started in the background), so the game would ignore it too.");
         InTemporaryFolder(folder =>
         {
             string recording = Path.Combine(folder, "run.jsonl");
@@ -289,6 +292,13 @@ public sealed class WindowSmokeTests
             Assert.True(code == 0, replayed);
             Assert.Equal(HashLine(output), replayed.TrimEnd().Split('\n')[^1]);
         });
+    }
+
+    /// <summary>Whether this process ignores SIGINT, as its children then do (the ignored set of /proc/self/status).</summary>
+    private static bool InterruptIgnored()
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & 0x2) != 0;
     }
 
     private static string HashLine(string output) =>
