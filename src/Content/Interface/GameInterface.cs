@@ -103,14 +103,15 @@ public static class GameInterface
         name.Color = Ui.Accent;
         manager._levelNameText = name;
         Ui.Text<UiLabel>("Title", screen.Transform, new Vector2(0.5f, 0.31f), new Vector2(1400, 160), Vector2.Zero, "CLICK TO PLAY", 130, bold: true).Color = Color.White;
-        var hint = Ui.Text<RichLabel>("Hint", screen.Transform, new Vector2(0.5f, 0.42f), new Vector2(1600, 70), Vector2.Zero, HowToPlay, 48);
+        // A level's idea may take two lines: the hint stands clear of the title above and the lesson below either way.
+        var hint = Ui.Text<RichLabel>("Hint", screen.Transform, new Vector2(0.5f, 0.435f), new Vector2(1600, 70), Vector2.Zero, HowToPlay, 48);
         manager._hintText = hint;
         manager._howToPlay = HowToPlay;
         layout.Add(hint.Rect, Placement(hint.Rect, 48), new HudPlacement(new Vector2(0.5f, 0.48f), new Vector2(1060, 70), Vector2.Zero, 36));
-        var merge = Ui.Text<RichLabel>("Merge hint", screen.Transform, new Vector2(0.5f, 0.485f), new Vector2(1000, 80), Vector2.Zero,
+        var merge = Ui.Text<RichLabel>("Merge hint", screen.Transform, new Vector2(0.5f, 0.525f), new Vector2(1000, 80), Vector2.Zero,
             "<color=#FFC040>Equal cannons merge!</color>", 60, bold: true);
         layout.Add(merge.Rect, Placement(merge.Rect), new HudPlacement(new Vector2(0.5f, 0.545f), new Vector2(1000, 80), Vector2.Zero));
-        var rule = Ui.Text<RichLabel>("Rule", screen.Transform, new Vector2(0.5f, 0.55f), new Vector2(1600, 70), Vector2.Zero,
+        var rule = Ui.Text<RichLabel>("Rule", screen.Transform, new Vector2(0.5f, 0.585f), new Vector2(1600, 70), Vector2.Zero,
             RuleLine, 44);
         layout.Add(rule.Rect, Placement(rule.Rect, 44), new HudPlacement(new Vector2(0.5f, 0.64f), new Vector2(1060, 120), Vector2.Zero, 34));
         manager._ruleText = rule.SceneObject;
