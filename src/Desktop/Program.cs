@@ -1,4 +1,6 @@
+using Stackfire.Content.Sounds;
 using Stackfire.Desktop.Commands;
+using Stackfire.Engine.Storage;
 
 namespace Stackfire.Desktop;
 
@@ -11,6 +13,16 @@ internal static class Program
         {
             StartupJit.Start();
         }
-        return BatchRuntime.Relaunch(args) ?? StackfireCommandLine.Run(args);
+        if (BatchRuntime.Relaunch(args) is int status)
+        {
+            return status;
+        }
+        // Their runs need the sound bank: read from the cache (or synthesised) while the command starts, not in the
+        // first run with every other thread waiting for it.
+        if (args is ["autoplay" or "edit", ..])
+        {
+            SoundBank.BuildInBackground(UserFolders.Cache(Launcher.ApplicationName));
+        }
+        return StackfireCommandLine.Run(args);
     }
 }
