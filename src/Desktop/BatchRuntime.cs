@@ -3,20 +3,21 @@ using System.Diagnostics;
 namespace Stackfire.Desktop;
 
 /// <summary>
-/// Starts a batch of runs on every core again under the runtime settings it goes fastest with: one collector heap
-/// per core and every method compiled optimised at once, where the game's own start wants neither (the server
-/// collector costs a start about 7 ms, and compiling optimised at once delays its first frame). Measured from
-/// outside, 120 greedy runs of all levels on 15 threads took 35.7 s of processor time with the game's settings and
-/// 13.1 s with these; on one thread they take about the same.
+/// Starts a command that plays runs on every core again under the runtime settings they go fastest with: one
+/// collector heap per core, no instrumented tier (profile-guided compiling) and hot methods recompiled optimised at
+/// once rather than after a delay, where the game's own start wants the defaults (the server collector costs a start
+/// about 7 ms). Autoplay plays its batch so, and the editor its estimate. Measured from outside with the precompiled
+/// release build (docs/performance.md), 120 greedy runs of all levels on 15 threads took 13 to 16 s of processor time
+/// with these settings, 25 to 27 s with the instrumented tier and 23 to 25 s with the delay.
 /// </summary>
 internal static class BatchRuntime
 {
     /// <summary>Set in the batch's own process, so it does not start itself again.</summary>
     private const string Started = "STACKFIRE_BATCH_RUNTIME";
 
-    private static readonly string[] Commands = ["autoplay"];
+    private static readonly string[] Commands = ["autoplay", "edit"];
 
-    private static readonly (string Name, string Value)[] Settings = [("DOTNET_gcServer", "1"), ("DOTNET_TieredCompilation", "0")];
+    private static readonly (string Name, string Value)[] Settings = [("DOTNET_gcServer", "1"), ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountingDelayMs", "0")];
 
     /// <summary>
     /// For a batch command, runs it in a process with the batch settings and returns its status; none for anything
