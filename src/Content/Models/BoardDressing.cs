@@ -8,7 +8,7 @@ namespace Stackfire.Content.Models;
 /// <summary>The ground and its props: grass with a sandy path, rocks, trees, fences and the blocks enemies walk round.</summary>
 public static class BoardDressing
 {
-    private const float PathLift = 0.012f;
+    private const float PathLift = 0.05f;
 
     /// <summary>A grass slab of <paramref name="width"/> × <paramref name="depth"/> whose top is at height 0, with a darker rim.</summary>
     public static SceneObject Ground(Transform? parent, float width, float depth)

@@ -8,6 +8,7 @@ public static class ModelPalette
     // Ground and dressing.
     public static readonly Color Grass = Hex(0x7BBF5A);
     public static readonly Color GrassDark = Hex(0x5E9E47);
+    public static readonly Color Meadow = Hex(0x98CC6C);
     public static readonly Color Path = Hex(0xC9A86B);
     public static readonly Color PathEdge = Hex(0xA7854E);
     public static readonly Color Rock = Hex(0x8E9197);
