@@ -37,7 +37,7 @@ public static class LevelScene
         var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
         Vector3[] spawnPoints = [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))];
         Vector3[] polePoints = [.. level.Poles!.Select(p => new Vector3(p.X, 0, p.Z))];
-        Scenery.Build(mesh, walkable, obstacles, spawnPoints, basePosition, polePoints);
+        Scenery.Build(mesh, walkable, obstacles, spawnPoints, basePosition, polePoints, eye: landscape.Position);
         // A screen narrower than the level was framed for keeps the board and every road in view.
         framing.Keep(FramedPoints(level, mesh));
 
