@@ -28,15 +28,15 @@ public static class EnemyTemplates
 
     /// <summary>
     /// The soldier sets the measure. The boss is six soldiers slowed down. The runner walks twice as fast on a third
-    /// of the health: a road with a gap in its cover lets it through. The brute walks at half pace with three times
-    /// the health in plate that takes 95 off every hit: a level-0 shell (25) glances off, a level-1 shell (100) does 5,
-    /// a level-2 shell (400) does 305, so only merged cannons stop it.
+    /// of the health: a road with a gap in its cover lets it through. The brute walks at half pace with four times
+    /// the health in plate that takes 98 off every hit: a level-0 shell (25) glances off, a level-1 shell (100) does 2,
+    /// a level-2 shell (400) does 302, so only merged cannons stop it.
     /// </summary>
     public static EnemyStats StatsOf(EnemyKind kind) => kind switch
     {
         EnemyKind.Boss => new(6f, 0f, 3f, 3, new Vector2(2.2f, 2.6f), 0.7f),
-        EnemyKind.Runner => new(1f / 3f, 0f, 1f, 1, new Vector2(6f, 7f), 0.35f),
-        EnemyKind.Brute => new(3f, 95f, 2f, 2, new Vector2(1.5f, 1.8f), 0.6f),
+        EnemyKind.Runner => new(1f / 3f, 0f, 1f, 1, new Vector2(5.5f, 6.5f), 0.5f),
+        EnemyKind.Brute => new(4f, 98f, 2f, 2, new Vector2(1.5f, 1.8f), 0.6f),
         _ => new(1f, 0f, 1f, 1, new Vector2(3f, 3.5f), 0.45f),
     };
 

@@ -24,9 +24,9 @@ public sealed record BoardView(
         where a.Index != b.Index && a.CanLift && b.CanReceive && a.Top == b.Top
         select (a, b);
 
-    /// <summary>True when an enemy is within <paramref name="distance"/> of any pole.</summary>
-    public bool EnemyWithin(float distance) =>
-        Enemies.Any(e => Poles.Any(p => Vector2.Distance(new(p.Position.X, p.Position.Z), new(e.Position.X, e.Position.Z)) < distance));
+    /// <summary>True when an enemy is within <paramref name="distance"/> of <paramref name="pole"/>: a cannon lifted there would miss its shots.</summary>
+    public bool EnemyNear(PoleView pole, float distance) =>
+        Enemies.Any(e => Vector2.Distance(new(pole.Position.X, pole.Position.Z), new(e.Position.X, e.Position.Z)) < distance);
 
     /// <summary>Cannons standing by each road.</summary>
     public int[] GunsPerRoad()

@@ -7,7 +7,7 @@ namespace Stackfire.Tools.Autoplay;
 /// <summary>
 /// Plays as a player who has learnt the board: while a wave comes it moves guns toward the road under attack,
 /// taken from a road that is quiet, and builds a strong gun on a road a brute or boss walks; it merges, weakest
-/// pair first, only while no enemy is near the board, and above the lowest level once the board is full or once it
+/// pair first, only while no enemy is near either pole, and above the lowest level once the board is full or once it
 /// has seen a brute or a boss and the road lacks a gun that hurts one.
 /// </summary>
 public sealed class GuardBot(RandomSource random) : AutoplayBot(random)
@@ -29,12 +29,10 @@ public sealed class GuardBot(RandomSource random) : AutoplayBot(random)
         {
             return move;
         }
-        if (view.EnemyWithin(EnemyNearDistance))
-        {
-            return null;
-        }
         var merges =
             from m in view.Merges()
+            // A lifted cannon does not fire: neither pole of the move may have an enemy near.
+            where !view.EnemyNear(m.From, EnemyNearDistance) && !view.EnemyNear(m.To, EnemyNearDistance)
             let a = m.From
             let b = m.To
             // A merge never leaves a road without a gun; above the lowest level it waits for a full board, unless

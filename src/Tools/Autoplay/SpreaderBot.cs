@@ -5,7 +5,7 @@ namespace Stackfire.Tools.Autoplay;
 /// <summary>
 /// Plays wide, never tall: it spreads cannons from stacks onto empty poles, the road with fewer guns first, and
 /// merges only pairs of the lowest level, and never where the merge would chain above level 1. Like the greedy
-/// player it lifts only while no enemy is near the board, so what it lacks is strength alone.
+/// player it lifts only between poles with no enemy near, so what it lacks is strength alone.
 /// </summary>
 public sealed class SpreaderBot(RandomSource random) : AutoplayBot(random)
 {
@@ -18,16 +18,13 @@ public sealed class SpreaderBot(RandomSource random) : AutoplayBot(random)
 
     protected override Move? Choose(BoardView view)
     {
-        if (view.EnemyWithin(GreedyBot.EnemyNearDistance))
-        {
-            return null;
-        }
         var guns = view.GunsPerRoad();
         var spread =
             from a in view.Poles
             where a.CanLift && a.Levels.Count > 1
             from b in view.Poles
             where b.IsEmpty && b.CanReceive
+            where !view.EnemyNear(a, GreedyBot.EnemyNearDistance) && !view.EnemyNear(b, GreedyBot.EnemyNearDistance)
             orderby guns[b.Road], a.Levels.Count descending, a.Index, b.Index
             select new Move(a.Index, b.Index);
         if (spread.Cast<Move?>().FirstOrDefault() is Move move)
@@ -36,6 +33,8 @@ public sealed class SpreaderBot(RandomSource random) : AutoplayBot(random)
         }
         var merges =
             from m in view.Merges()
+            // A lifted cannon does not fire: neither pole of the move may have an enemy near.
+            where !view.EnemyNear(m.From, GreedyBot.EnemyNearDistance) && !view.EnemyNear(m.To, GreedyBot.EnemyNearDistance)
             where m.From.Top == 0 && m.To.LevelAfterLanding(0) <= HighestMade
             where m.From.Road == m.To.Road || guns[m.From.Road] > 1
             orderby m.From.Levels.Count, m.To.Levels.Count descending, m.From.Index, m.To.Index

@@ -47,19 +47,20 @@ public sealed class EnemyKindTests
     {
         // Cannon level, health a brute loses to one shell of it.
         { 0, 0f },
-        { 1, 5f },
-        { 2, 305f },
-        { 3, 1505f },
+        { 1, 2f },
+        { 2, 302f },
+        { 3, 1502f },
+        { 4, 6302f },
     };
 
     [Theory]
     [MemberData(nameof(BruteHits))]
-    public void A_brutes_plate_takes_ninety_five_off_every_hit_so_only_merged_cannons_hurt_it(int cannonLevel, float lost)
+    public void A_brutes_plate_takes_ninety_eight_off_every_hit_so_only_merged_cannons_hurt_it(int cannonLevel, float lost)
     {
         var (_, enemy) = Place(EnemyKind.Brute, new Vector3(0, 0, 30), new Vector3(0, 0, -35));
         var health = enemy.GetComponent<EnemyHealth>()!;
         float full = health.CurrentHealth;
-        Assert.Equal(3f * LevelHealth, full);
+        Assert.Equal(4f * LevelHealth, full);
 
         health.DealDamage(ShellTemplate.DamageFor(cannonLevel), false);
         Assert.Equal(Math.Max(0f, full - lost), Math.Max(0f, health.CurrentHealth), 3);

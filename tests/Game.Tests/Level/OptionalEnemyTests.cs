@@ -51,7 +51,7 @@ public sealed class OptionalEnemyTests
 
         var mixed = FirstWave(LevelFileTests.Change(Good, "runnersPerWave=[2, 0, 0, 0] & brutesPerWave=[1, 0, 0, 0]"));
         Assert.Equal([.. before.Select(e => e.Kind), EnemyKind.Runner, EnemyKind.Runner, EnemyKind.Brute], mixed.Select(e => e.Kind));
-        Assert.All(mixed.Where(e => e.Kind == EnemyKind.Runner), e => Assert.InRange(e.Speed, 6f, 7f));
+        Assert.All(mixed.Where(e => e.Kind == EnemyKind.Runner), e => Assert.InRange(e.Speed, 5.5f, 6.5f));
         Assert.All(mixed.Where(e => e.Kind == EnemyKind.Brute), e => Assert.InRange(e.Speed, 1.5f, 1.8f));
     }
 }
