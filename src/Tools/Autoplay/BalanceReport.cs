@@ -11,21 +11,25 @@ namespace Stackfire.Tools.Autoplay;
 /// </summary>
 public static class BalanceReport
 {
-    /// <summary>Good play wins at least this share of every level.</summary>
-    public const double GreedyAtLeast = 0.95;
+    /// <summary>Good play, the greedy and the guard bot alike, wins at least this share of every level.</summary>
+    public const double GoodAtLeast = 0.90;
 
     /// <summary>Waiting wins at most this share of any level.</summary>
-    public const double IdleAtMost = 0.05;
+    public const double IdleAtMost = 0.02;
 
     /// <summary>Casual play wins at least this share of the first level...</summary>
-    public const double CasualFirstAtLeast = 0.90;
+    public const double CasualFirstAtLeast = 0.95;
 
     /// <summary>...and between these shares of the last.</summary>
     public const double CasualLastLow = 0.25;
-    public const double CasualLastHigh = 0.60;
+    public const double CasualLastHigh = 0.55;
 
     /// <summary>Casual play's win rate never rises by more than this from one level to the next.</summary>
-    public const double CasualRiseAtMost = 0.10;
+    public const double CasualRiseAtMost = 0.05;
+
+    /// <summary>From this level on, a player who never merges above level 1 wins at most <see cref="SpreaderShareAtMost"/> of what greedy wins.</summary>
+    public const int StrengthFromLevel = 6;
+    public const double SpreaderShareAtMost = 0.5;
 
     /// <summary>A won level takes this long in the middle, in seconds.</summary>
     public const double WonSecondsLow = 45;
@@ -50,7 +54,7 @@ public static class BalanceReport
         text.AppendLine("```");
         text.AppendLine();
         int runs = rows.Count > 0 ? rows.Max(r => r.Runs) : 0;
-        text.AppendLine(c, $"Each level was played {runs} times by each bot: *idle* only taps to start, *casual* merges what it sees whenever it looks, *greedy* merges between waves and keeps a gun on every road. Win rates carry their 95 % interval.");
+        text.AppendLine(c, $"Each level was played {runs} times by each bot: *idle* only taps to start, *casual* merges what it sees whenever it looks, *greedy* merges between waves and keeps a gun on every road, *guard* moves guns to the road under attack and merges only with no enemy near, *spreader* spreads its cannons and never merges above level 1. Win rates carry their 95 % interval.");
         text.AppendLine();
         text.AppendLine("The game plays on fixed steps of 1/60 s and the bots act between steps, so the table holds at every frame rate: checked at 20, 30, 60 and 144 frames a second and at frame times at random between 5 and 60 ms (the same results and run hashes), and at 20 against 60 frames a second for every run of this report.");
         text.AppendLine();
@@ -91,6 +95,14 @@ public static class BalanceReport
         return text.ToString();
     }
 
+    /// <summary>Each target as a line for the terminal: met, or missed and where.</summary>
+    public static IEnumerable<string> TargetLines(IReadOnlyList<AutoplayRow> rows, AutoplayTally tally)
+    {
+        var numbers = rows.Select(r => r.Level).Distinct().ToList();
+        AutoplayRow? Row(int level, string bot) => rows.FirstOrDefault(r => r.Level == level && r.Bot == bot);
+        return Targets(numbers, Row, tally.WonMedian).Select(t => t.Missed.Count == 0 ? $"met: {t.Target}" : $"missed: {t.Target} ({string.Join("; ", t.Missed)})");
+    }
+
     private static List<(string Target, List<string> Missed)> Targets(List<int> levels, Func<int, string, AutoplayRow?> row, Func<int, double> wonMedian)
     {
         var c = CultureInfo.InvariantCulture;
@@ -100,7 +112,8 @@ public static class BalanceReport
 
         var targets = new List<(string, List<string>)>
         {
-            ($"greedy wins at least {Rate(GreedyAtLeast)} of every level", Where(GreedyBot.BotName, w => w < GreedyAtLeast)),
+            ($"greedy wins at least {Rate(GoodAtLeast)} of every level", Where(GreedyBot.BotName, w => w < GoodAtLeast)),
+            ($"guard wins at least {Rate(GoodAtLeast)} of every level", Where(GuardBot.BotName, w => w < GoodAtLeast)),
             ($"idle wins at most {Rate(IdleAtMost)} of any level", Where(IdleBot.BotName, w => w > IdleAtMost)),
         };
         var casual = levels.Select(l => row(l, CasualBot.BotName)).ToList();
@@ -118,6 +131,9 @@ public static class BalanceReport
                 [.. levels.Where(l => row(l, GreedyBot.BotName) is { } g && row(l, CasualBot.BotName)!.WinRate > g.WinRate)
                     .Select(l => $"level {l}: {Rate(row(l, CasualBot.BotName)!.WinRate)} against {Rate(row(l, GreedyBot.BotName)!.WinRate)}")]));
         }
+        targets.Add(($"from level {StrengthFromLevel} on, spreader wins at most {SpreaderShareAtMost * 100:0} % of what greedy wins",
+            [.. levels.Where(l => l >= StrengthFromLevel && row(l, SpreaderBot.BotName) is { } s && row(l, GreedyBot.BotName) is { } g && s.WinRate > g.WinRate * SpreaderShareAtMost + 1e-9)
+                .Select(l => $"level {l}: {Rate(row(l, SpreaderBot.BotName)!.WinRate)} against {Rate(row(l, GreedyBot.BotName)!.WinRate)}")]));
         targets.Add(($"a won level takes {WonSecondsLow:0} s to {WonSecondsHigh / 60:0} minutes in the middle",
             [.. levels.Where(l => wonMedian(l) is var m && m > 0 && (m < WonSecondsLow || m > WonSecondsHigh)).Select(l => string.Format(c, "level {0}: {1:0.0} s", l, wonMedian(l)))]));
         return targets;

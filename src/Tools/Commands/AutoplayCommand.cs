@@ -206,6 +206,13 @@ internal sealed class AutoplayCommand
             "seed {6}, {7}, runs cut at {8:0} s of play.",
             count, seconds, options.Threads, count / seconds, processor, processor / seconds,
             options.Seed, options.Frames.Description, AutoplayRun.TimeLimit));
+        if (options.Shard is null)
+        {
+            foreach (string line in BalanceReport.TargetLines(rows, tally))
+            {
+                output.WriteLine(line);
+            }
+        }
         if (options.Shard is not null)
         {
             output.WriteLine($"This is shard {shard}/{shards}; 'stackfire autoplay-merge' joins the parts' --json files into the whole report.");

@@ -58,6 +58,10 @@ internal static class AutoplayMergeCommand
         var rows = tally.Rows([.. first.Levels.Select(l => l.Number)], first.Bots, n => levels[n - 1].File.Name!);
         output.Write(AutoplayReport.ToTable(rows));
         output.WriteLine($"{first.Count} runs from {parts.Count} shards; seed {first.Seed}.");
+        foreach (string line in BalanceReport.TargetLines(rows, tally))
+        {
+            output.WriteLine(line);
+        }
         return AutoplayCommand.WriteReport(rows, tally, levels, first.Bots, first.Command, () => AutoplayReport.ToJson(rows), json, chart, markdown, "autoplay-merge", errors);
     }
 }
