@@ -13,6 +13,11 @@ public static class LevelScene
 {
     public const float AgentRadius = 0.45f;
 
+    /// <summary>The base's footprint and height as it stands on the ground, for framing it whole.</summary>
+    private const float BaseHalfWidth = BaseTemplate.TriggerWidth / 2f;
+    private const float BaseHalfDepth = 1.4f;
+    private const float BaseHeight = 2.9f;
+
     /// <summary>The scene of <paramref name="level"/>; the <paramref name="first"/> level of the set teaches, so its first wave waits for the player.</summary>
     public static SceneDefinition Definition(string sceneName, LevelFile level, bool first = false) => new(sceneName, _ => Build(level, first));
 
@@ -99,7 +104,12 @@ public static class LevelScene
         var poles = level.Poles!.Select(p => new Vector3(p.X, 0, p.Z));
         var poleEdges = poles.SelectMany(p => new[] { p - Vector3.UnitX * PoleTemplate.Width, p + Vector3.UnitX * PoleTemplate.Width, p + Vector3.UnitY * 2f });
         var roads = Scenery.Roads(mesh, [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))], basePosition);
-        return [.. poleEdges, basePosition, .. roads.SelectMany(r => r)];
+        // The base's whole footprint and its towers, not only its middle: a base at the road's far end stays on screen.
+        var baseCorners = from x in new[] { -BaseHalfWidth, BaseHalfWidth }
+                          from z in new[] { -BaseHalfDepth, BaseHalfDepth }
+                          from y in new[] { 0f, BaseHeight }
+                          select basePosition + new Vector3(x, y, z);
+        return [.. poleEdges, basePosition, .. baseCorners, .. roads.SelectMany(r => r)];
     }
 
     /// <summary>Where enemies walk: the walkable area minus the obstacles and the poles.</summary>

@@ -98,7 +98,7 @@ public sealed class EditorSceneTests : IDisposable
         Settle(host, session);
 
         var moved = session.Edited.Level.Walkable[0][0];
-        Assert.Equal(corner[0] - 3f, moved[0], 3);
+        Assert.Equal(MathF.Round((corner[0] - 3.2f) * 2) / 2, moved[0], 3);
         Assert.Equal(MathF.Round(corner[1] * 2) / 2, moved[1], 3);
         Assert.Equal(1, session.Edited.Version);
         host.HoldModifiers(control: true, shift: false);

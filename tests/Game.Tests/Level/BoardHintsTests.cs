@@ -108,6 +108,11 @@ public sealed class BoardHintsTests
         var host = Boot(level);
         Assert.False(Hints._pointer!.SceneObject.ActiveSelf);
         Play(host);
+        // The first wave kept far off, so no enemy is in reach while the pair stands.
+        foreach (var far in GameManager.Instance!._enemiesInWave)
+        {
+            far.Transform.Position += new Vector3(0, 0, 80f);
+        }
         var pairs = Poles.Where(p => p.cannons.Count > 0).GroupBy(Top).Where(g => g.Count() >= 2).ToList();
         Assert.NotEmpty(pairs);
         host.StepSeconds(0.5f);
@@ -137,7 +142,12 @@ public sealed class BoardHintsTests
         host.StepSeconds(2f);
         Assert.False(Hints._mergeHint!.ActiveSelf);
         Assert.Null(PoleUnder(Hints._partnerPointer!));
-        enemy.Transform.Position = road + new Vector3(0, 0, 30f);
+        // Out of reach, and the rest of the wave with it.
+        foreach (var other in game._enemiesInWave)
+        {
+            other.Transform.Position += new Vector3(0, 0, 80f);
+        }
+        enemy.Transform.Position = road + new Vector3(0, 0, 80f);
         host.Step();
         // Out of reach again: a lifted cannon has its equal pointed at, at once.
         var pair = Poles.Where(p => p.cannons.Count > 0).GroupBy(Top).First(g => g.Count() >= 2).ToList();

@@ -345,7 +345,7 @@ public sealed class GameFlowTests
     public void Each_wave_brings_the_enemies_and_bosses_its_level_asks_for(int level)
     {
         var file = Levels[level - 1].File;
-        int WaveSize(int wave) => file.EnemiesPerWave![wave] + file.BossesPerWave![wave];
+        int WaveSize(int wave) => file.EnemiesPerWave![wave] + file.BossesPerWave![wave] + (file.RunnersPerWave ?? [0, 0])[wave] + (file.BrutesPerWave ?? [0, 0])[wave];
         int firstWave = WaveSize(0), secondWave = WaveSize(1);
         var host = Boot(level);
         Play(host);

@@ -82,9 +82,10 @@ public sealed class LayoutTests
         }
         if (height > width)
         {
-            // The board fills the bottom of a tall screen rather than leaving a third of it to grass.
-            float lowest = level.Poles!.Max(pole => Camera.Main!.WorldToScreenPoint(new Vector3(pole.X, 0, pole.Z)).Y);
-            Assert.True(lowest > 0.75f * height, $"the board's foot is at {lowest:0} of {height}");
+            // The level fills the bottom of a tall screen rather than leaving a third of it to grass: the board
+            // where it stands in front, else the base or the road that rings it.
+            float lowest = points.Max(p => Camera.Main!.WorldToScreenPoint(p.Point).Y);
+            Assert.True(lowest > 0.75f * height, $"the level's lowest point is at {lowest:0} of {height}");
         }
     }
 

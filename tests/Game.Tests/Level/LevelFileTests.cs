@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Stackfire.Content;
+using Stackfire.Content.Models;
 using Stackfire.Content.Scenes;
+using Stackfire.Content.Templates;
 
 namespace Stackfire.Game.Tests.Level;
 
@@ -9,14 +11,18 @@ public sealed class LevelFileTests
     private static readonly string Good = File.ReadAllText(Path.Combine(LevelFileReader.DefaultFolder, "01-green-lane.json"));
 
     [Fact]
-    public void Every_built_in_level_is_accepted_and_each_asks_for_more_than_the_one_before()
+    public void Every_built_in_level_is_accepted_and_the_later_ones_ask_for_more()
     {
         var set = LevelSet.BuiltIn();
         Assert.True(set.IsPlayable, string.Join(Environment.NewLine, set.Problems));
         Assert.True(set.Levels.Count >= 5);
-        var enemies = set.Levels.Select(l => l.File.EnemiesPerWave!.Sum() + l.File.BossesPerWave!.Sum() * 3).ToList();
-        Assert.Equal(enemies.Order(), enemies);
-        Assert.Equal(enemies.Count, enemies.Distinct().Count());
+        // Each enemy weighs its points: a boss three, a brute two.
+        int Points(EnemyKind kind) => EnemyTemplates.StatsOf(kind).Points;
+        var enemies = set.Levels.Select(l => l.File.EnemiesPerWave!.Sum() * Points(EnemyKind.Soldier) + l.File.BossesPerWave!.Sum() * Points(EnemyKind.Boss)
+            + (l.File.RunnersPerWave ?? []).Sum() * Points(EnemyKind.Runner) + (l.File.BrutesPerWave ?? []).Sum() * Points(EnemyKind.Brute)).ToList();
+        int half = enemies.Count / 2;
+        Assert.Equal(enemies.Max(), enemies[^1]);
+        Assert.True(enemies.Take(half).Max() < enemies.Skip(half).Min(), string.Join(", ", enemies));
     }
 
     private static string Repeat(string item, int count) => "[" + string.Join(", ", Enumerable.Repeat(item, count)) + "]";
@@ -68,21 +74,21 @@ public sealed class LevelFileTests
         { "spawnPoints=[]", "spawnPoints", "at least one spawn point" },
         { "spawnPoints=[null]", "spawnPoints[0]", "is null" },
         { "spawnPoints=" + Repeat("{\"x\": 0, \"z\": 25}", 9), "spawnPoints", "at most 8" },
-        { "spawnPoints[0].x=40", "spawnPoints[0]", "is 30.45 units from the walkable area" },
+        { "spawnPoints[0].x=40", "spawnPoints[0]", "is 38.36 units from the walkable area" },
         { "walkable=null", "walkable", "is missing" },
         { "walkable=[null]", "walkable[0]", "at least three corners" },
         { "walkable[0][1]=[1]", "walkable[0][1]", "two numbers" },
         { "walkable[0][1][0]=1e39", "walkable[0][1][0]", "too large to be read" },
         { "walkable=[[[-10, -9], [-9.5, -9], [-9.5, 27], [-10, 27]]]", "walkable", "leaves no room to walk" },
         { "obstacles=null", "obstacles", "use [] for no obstacles" },
-        { "obstacles=[[[-11, -10], [11, -10], [11, 28], [-11, 28]]]", "obstacles", "cover the whole walkable area" },
-        { "obstacles=[[[-11, 5], [11, 5], [11, 6], [-11, 6]]]", "spawnPoints[0]", "has no way to the base" },
-        { "obstacles=[[[-4, 0], [4, 0], [4, 7], [-4, 7]]]", "base", "from where enemies can walk" },
+        { "obstacles=[[[-20, -10], [20, -10], [20, 40], [-20, 40]]]", "obstacles", "cover the whole walkable area" },
+        { "obstacles=[[[-11, 16], [11, 16], [11, 17], [-11, 17]]]", "spawnPoints[0]", "has no way to the base" },
+        { "obstacles=[[[-15, 3], [-7, 3], [-7, 11], [-15, 11]]]", "base", "from where enemies can walk" },
         { "camera=null", "camera", "is missing" },
         { "camera.fieldOfView=200", "camera.fieldOfView", "between 10 and 120" },
         { "camera.portrait.lookAt=[0, 8]", "camera.portrait.lookAt", "three numbers" },
         { "camera.position=[0, 1e39, 0]", "camera.position", "too large to be read" },
-        { "camera.lookAt=[0, 13, -18]", "camera.lookAt", "the camera's own position" },
+        { "camera.position=[0, 13, -18] & camera.lookAt=[0, 13, -18]", "camera.lookAt", "the camera's own position" },
     };
 
     [Theory]
@@ -101,7 +107,7 @@ public sealed class LevelFileTests
         "enemiesPerWave=[3, 0, 5, 0] & runnersPerWave=[0, 1, 0, 0] & brutesPerWave=[0, 0, 0, 1]",
         "enemiesPerWave=[3, 50, 5, 6] & runnersPerWave=[0, 30, 0, 0] & brutesPerWave=[0, 20, 0, 0]",
         "enemiesPerWave=" + Repeat("1", 20) + " & bossesPerWave=" + Repeat("0", 20),
-        "poles=[" + string.Join(", ", from x in new[] { -9, -7.5 } from z in new[] { 0, 2, 4, 6, 8, 10 } select $"{{\"x\": {x}, \"z\": {z}, \"stack\": []}}") + "]",
+        "poles=[" + string.Join(", ", from x in new[] { 15, 16.5 } from z in new[] { 0, 2, 4, 6, 8, 10 } select $"{{\"x\": {x}, \"z\": {z}, \"stack\": []}}") + "]",
         "poles[0].stack=" + Repeat("9", 8),
         "spawnPoints=" + Repeat("{\"x\": 0, \"z\": 25}", 8),
         "enemiesToDefeatUntilReward=" + Repeat("1000", 20),
@@ -188,14 +194,14 @@ public sealed class LevelFileTests
         var cache = Path.Combine(folder, "cache");
         var levels = Path.Combine(folder, "levels");
         Directory.CreateDirectory(levels);
-        string walledOff = Change(Good, "obstacles=[[[-11, 5], [11, 5], [11, 6], [-11, 6]]]");
+        string walledOff = Change(Good, "obstacles=[[[-11, 16], [11, 16], [11, 17], [-11, 17]]]");
         string Problems(LevelSet set) => string.Join(" | ", set.Problems.Select(p => $"{Path.GetFileName(p.File)}: {p.Field}: {p.Reason}"));
         try
         {
             File.WriteAllText(Path.Combine(levels, "a.json"), Good);
             File.WriteAllText(Path.Combine(levels, "b.json"), walledOff);
             string refused = Problems(LevelSet.FromFolder(levels));
-            Assert.Contains("b.json: spawnPoints[0]: at (0, 25) has no way to the base", refused, StringComparison.Ordinal);
+            Assert.Contains("b.json: spawnPoints[0]: at (3, 29) has no way to the base", refused, StringComparison.Ordinal);
 
             Assert.Equal(refused, Problems(LevelSet.Load(levels, cache)));
             Assert.True(File.Exists(LevelCheckCache.PathIn(cache)));

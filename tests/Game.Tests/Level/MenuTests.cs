@@ -53,7 +53,7 @@ public sealed class MenuTests : IDisposable
             host.Step();
         }
         host.PressKey(Key.Escape);
-        host.Step();
+        host.Step(2);
         var before = Snapshot();
         Assert.NotEmpty(before.Enemies);
         Assert.NotEmpty(before.Shells);
