@@ -13,7 +13,8 @@ using Stackfire.Engine.UI;
 public sealed class BoardHints : Component
 {
     /// <summary>Where a pointer's tip stands: in front of a pole's foot, on the camera's side, clear of the texts above the board.</summary>
-    private static readonly Vector3 POINTER_TIP = new(0, 0, -1.1f);
+    /// <summary>How far in front of a pole, toward the camera on the ground, the pointer's tip stands.</summary>
+    private const float POINTER_AHEAD = 1.1f;
 
     /// <summary>How far, in canvas units, a pointer bobs up and down, and how fast.</summary>
     private const float BOB_HEIGHT = 14f;
@@ -182,6 +183,14 @@ public sealed class BoardHints : Component
     private static int TopLevel(CannonPole pole) => pole.cannons.Count > 0 && IsAlive(pole.cannons[^1]) ? pole.cannons[^1].cannonLevel : -1;
 
     /// <summary>Shows <paramref name="pointer"/> under <paramref name="pole"/>, bobbing; hides it without a pole.</summary>
+    /// <summary>The way from <paramref name="at"/> to the camera along the ground: a level may be seen from any side.</summary>
+    private static Vector3 TowardCamera(Vector3 at, Camera camera)
+    {
+        var way = camera.Transform.Position - at;
+        way.Y = 0f;
+        return way.LengthSquared() > 1e-6f ? Vector3.Normalize(way) : new Vector3(0, 0, -1f);
+    }
+
     private static void Point(UiRect? pointer, CannonPole? pole, Camera? camera)
     {
         if (!IsAlive(pointer))
@@ -190,7 +199,7 @@ public sealed class BoardHints : Component
         }
         var canvas = pointer.Canvas;
         var screen = pole is not null && IsAlive(camera)
-            ? camera.WorldToScreenPoint(pole.Transform.Position + POINTER_TIP)
+            ? camera.WorldToScreenPoint(pole.Transform.Position + TowardCamera(pole.Transform.Position, camera) * POINTER_AHEAD)
             : Vector3.Zero;
         bool show = pole is not null && screen.Z > 0f && IsAlive(canvas);
         if (pointer.SceneObject.ActiveSelf != show)
