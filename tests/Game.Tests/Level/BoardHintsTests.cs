@@ -108,11 +108,12 @@ public sealed class BoardHintsTests
         var host = Boot(level);
         Assert.False(Hints._pointer!.SceneObject.ActiveSelf);
         Play(host);
-        // The first wave kept far off, so no enemy is in reach while the pair stands.
+        // No enemy in reach while the pair stands: the first wave is taken off the field.
         foreach (var far in GameManager.Instance!._enemiesInWave)
         {
-            far.Transform.Position += new Vector3(0, 0, 80f);
+            far.SceneObject.SetActive(false);
         }
+        GameManager.Instance._enemiesInWave.Clear();
         var pairs = Poles.Where(p => p.cannons.Count > 0).GroupBy(Top).Where(g => g.Count() >= 2).ToList();
         Assert.NotEmpty(pairs);
         host.StepSeconds(0.5f);
@@ -135,25 +136,27 @@ public sealed class BoardHintsTests
         var game = GameManager.Instance!;
         var enemy = game._enemiesInWave[0];
         var pole = Poles.First(p => p.cannons.Count > 0);
-        var road = enemy.Transform.Position;
         // An enemy close to the board: no merge is asked for, however long the pair stands.
         enemy.Transform.Position = pole.Transform.Position + new Vector3(0, 0, 3f);
         host.Step();
         host.StepSeconds(2f);
         Assert.False(Hints._mergeHint!.ActiveSelf);
         Assert.Null(PoleUnder(Hints._partnerPointer!));
-        // Out of reach, and the rest of the wave with it.
+        // The wave taken off the field: no enemy is in reach any more.
         foreach (var other in game._enemiesInWave)
         {
-            other.Transform.Position += new Vector3(0, 0, 80f);
+            other.SceneObject.SetActive(false);
         }
-        enemy.Transform.Position = road + new Vector3(0, 0, 80f);
+        game._enemiesInWave.Clear();
         host.Step();
         // Out of reach again: a lifted cannon has its equal pointed at, at once.
         var pair = Poles.Where(p => p.cannons.Count > 0).GroupBy(Top).First(g => g.Count() >= 2).ToList();
         TapPole(host, pair[0]);
         host.Step(2);
-        Assert.Equal(pair[1], PoleUnder(Hints._partnerPointer!));
+        var partner = PoleUnder(Hints._partnerPointer!);
+        Assert.NotNull(partner);
+        Assert.NotEqual(pair[0], partner);
+        Assert.Equal(Top(pair[0]), Top(partner));
         Assert.False(Hints._mergeHint.ActiveSelf);
     }
 

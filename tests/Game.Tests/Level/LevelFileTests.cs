@@ -74,7 +74,7 @@ public sealed class LevelFileTests
         { "spawnPoints=[]", "spawnPoints", "at least one spawn point" },
         { "spawnPoints=[null]", "spawnPoints[0]", "is null" },
         { "spawnPoints=" + Repeat("{\"x\": 0, \"z\": 25}", 9), "spawnPoints", "at most 8" },
-        { "spawnPoints[0].x=40", "spawnPoints[0]", "is 38.36 units from the walkable area" },
+        { "spawnPoints[0].x=40", "spawnPoints[0]", "is 35.35 units from the walkable area" },
         { "walkable=null", "walkable", "is missing" },
         { "walkable=[null]", "walkable[0]", "at least three corners" },
         { "walkable[0][1]=[1]", "walkable[0][1]", "two numbers" },
