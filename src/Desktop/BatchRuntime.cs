@@ -4,11 +4,12 @@ namespace Stackfire.Desktop;
 
 /// <summary>
 /// Starts a command that plays runs on every core again under the runtime settings they go fastest with: one
-/// collector heap per core, no instrumented tier (profile-guided compiling) and hot methods recompiled optimised at
-/// once rather than after a delay, where the game's own start wants the defaults (the server collector costs a start
-/// about 7 ms). Autoplay plays its batch so, and the editor its estimate. Measured from outside with the precompiled
-/// release build (docs/performance.md), 120 greedy runs of all levels on 15 threads took 13 to 16 s of processor time
-/// with these settings, 25 to 27 s with the instrumented tier and 23 to 25 s with the delay.
+/// collector heap per core, no instrumented tier (profile-guided compiling), and only the hottest methods recompiled
+/// optimised, at once rather than after a delay; the game's own start wants the defaults (the server collector costs
+/// a start about 7 ms). Autoplay plays its batch so, and the editor its estimate. Measured from outside with the
+/// precompiled release build (docs/performance.md), 120 greedy runs of all levels on 15 threads took 11.2 to 12.6 s
+/// of processor time with these settings, 13.4 to 15 s recompiling after 30 calls, 23 to 25 s with the delay and 25
+/// to 27 s with the instrumented tier.
 /// </summary>
 internal static class BatchRuntime
 {
@@ -17,7 +18,10 @@ internal static class BatchRuntime
 
     private static readonly string[] Commands = ["autoplay", "edit"];
 
-    private static readonly (string Name, string Value)[] Settings = [("DOTNET_gcServer", "1"), ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountingDelayMs", "0")];
+    // The runtime reads these numbers in hexadecimal: a method is recompiled after 0x200 = 512 calls, not 30, so the
+    // one compiler thread that recompiles keeps up with 15 threads finding hot methods.
+    private static readonly (string Name, string Value)[] Settings =
+        [("DOTNET_gcServer", "1"), ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountingDelayMs", "0"), ("DOTNET_TC_CallCountThreshold", "200")];
 
     /// <summary>
     /// For a batch command, runs it in a process with the batch settings and returns its status; none for anything
