@@ -147,8 +147,8 @@ public sealed class EditorSceneTests : IDisposable
         host.Type("x, 2");
         host.PressKey(Key.Enter);
         host.Step();
-        Assert.True(session.Status.Contains("'8x' is not a whole number", StringComparison.Ordinal), session.Status);
-        Assert.Equal([5, 6, 7, 8], session.Edited.Level.EnemiesPerWave!);
+        Assert.True(session.Status.Contains("'6x' is not a whole number", StringComparison.Ordinal), session.Status);
+        Assert.Equal([4, 5, 5, 6], session.Edited.Level.EnemiesPerWave!);
 
         host.PressKey(Key.Enter);
         host.Step();
