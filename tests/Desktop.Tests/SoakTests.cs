@@ -71,17 +71,19 @@ public sealed class SoakTests
         Assert.Empty(problems);
         var game = GameManager.Instance!;
 
-        game._enemiesInWave.RemoveAt(0);
-        enemies.Check(problems);
-        Assert.Contains("a living enemy left the wave", problems);
-
-        problems.Clear();
+        // The first wave may hold only two: the double defeat goes first, so the wave is not over before it.
+        Assert.True(game._enemiesInWave.Count >= 2);
         var enemy = game._enemiesInWave[0];
         enemy.isDead = true;
         game.DefeatEnemyFromWave(enemy);
         game.DefeatEnemyFromWave(enemy);
         enemies.Check(problems);
         Assert.Contains(problems, p => p.StartsWith("the defeat count went", StringComparison.Ordinal));
+
+        problems.Clear();
+        game._enemiesInWave.RemoveAt(0);
+        enemies.Check(problems);
+        Assert.Contains("a living enemy left the wave", problems);
         GC.KeepAlive(host);
     }
 
