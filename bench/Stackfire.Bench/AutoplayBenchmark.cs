@@ -30,7 +30,7 @@ internal sealed class AutoplayBenchmark : IBenchmark
             from level in Enumerable.Range(1, levels)
             from bot in AutoplayBots.Names
             from run in Enumerable.Range(0, runs)
-            select AutoplayJob.Make(seed, level, bot, run)];
+            select AutoplayJob.Make(seed, level, set.Levels[level - 1].File.Name!, bot, run)];
 
         // Warm every code path on every thread first, so neither measurement pays for the compiler.
         AutoplayRunner.PlayAll(Jobs(cores / AutoplayBots.Names.Count / levels + 1, 99), cores, catalog);

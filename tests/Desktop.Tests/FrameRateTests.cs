@@ -31,7 +31,7 @@ public sealed class FrameRateTests
         var played = new (RunResult Result, string Hash)[runs.Count];
         Parallel.For(0, runs.Count, i =>
         {
-            var job = AutoplayJob.Make(3, level, runs[i].Bot, 0, runs[i].Frames);
+            var job = AutoplayJob.Make(3, level, Levels.Levels[level - 1].File.Name!, runs[i].Bot, 0, runs[i].Frames);
             RunHash? hash = null;
             var result = AutoplayRun.Play(GameScenes.CreateCatalog(Levels), job, watch: host => hash = new RunHash(host.Context));
             played[i] = (result, hash!.Finish());

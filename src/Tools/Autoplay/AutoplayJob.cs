@@ -10,9 +10,21 @@ namespace Stackfire.Tools.Autoplay;
 public sealed record AutoplayJob(int Level, string Bot, int Run, int Seed, FrameSchedule? Frames = null)
 {
     /// <summary>
-    /// The job with its seed made from the report's seed, the level, the bot and the run alone, so a run plays
-    /// the same whichever thread plays it and whatever else the report holds.
+    /// The job with its seed made from the report's seed, the level's name, the bot and the run alone, so a run plays
+    /// the same whichever thread plays it, whatever else the report holds and wherever the level stands in it: a
+    /// level played from its own file meets the seeds it meets in the report of every level.
     /// </summary>
-    public static AutoplayJob Make(int seed, int level, string bot, int run, FrameSchedule? frames = null) =>
-        new(level, bot, run, RandomSource.Mix(RandomSource.Mix(RandomSource.Mix(seed, level), AutoplayBots.StreamOf(bot)), run), frames);
+    public static AutoplayJob Make(int seed, int level, string levelName, string bot, int run, FrameSchedule? frames = null) =>
+        new(level, bot, run, RandomSource.Mix(RandomSource.Mix(RandomSource.Mix(seed, StreamOf(levelName)), AutoplayBots.StreamOf(bot)), run), frames);
+
+    // FNV-1a over the name's characters: the same in every process, unlike string.GetHashCode.
+    private static int StreamOf(string levelName)
+    {
+        uint hash = 2166136261;
+        foreach (char c in levelName)
+        {
+            hash = (hash ^ c) * 16777619;
+        }
+        return (int)hash;
+    }
 }

@@ -25,7 +25,8 @@ public sealed record AutoplayPart(int Seed, int Runs, IReadOnlyList<string> Bots
     public AutoplayJob JobAt(long index)
     {
         long perLevel = (long)Bots.Count * Runs;
-        return AutoplayJob.Make(Seed, Levels[(int)(index / perLevel)].Number, Bots[(int)(index / Runs % Bots.Count)], (int)(index % Runs));
+        var level = Levels[(int)(index / perLevel)];
+        return AutoplayJob.Make(Seed, level.Number, level.Name, Bots[(int)(index / Runs % Bots.Count)], (int)(index % Runs));
     }
 
     /// <summary>Whether the run at <paramref name="index"/> of the whole report belongs to shard <paramref name="shard"/> of <paramref name="shards"/> (counted from 1).</summary>

@@ -180,7 +180,7 @@ internal sealed class AutoplayCommand
         long count = numbers.Count * perLevel;
         var (shard, shards) = options.Shard ?? (1, 1);
         AutoplayJob JobAt(long i) =>
-            AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs), options.Frames);
+            AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], NameOf(numbers[(int)(i / perLevel)]), options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs), options.Frames);
         long Global(long k) => k * shards + shard - 1;
         long Below(long end) => end <= shard - 1 ? 0 : (end - shard) / shards + 1;
         long RunsOf(int level)
@@ -252,7 +252,7 @@ internal sealed class AutoplayCommand
             string NameOf(int level) => variant.Levels[level - 1].File.Name!;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{variation.Field} = {value}:"));
             var tally = AutoplayProgress.Play(numbers.Count * perLevel,
-                i => AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs), options.Frames),
+                i => AutoplayJob.Make(options.Seed, numbers[(int)(i / perLevel)], NameOf(numbers[(int)(i / perLevel)]), options.Bots[(int)(i / options.Runs % options.Bots.Count)], (int)(i % options.Runs), options.Frames),
                 numbers, _ => perLevel, options.Threads, () => GameScenes.CreateCatalog(variant), NameOf, output);
             found.Add((value, tally.Rows(numbers, options.Bots, NameOf)));
         }

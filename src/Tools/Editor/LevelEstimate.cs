@@ -79,7 +79,7 @@ public sealed class LevelEstimate(EstimateSettings settings)
 
     private sealed class Run(int version, LevelSet set, EstimateSettings settings)
     {
-        private readonly List<AutoplayJob> _jobs = [.. from bot in settings.Bots from run in Enumerable.Range(0, settings.Runs) select AutoplayJob.Make(settings.Seed, 1, bot, run)];
+        private readonly List<AutoplayJob> _jobs = [.. from bot in settings.Bots from run in Enumerable.Range(0, settings.Runs) select AutoplayJob.Make(settings.Seed, 1, set.Levels[0].File.Name!, bot, run)];
         private readonly RunResult?[] _results = new RunResult?[settings.Runs * settings.Bots.Count];
         private readonly Stopwatch _clock = new();
         private int _done;

@@ -25,7 +25,7 @@ public sealed class DifficultyCurveTests
             from level in Enumerable.Range(1, count)
             from bot in AutoplayBots.Names
             from run in Enumerable.Range(0, Runs)
-            select AutoplayJob.Make(Seed, level, bot, run)).ToList();
+            select AutoplayJob.Make(Seed, level, levels.Levels[level - 1].File.Name!, bot, run)).ToList();
         var results = AutoplayRunner.PlayAll(jobs, Environment.ProcessorCount, () => GameScenes.CreateCatalog(levels));
         int Wins(int level, string bot) => jobs.Where((j, i) => j.Level == level && j.Bot == bot && results[i].Won).Count();
         var report = string.Join(Environment.NewLine, Enumerable.Range(1, count).Select(l =>

@@ -24,7 +24,7 @@ public sealed class LevelBalanceTests
     public void A_player_who_merges_wins_every_level(int level)
     {
         // The later levels hold greedy play to about 96 % in the report: one lost seed of three is luck, two are not.
-        var outcomes = Seeds.Select(seed => AutoplayRun.Play(GameScenes.CreateCatalog(BuiltIn), AutoplayJob.Make(seed, level, GreedyBot.BotName, 0))).ToList();
+        var outcomes = Seeds.Select(seed => AutoplayRun.Play(GameScenes.CreateCatalog(BuiltIn), AutoplayJob.Make(seed, level, BuiltIn.Levels[level - 1].File.Name!, GreedyBot.BotName, 0))).ToList();
         Assert.True(outcomes.Count(o => o.Won) >= Seeds.Length - 1, $"level {level}, a player who merges: {string.Join("; ", outcomes)}");
     }
 
@@ -34,7 +34,7 @@ public sealed class LevelBalanceTests
     {
         foreach (int seed in Seeds)
         {
-            var outcome = AutoplayRun.Play(GameScenes.CreateCatalog(BuiltIn), AutoplayJob.Make(seed, level, IdleBot.BotName, 0));
+            var outcome = AutoplayRun.Play(GameScenes.CreateCatalog(BuiltIn), AutoplayJob.Make(seed, level, BuiltIn.Levels[level - 1].File.Name!, IdleBot.BotName, 0));
             Assert.False(outcome.Won, $"level {level}, seed {seed}, a player who only waits: {outcome}");
         }
     }
