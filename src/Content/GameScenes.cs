@@ -28,7 +28,7 @@ public static class GameScenes
         catalog.AddToBuild(LoadingScene.Definition(levelData));
         for (int i = 0; i < levels.Levels.Count; i++)
         {
-            catalog.AddToBuild(LevelScene.Definition(levels.Levels[i].SceneName, levels.Levels[i].File, first: i == 0));
+            catalog.AddToBuild(LevelScene.Definition(levels.Levels[i].SceneName, levels.Levels[i].File));
         }
         return catalog;
     }

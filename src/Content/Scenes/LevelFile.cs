@@ -24,6 +24,9 @@ public sealed class LevelFile
 
     public float WaveSpawnDelay { get; set; } = 2f;
 
+    /// <summary>The first wave waits for the player's first lift, as a level that teaches does; optional, off.</summary>
+    public bool FirstWaveWaitsForLift { get; set; }
+
     public float EnemyHealth { get; set; } = 100f;
 
     public List<GroundPoint>? SpawnPoints { get; set; }

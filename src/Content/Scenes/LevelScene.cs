@@ -18,10 +18,10 @@ public static class LevelScene
     private const float BaseHalfDepth = 1.4f;
     private const float BaseHeight = 2.9f;
 
-    /// <summary>The scene of <paramref name="level"/>; the <paramref name="first"/> level of the set teaches, so its first wave waits for the player.</summary>
-    public static SceneDefinition Definition(string sceneName, LevelFile level, bool first = false) => new(sceneName, _ => Build(level, first));
+    /// <summary>The scene of <paramref name="level"/>.</summary>
+    public static SceneDefinition Definition(string sceneName, LevelFile level) => new(sceneName, _ => Build(level));
 
-    public static void Build(LevelFile level, bool first = false)
+    public static void Build(LevelFile level)
     {
         var cameraData = level.Camera!;
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -92,7 +92,7 @@ public static class LevelScene
         director._enemyWaveHolder = holder;
         director.levelName = level.Name ?? "";
         director.levelIdea = level.Asks ?? "";
-        director._firstWaveWaitsForLift = first;
+        director._firstWaveWaitsForLift = level.FirstWaveWaitsForLift;
         new SceneObject("Wave road marks").AddComponent<WaveRoadMarks>()._arrowTemplate = EffectTemplates.RoadArrow();
         director.SceneObject.AddComponent<LevelMusic>();
     }

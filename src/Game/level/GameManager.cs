@@ -43,7 +43,7 @@ public sealed class GameManager : Component
     internal float playSeconds;
     /// <summary>
     /// The first wave waits for the player's first lift, then comes after the waves' delay; a player who never lifts
-    /// meets it after <see cref="FIRST_WAVE_PATIENCE"/> seconds of play. The first level teaches this way.
+    /// meets it after <see cref="FIRST_WAVE_PATIENCE"/> seconds of play. A level that teaches says so in its file.
     /// </summary>
     internal bool _firstWaveWaitsForLift;
     public const float FIRST_WAVE_PATIENCE = 25f;

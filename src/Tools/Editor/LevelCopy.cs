@@ -16,6 +16,7 @@ public static class LevelCopy
         BrutesPerWave = Copy(level.BrutesPerWave),
         EnemiesToDefeatUntilReward = Copy(level.EnemiesToDefeatUntilReward),
         WaveSpawnDelay = level.WaveSpawnDelay,
+        FirstWaveWaitsForLift = level.FirstWaveWaitsForLift,
         EnemyHealth = level.EnemyHealth,
         SpawnPoints = level.SpawnPoints?.Select(p => p is null ? null! : new GroundPoint { X = p.X, Z = p.Z }).ToList(),
         Base = level.Base is { } b ? new BaseEntry { X = b.X, Z = b.Z, MaxHealth = b.MaxHealth } : null,

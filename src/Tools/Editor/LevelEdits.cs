@@ -157,6 +157,8 @@ public static class LevelEdits
 
     public static void SetWaveDelay(this EditedLevel edited, float seconds) => edited.Change("change the wave delay", l => l.WaveSpawnDelay = seconds);
 
+    public static void SetFirstWaveWaits(this EditedLevel edited, bool waits) => edited.Change("change whether the first wave waits", l => l.FirstWaveWaitsForLift = waits);
+
     public static void SetEnemyHealth(this EditedLevel edited, float health) => edited.Change("change the enemies' health", l => l.EnemyHealth = health);
 
     public static void SetBaseHealth(this EditedLevel edited, float health) => edited.Change("change the base's health", l =>

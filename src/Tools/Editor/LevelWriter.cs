@@ -33,6 +33,7 @@ public static class LevelWriter
         Field("brutesPerWave", Ints(level.BrutesPerWave));
         Field("enemiesToDefeatUntilReward", Ints(level.EnemiesToDefeatUntilReward));
         Field("waveSpawnDelay", N(level.WaveSpawnDelay));
+        Field("firstWaveWaitsForLift", level.FirstWaveWaitsForLift ? "true" : null);
         Field("enemyHealth", N(level.EnemyHealth));
         Field("spawnPoints", level.SpawnPoints is null ? null : Inline(level.SpawnPoints.Select(p => $"{{ \"x\": {N(p.X)}, \"z\": {N(p.Z)} }}")));
         Field("base", level.Base is { } b ? $"{{ \"x\": {N(b.X)}, \"z\": {N(b.Z)}, \"maxHealth\": {N(b.MaxHealth)} }}" : null);

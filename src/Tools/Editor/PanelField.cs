@@ -25,6 +25,12 @@ public sealed record PanelField(string Label, Func<LevelFile, string> Show, Func
         Counts("brutes per wave", l => l.BrutesPerWave, (e, c) => e.SetBrutes(c), (e, by) => e.SetBrutes(LastChanged(e.Level.BrutesPerWave, e.Level, by))),
         Counts("defeats until reward", l => l.EnemiesToDefeatUntilReward, (e, c) => e.SetRewards(c), (e, by) => e.SetRewards(LastChanged(e.Level.EnemiesToDefeatUntilReward, null, by))),
         Number("wave delay (s)", l => l.WaveSpawnDelay, (e, v) => e.SetWaveDelay(v), 0.5f),
+        new("first wave waits for a lift", l => l.FirstWaveWaitsForLift ? "yes" : "no", (e, text) => text.Trim().ToLowerInvariant() switch
+        {
+            "yes" or "true" => Done(() => e.SetFirstWaveWaits(true)),
+            "no" or "false" => Done(() => e.SetFirstWaveWaits(false)),
+            _ => $"first wave waits for a lift: '{text.Trim()}' is neither yes nor no",
+        }, (e, _) => e.SetFirstWaveWaits(!e.Level.FirstWaveWaitsForLift)),
         Number("enemy health", l => l.EnemyHealth, (e, v) => e.SetEnemyHealth(v), 10f),
         Number("base health", l => l.Base?.MaxHealth ?? 100f, (e, v) => e.SetBaseHealth(v), 10f),
     ];

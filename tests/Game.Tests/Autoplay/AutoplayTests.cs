@@ -13,6 +13,8 @@ public sealed class AutoplayTests
 
     private static SceneCatalog Catalog() => GameScenes.CreateCatalog(Levels);
 
+    private static string NameOf(int level) => Levels.Levels[level - 1].File.Name!;
+
     [Theory]
     [InlineData("idle", 1)]
     [InlineData("casual", 2)]
@@ -21,7 +23,7 @@ public sealed class AutoplayTests
     [InlineData("spreader", 5)]
     public void A_bot_changes_the_game_only_by_its_taps(string bot, int level)
     {
-        var job = AutoplayJob.Make(5, level, bot, 0);
+        var job = AutoplayJob.Make(5, level, NameOf(level), bot, 0);
         var taps = new List<RecordedTap>();
         var played = AutoplayRun.Play(Catalog(), job, taps);
 
@@ -42,13 +44,26 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_level_played_from_its_own_file_plays_as_it_does_in_the_report_of_every_level()
+    {
+        // Its seeds and its rules (no lesson pacing unless its file asks) must not hang on its place in the set.
+        var alone = LevelSet.FromFiles([Path.Combine(LevelFileReader.DefaultFolder, "07-the-ring.json")]);
+        foreach (string bot in new[] { GreedyBot.BotName, SpreaderBot.BotName })
+        {
+            var inSet = AutoplayRun.Play(Catalog(), AutoplayJob.Make(5, 7, NameOf(7), bot, 0));
+            var onItsOwn = AutoplayRun.Play(GameScenes.CreateCatalog(alone), AutoplayJob.Make(5, 1, alone.Levels[0].File.Name!, bot, 0));
+            Assert.Equal(inSet, onItsOwn);
+        }
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_table_on_one_thread_and_on_eight()
     {
         var jobs = (
             from level in new[] { 1, 3 }
             from bot in AutoplayBots.Names
             from run in Enumerable.Range(0, 2)
-            select AutoplayJob.Make(7, level, bot, run)).ToList();
+            select AutoplayJob.Make(7, level, NameOf(level), bot, run)).ToList();
         var threads = new HashSet<int>();
 
         var one = AutoplayRunner.PlayAll(jobs, 1, Catalog);
@@ -73,7 +88,7 @@ public sealed class AutoplayTests
         {
             Interlocked.Increment(ref made);
             // A level the game does not have: each run fails at once, and the first failure stops the rest.
-            return AutoplayJob.Make(7, 99, "idle", (int)i);
+            return AutoplayJob.Make(7, 99, "Nowhere", "idle", (int)i);
         }, threads: 2, Catalog, (_, _, _) => { }));
         Assert.InRange(Interlocked.Read(ref made), 1, 2);
     }
@@ -94,7 +109,7 @@ public sealed class AutoplayTests
     public void A_row_sums_up_only_its_own_runs_and_writes_the_documented_keys()
     {
         RunResult Run(bool won, double seconds, float health, int merges, bool cut = false) => new(won, cut, seconds, health, merges, merges / 2, 3);
-        AutoplayJob[] jobs = [.. Enumerable.Range(0, 4).Select(r => AutoplayJob.Make(1, 2, "greedy", r)), AutoplayJob.Make(1, 2, "idle", 0)];
+        AutoplayJob[] jobs = [.. Enumerable.Range(0, 4).Select(r => AutoplayJob.Make(1, 2, "Level 2", "greedy", r)), AutoplayJob.Make(1, 2, "Level 2", "idle", 0)];
         RunResult[] results = [Run(true, 80, 70, 6), Run(false, 40, 0, 2), Run(true, 90, 50, 4), Run(false, 600, 10, 0, cut: true), Run(true, 20, 100, 0)];
 
         var rows = AutoplayReport.Summarise(jobs, results, [2], ["idle", "greedy"], level => $"Level {level}");

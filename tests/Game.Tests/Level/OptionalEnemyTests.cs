@@ -27,7 +27,7 @@ public sealed class OptionalEnemyTests
                 host.Step();
             }
             host.Step();
-            // The first level of a set sends its first wave once a cannon is lifted, or after its patience.
+            // Green Lane teaches: its first wave comes once a cannon is lifted, or after its patience.
             UserInterfaceManager.Instance!.HideTapScreen();
             host.StepSeconds(GameManager.FIRST_WAVE_PATIENCE + 0.15f);
             return [.. GameManager.Instance!._enemiesInWave.Select(e => (
