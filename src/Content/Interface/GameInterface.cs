@@ -133,9 +133,10 @@ public static class GameInterface
         var badge = template.AddComponent<UiImage>();
         badge.Sprite = WidgetSprites.Rounded("Cannon numeral", 48, 48, 24f, new Color(0.05f, 0.06f, 0.1f, 0.85f), new Color(0.05f, 0.06f, 0.1f, 0.85f), new Color(1f, 1f, 1f, 0.9f), rim: 2.5f);
         badge.RaycastTarget = false;
-        badge.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(40, 40), Vector2.Zero);
+        var size = new Vector2(global::CannonNumerals.BADGE_SIZE);
+        badge.Rect.Place(Vector2.Zero, Vector2.Zero, size, Vector2.Zero);
         badge.Rect.Pivot = new Vector2(0.5f);
-        var label = Ui.Text<UiLabel>("Numeral", template.Transform, new Vector2(0.5f), new Vector2(40, 40), Vector2.Zero, "1", 28, bold: true);
+        var label = Ui.Text<UiLabel>("Numeral", template.Transform, new Vector2(0.5f), size, Vector2.Zero, "1", 28, bold: true);
         label.Color = Color.White;
         numerals._template = template;
     }

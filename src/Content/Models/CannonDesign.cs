@@ -27,4 +27,8 @@ public sealed record CannonDesign(
     bool Wheels,
     bool Gold,
     bool Core,
-    bool Crown);
+    bool Crown)
+{
+    /// <summary>How far the body reaches from its axis at its widest (the plinth, the wheels), barrels aside.</summary>
+    public float OuterRadius => BodyRadius * 1.15f;
+}

@@ -43,6 +43,7 @@ public static class CannonTemplates
         root.AddComponent<AutomaticRotation>()._turret = model.Turret.Transform;
         cannon.cannonLevel = level;
         cannon._height = HeightOf(level);
+        cannon._radius = CannonModels.Design(level).OuterRadius * Scale;
         cannon._projectilePrefab = shell;
         cannon._cannonShootParticles = muzzleFlash;
         cannon._light = model.Light;

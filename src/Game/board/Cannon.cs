@@ -21,12 +21,16 @@ public sealed class Cannon : Component
     private float _currentTimeBetweenShots;
     internal float _timeBetweenShots = 0.5f;
     internal float _height;
+    internal float _radius;
     internal PointLight? _light;
     internal SpriteRenderer? _mergeEffect;
     internal Animator? _wobbleEffect;
     public bool Selected;
 
     public float GetHeight() => _height;
+
+    /// <summary>How far the body reaches from its axis, in its pole's units: what is drawn beside it starts there.</summary>
+    public float GetRadius() => _radius;
 
     public bool IsMatchingCannon(Cannon cannonToCompare) => cannonLevel == cannonToCompare.cannonLevel;
 

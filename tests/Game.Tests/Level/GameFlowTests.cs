@@ -600,7 +600,7 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void Every_cannon_on_the_board_carries_its_level_as_a_numeral_over_its_body()
+    public void Every_cannon_on_the_board_carries_its_level_as_a_numeral()
     {
         var host = Boot();
         var numerals = Ui.GetComponentInChildren<CannonNumerals>()!;
@@ -613,13 +613,49 @@ public sealed class GameFlowTests
         host.Step();
         Assert.Contains(2, numerals.Shown);
         Assert.Equal(Expected(), numerals.Shown);
-        var badges = numerals.Transform.Children.Where(c => c.SceneObject.ActiveSelf).ToList();
-        Assert.Equal(numerals.Shown.Count, badges.Count);
-        var cannon = Poles[equal[1]].cannons[^1];
-        var over = Camera.Main!.WorldToScreenPoint(cannon.Transform.Position + new Vector3(0, cannon.GetHeight() * 0.3f, 0));
-        Assert.Contains(badges, b => Vector2.Distance(b.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center, new Vector2(over.X, over.Y)) < 4f
-            && b.SceneObject.GetComponentInChildren<UiLabel>()!.Text == "2");
+        Assert.Equal(numerals.Shown.Count, ShownBadges(numerals).Count);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Numerals_of_tall_stacks_stand_beside_their_cannons_apart_and_on_the_screen(int width, int height)
+    {
+        var host = Boot();
+        (host.ScreenWidth, host.ScreenHeight) = (width, height);
+        var board = CannonManager.Instance!;
+        // Two neighbouring poles as tall as a level may start them, no two equal neighbours (they would merge).
+        foreach (var pole in Poles.Take(2))
+        {
+            while (pole.cannons.Count < LevelLimits.MaxStack)
+            {
+                board.AddCannonToPole(board.cannonLevels[pole.cannons.Count % 4], pole);
+            }
+        }
+        host.Step(2);
+        var numerals = Ui.GetComponentInChildren<CannonNumerals>()!;
+        var cannons = Poles.SelectMany(p => p.cannons).ToList();
+        var badges = ShownBadges(numerals);
+        Assert.Equal(cannons.Count, badges.Count);
+        var rects = badges.Select(b => b.GetComponent<UiRect>()!.ScreenRect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"badge {i} {r} leaves the screen");
+            var body = Camera.Main!.WorldToScreenPoint(cannons[i].Transform.Position + new Vector3(0, cannons[i].GetHeight() * 0.5f, 0));
+            Assert.True(r.X > body.X, $"badge {i} {r} covers its cannon's body at ({body.X:0}, {body.Y:0})");
+            Assert.Equal((cannons[i].cannonLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), badges[i].GetComponentInChildren<UiLabel>()!.Text);
+            for (int j = 0; j < i; j++)
+            {
+                var o = rects[j];
+                bool apart = r.X + r.Width <= o.X || o.X + o.Width <= r.X || r.Y + r.Height <= o.Y || o.Y + o.Height <= r.Y;
+                Assert.True(apart, $"badge {i} {r} touches badge {j} {o}");
+            }
+        }
+    }
+
+    private static List<SceneObject> ShownBadges(CannonNumerals numerals) =>
+        [.. numerals.Transform.Children.Select(c => c.SceneObject).Where(b => b.ActiveSelf)];
 
     [Fact]
     public void A_gamepad_starts_play_chooses_a_pole_lit_lifts_and_drops_with_its_lower_button_and_pauses_with_start()
