@@ -54,7 +54,9 @@ public sealed class ScreenFollower : Component
         float ownDistance = Vector3.DistanceSquared(eye, Transform.Position);
         foreach (var enemy in game._enemiesInWave)
         {
-            var other = IsAlive(enemy) ? enemy.GetComponentInChildren<ScreenFollower>() : null;
+            // Through the enemy's bar, not a search of its hierarchy: the bar comes after the whole skeleton, and every
+            // bar asking of every enemy each frame was a third of a crowded level's frame.
+            var other = IsAlive(enemy) && IsAlive(enemy._healthBar) ? enemy._healthBar.GetComponent<ScreenFollower>() : null;
             if (!IsAlive(other) || other == this || other._offset.Y <= _offset.Y || Vector3.DistanceSquared(eye, other.Transform.Position) >= ownDistance)
             {
                 continue;
