@@ -110,6 +110,8 @@ public sealed class NavigationAgent : Component, ITriggerActivator
     internal float ProgressMark = float.PositiveInfinity;
     internal float ProgressTimer;
     internal bool TouchesArrived;
+    /// <summary>Set while the agent made no headway in its last half second: it then walks to every corner rather than cutting one.</summary>
+    internal bool Held;
     /// <summary>The mesh triangle the agent last stood in, tried first when keeping it on the mesh.</summary>
     internal int LastTriangle = -1;
 

@@ -105,7 +105,9 @@ public sealed class NavigationWorld : EngineSystem
         float step = MathF.Min(agent.CurrentSpeed * dt, remaining - agent.StoppingDistance);
         var corners = agent.CornerList;
         // A corner crowded by others need not be reached exactly: within the agent's radius, head for the next one.
-        while (agent.NextCorner < corners.Count - 1 && HorizontalDistance(corners[agent.NextCorner], position) < agent.Radius)
+        // Not while held: where two outlines meet, the mesh can leave a narrow pocket beside a corner, and heading on
+        // from inside it walks into its edge, where keeping to the mesh holds the agent for good.
+        while (!agent.Held && agent.NextCorner < corners.Count - 1 && HorizontalDistance(corners[agent.NextCorner], position) < agent.Radius)
         {
             agent.NextCorner++;
         }
@@ -306,7 +308,10 @@ public sealed class NavigationWorld : EngineSystem
         }
     }
 
-    /// <summary>Every half second: a walker pressing against arrived agents that gained less than a fifth of its stride has arrived.</summary>
+    /// <summary>
+    /// Every half second: a walker that gained less than a fifth of its stride is held, and has arrived if it presses
+    /// against arrived agents.
+    /// </summary>
     private static void CheckProgress(NavigationAgent agent, float remaining, float dt)
     {
         agent.ProgressTimer += dt;
@@ -321,6 +326,7 @@ public sealed class NavigationWorld : EngineSystem
             agent.Velocity = Vector3.Zero;
             agent.CurrentSpeed = 0f;
         }
+        agent.Held = stuck;
         agent.ProgressMark = remaining;
         agent.ProgressTimer = 0f;
         agent.TouchesArrived = false;

@@ -158,6 +158,24 @@ public sealed class NavigationAgentTests
         Assert.Equal(allPairs.Select(Bits), grid.Select(Bits));
     }
 
+    // From the road's middle and near either side, to the field's foot: heading on from the corner points into the pocket.
+    [Theory]
+    [InlineData(-5f, 12.5f, 1f, 0.6f)]
+    [InlineData(-5.8f, 11.6f, 2f, 0.8f)]
+    [InlineData(-4.2f, 13.2f, 3f, 0.6f)]
+    public void An_agent_wider_than_a_pocket_of_the_mesh_walks_round_it_to_its_goal(float x, float z, float goalX, float goalZ)
+    {
+        var host = Field(Maps.FieldWithSlantedRoad(0.45f));
+        var agent = Agent(new Vector3(x, 0f, z), speed: 1.5f, radius: 0.6f);
+        var goal = new Vector3(goalX, 0f, goalZ);
+        agent.SetDestination(goal);
+
+        host.StepSeconds(30f);
+
+        Assert.True(agent.HasArrived, $"held at {agent.Transform.Position}");
+        Assert.True(Vector3.Distance(goal, agent.Transform.Position) < 0.1f);
+    }
+
     private static (int, int, int) Bits(Vector3 v) =>
         (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
