@@ -8,6 +8,9 @@ namespace Stackfire.Content.Models;
 /// <summary>The ground and its props: grass with a sandy path, rocks, trees, fences and the blocks enemies walk round.</summary>
 public static class BoardDressing
 {
+    /// <summary>The moss on an obstacle's top, over its stone.</summary>
+    public const float MossThickness = 0.06f;
+
     private const float PathLift = 0.05f;
 
     /// <summary>A grass slab of <paramref name="width"/> × <paramref name="depth"/> whose top is at height 0, with a darker rim.</summary>
@@ -127,7 +130,7 @@ public static class BoardDressing
     {
         var block = new SceneObject("Obstacle", parent);
         ModelParts.Attach("Stone", block.Transform, Prism("Stone prism", outline, 0f, height), ModelPalette.Stone);
-        ModelParts.Attach("Moss", block.Transform, Prism("Moss prism", outline, height, height + 0.06f), ModelPalette.GrassDark);
+        ModelParts.Attach("Moss", block.Transform, Prism("Moss prism", outline, height, height + MossThickness), ModelPalette.GrassDark);
         return block;
     }
 
@@ -220,7 +223,7 @@ public static class BoardDressing
         }
         else
         {
-            top.Append(BevelBox(new Vector3(size.X * 1.02f, 0.06f, size.Z * 1.02f), 0.02f), At(0, size.Y, 0));
+            top.Append(BevelBox(new Vector3(size.X * 1.02f, MossThickness, size.Z * 1.02f), 0.02f), At(0, size.Y + MossThickness / 2f, 0));
         }
         return top.Build();
     }

@@ -41,7 +41,7 @@ public static class LevelScene
         var mesh = BuildNavigationMesh(level);
         var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
         Vector3[] spawnPoints = [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))];
-        Vector3[] polePoints = [.. level.Poles!.Select(p => new Vector3(p.X, 0, p.Z))];
+        Vector3[] polePoints = PolePoints(level, obstacles);
         Scenery.Build(mesh, walkable, obstacles, spawnPoints, basePosition, polePoints, eye: landscape.Position);
         // A screen narrower than the level was framed for keeps the board and every road in view.
         framing.Keep(FramedPoints(level, mesh));
@@ -56,7 +56,7 @@ public static class LevelScene
 
         var playerBase = Cloning.Clone(BaseTemplate.Create(level.Base.MaxHealth), basePosition, Quaternion.Identity);
 
-        BuildBoard(level);
+        BuildBoard(level, polePoints);
 
         var holder = new SceneObject("Enemies");
         var spawns = new List<Transform>();
@@ -101,7 +101,7 @@ public static class LevelScene
     public static Vector3[] FramedPoints(LevelFile level, NavigationMesh mesh)
     {
         var basePosition = new Vector3(level.Base!.X, 0, level.Base.Z);
-        var poles = level.Poles!.Select(p => new Vector3(p.X, 0, p.Z));
+        var poles = PolePoints(level, LevelFileReader.Outlines(level.Obstacles!));
         var poleEdges = poles.SelectMany(p => new[] { p - Vector3.UnitX * PoleTemplate.Width, p + Vector3.UnitX * PoleTemplate.Width, p + Vector3.UnitY * 2f });
         var roads = Scenery.Roads(mesh, [.. level.SpawnPoints!.Select(p => new Vector3(p.X, 0, p.Z))], basePosition);
         // The base's whole footprint and its towers, not only its middle: a base at the road's far end stays on screen.
@@ -116,7 +116,11 @@ public static class LevelScene
     public static NavigationMesh BuildNavigationMesh(LevelFile level) => NavigationMesh.Build(
         LevelFileReader.Outlines(level.Walkable!), [.. LevelFileReader.Outlines(level.Obstacles!), .. level.Poles!.Select(PoleFootprint)], AgentRadius);
 
-    private static void BuildBoard(LevelFile level)
+    /// <summary>Where each pole stands: on the grass, or on top of the obstacle it stands in.</summary>
+    public static Vector3[] PolePoints(LevelFile level, List<IReadOnlyList<Vector2>> obstacles) =>
+        [.. level.Poles!.Select(p => new Vector3(p.X, Scenery.GroundHeight(obstacles, new Vector2(p.X, p.Z)), p.Z))];
+
+    private static void BuildBoard(LevelFile level, Vector3[] polePoints)
     {
         var board = new SceneObject("Board");
         var manager = board.AddComponent<CannonManager>();
@@ -133,7 +137,7 @@ public static class LevelScene
         for (int i = 0; i < level.Poles!.Count; i++)
         {
             var entry = level.Poles[i];
-            var clone = Cloning.Clone(pole, new Vector3(entry.X, 0, entry.Z), Quaternion.Identity, board.Transform);
+            var clone = Cloning.Clone(pole, polePoints[i], Quaternion.Identity, board.Transform);
             clone.Name = $"Pole {i + 1}";
             foreach (int cannonLevel in entry.Stack!)
             {

@@ -16,6 +16,9 @@ internal static class Scenery
     private const float GroundSize = 90f;
     private const float RoadWidth = 2.6f;
     private const float ObstacleHeight = 0.9f;
+
+    /// <summary>The height of an obstacle's mossy top, where what stands on it stands.</summary>
+    public const float ObstacleTop = ObstacleHeight + BoardDressing.MossThickness;
     private const float FieldLift = 0.02f;
 
     /// <summary>Room kept clear of trees around the board and the base, so the cannons stay in plain sight.</summary>
@@ -43,6 +46,10 @@ internal static class Scenery
         return roads;
     }
 
+    /// <summary>The height of the ground at <paramref name="point"/> (x, z): an obstacle's top inside one, else the grass.</summary>
+    public static float GroundHeight(IEnumerable<IReadOnlyList<Vector2>> obstacles, Vector2 point) =>
+        obstacles.Any(outline => Inside(outline, point)) ? ObstacleTop : 0f;
+
     /// <summary>
     /// Builds the ground; with <paramref name="shared"/> its baked meshes are kept for the process, as a level looks the
     /// same every time it loads; an editor, whose layout changes with every edit, keeps none. No tree stands between
@@ -64,7 +71,7 @@ internal static class Scenery
         var at = eye ?? DefaultEye;
         var yard = new Yard([.. poles.Select(Flat), Flat(basePosition)], Flat(at));
         string layout = SharedArt.Key("Scenery", Points(walkable), Points(obstacles), Points(roads.Select(r => r.Select(Flat).ToList())),
-            Points([yard.Keep]), SharedArt.Key("", at.X, at.Z));
+            Points([yard.Keep, yard.Places]), SharedArt.Key("", at.X, at.Z));
         var baked = shared ? SharedArt.Get(layout, () => Bake(roads, walkable, obstacles, yard)) : Bake(roads, walkable, obstacles, yard);
         var scenery = new SceneObject("Scenery");
         SceneryMerge.Attach(scenery, baked);
@@ -102,7 +109,7 @@ internal static class Scenery
             }
             if (big && Inside(outline, Flat(center)))
             {
-                Copse(dressing, center with { Y = ObstacleHeight }, size, i, outline);
+                Copse(dressing, center with { Y = ObstacleHeight }, size, i, outline, yard);
             }
         }
         foreach (var outline in walkable)
@@ -132,20 +139,22 @@ internal static class Scenery
         /// <summary>The board's and the base's box with its margin, for the layout's key.</summary>
         public IReadOnlyList<Vector2> Keep { get; }
 
+        /// <summary>The poles and the base, for the layout's key.</summary>
+        public IReadOnlyList<Vector2> Places => _places;
+
         /// <summary>True when a fence from <paramref name="from"/> to <paramref name="to"/> would pass by a pole or the base.</summary>
         public bool Touches(Vector2 from, Vector2 to) => _places.Any(place => DistanceToSegment(place, from, to) < 1.6f);
 
-        public bool Holds(Vector2 p)
+        public bool Holds(Vector2 p) => (p.X >= Keep[0].X && p.X <= Keep[1].X && p.Y >= Keep[0].Y && p.Y <= Keep[1].Y) || InSight(p, YardMargin, SightLine);
+
+        /// <summary>True within <paramref name="margin"/> of a pole or the base, or of the ground <paramref name="length"/> from it toward the camera.</summary>
+        public bool InSight(Vector2 p, float margin, float length)
         {
-            if (p.X >= Keep[0].X && p.X <= Keep[1].X && p.Y >= Keep[0].Y && p.Y <= Keep[1].Y)
-            {
-                return true;
-            }
             foreach (var place in _places)
             {
                 var toEye = _eye - place;
-                var end = toEye.LengthSquared() > SightLine * SightLine ? place + Vector2.Normalize(toEye) * SightLine : _eye;
-                if (DistanceToSegment(p, place, end) < YardMargin)
+                var end = toEye.LengthSquared() > length * length ? place + Vector2.Normalize(toEye) * length : _eye;
+                if (DistanceToSegment(p, place, end) < margin)
                 {
                     return true;
                 }
@@ -178,20 +187,23 @@ internal static class Scenery
     private static string Points(IEnumerable<IReadOnlyList<Vector2>> outlines) =>
         string.Join('|', outlines.Select(o => string.Join(';', o.Select(p => SharedArt.Key("", p.X, p.Y)))));
 
-    private static void Copse(Transform dressing, Vector3 top, Vector3 size, int seed, IReadOnlyList<Vector2> outline)
+    /// <summary>A few trees and a rock on an obstacle's top, none where they would hide a pole standing on it.</summary>
+    private static void Copse(Transform dressing, Vector3 top, Vector3 size, int seed, IReadOnlyList<Vector2> outline, Yard yard)
     {
+        // A tree's crown is about a unit round; seen from the high cameras, one hides a pole only from close in front.
+        bool hides(Vector3 at) => yard.InSight(Flat(at), 1.3f, 3f);
         var random = new Random(11 + seed);
         int trees = Math.Clamp((int)(size.X * size.Z / 12f), 2, 5);
         for (int t = 0; t < trees; t++)
         {
             var at = top + new Vector3((random.NextSingle() - 0.5f) * size.X * 0.6f, 0, (random.NextSingle() - 0.5f) * size.Z * 0.6f);
-            if (Inside(outline, Flat(at)))
+            if (Inside(outline, Flat(at)) && !hides(at))
             {
                 BoardDressing.Tree(dressing, at, 2f + random.NextSingle(), seed * 7 + t);
             }
         }
         var rock = top + new Vector3(size.X * 0.3f, 0, -size.Z * 0.3f);
-        if (Inside(outline, Flat(rock)))
+        if (Inside(outline, Flat(rock)) && !hides(rock))
         {
             BoardDressing.Rock(dressing, rock, 0.6f, seed);
         }

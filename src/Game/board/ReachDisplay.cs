@@ -24,6 +24,9 @@ public sealed class ReachDisplay : Component
     /// </summary>
     public static float GroundReach(float range, float height) => MathF.Sqrt(MathF.Max(0f, range * range - height * height));
 
+    /// <summary><see cref="GroundReach"/> of a cannon <paramref name="height"/> up its pole, which may stand on raised ground.</summary>
+    public static float GroundReach(float range, CannonPole pole, float height) => GroundReach(range, pole.Transform.Position.Y + height);
+
     protected override void OnStart()
     {
         if (IsAlive(_ringTemplate))
@@ -46,7 +49,8 @@ public sealed class ReachDisplay : Component
         }
         if (Shown is var (pole, radius))
         {
-            _ring.Transform.Position = pole.Transform.Position;
+            // On the ground the enemies walk, below a pole that stands on raised ground.
+            _ring.Transform.Position = pole.Transform.Position with { Y = 0f };
             _ring.Transform.LocalScale = new Vector3(radius, 1f, radius);
         }
     }
@@ -68,10 +72,10 @@ public sealed class ReachDisplay : Component
         {
             var cannon = held.GetTopCannon()!;
             return hovered is not null && hovered != held && hovered.CanReceiveNewCannon()
-                ? (hovered, GroundReach(cannon._cannonRange, hovered.GetHeight()))
-                : (held, GroundReach(cannon._cannonRange, held.GetHeight() - cannon.GetHeight()));
+                ? (hovered, GroundReach(cannon._cannonRange, hovered, hovered.GetHeight()))
+                : (held, GroundReach(cannon._cannonRange, held, held.GetHeight() - cannon.GetHeight()));
         }
         var top = hovered is not null ? hovered.GetTopCannon() : null;
-        return hovered is not null && IsAlive(top) ? (hovered, GroundReach(top._cannonRange, hovered.GetHeight() - top.GetHeight())) : null;
+        return hovered is not null && IsAlive(top) ? (hovered, GroundReach(top._cannonRange, hovered, hovered.GetHeight() - top.GetHeight())) : null;
     }
 }

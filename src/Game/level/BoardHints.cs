@@ -134,7 +134,7 @@ public sealed class BoardHints : Component
             return 0f;
         }
         var cannon = board.cannonLevels[0];
-        float radius = ReachDisplay.GroundReach(cannon._cannonRange, CannonPole.POLE_HEIGHT + cannon.GetHeight());
+        float radius = ReachDisplay.GroundReach(cannon._cannonRange, pole, CannonPole.POLE_HEIGHT + cannon.GetHeight());
         return game.Roads.Sum(road => LevelRoads.LengthWithin(road, pole.Transform.Position, radius));
     }
 

@@ -15,8 +15,6 @@ namespace Stackfire.Tools.Editor;
 public sealed class EditorBoard : Component
 {
     private const float Lift = 0.06f;
-    /// <summary>The height obstacle outlines are drawn at, on their blocks.</summary>
-    public const float ObstacleTop = 0.96f;
 
     private static readonly Color Ground = new(0.2f, 0.95f, 0.45f);
     private static readonly Color Obstacle = new(1f, 0.55f, 0.15f);
@@ -117,7 +115,7 @@ public sealed class EditorBoard : Component
             {
                 continue;
             }
-            var at = new Vector3(entry.X, 0, entry.Z);
+            var at = new Vector3(entry.X, GroundHeight(level, new Vector2(entry.X, entry.Z)), entry.Z);
             var pole = Cloning.Clone(_pole!, at, Quaternion.Identity, root);
             // Stacked as the pole stacks them when a level is built: the pole gathers its cannons only then.
             float height = CannonPole.POLE_HEIGHT;
@@ -151,13 +149,19 @@ public sealed class EditorBoard : Component
         Outlines(root, level.Obstacles, ThingKind.Obstacle, Obstacle, faulty);
     }
 
+    /// <summary>The ground's height at a point as the game builds it, from the obstacle outlines whole enough to stand on.</summary>
+    public static float GroundHeight(LevelFile level, Vector2 point) => Scenery.GroundHeight(
+        (level.Obstacles ?? []).Select(o => (IReadOnlyList<Vector2>)[.. (o ?? []).Where(Whole).Select(c => new Vector2(c[0], c[1]))]), point);
+
+    private static bool Whole(float[]? corner) => corner is { Length: 2 } && float.IsFinite(corner[0]) && float.IsFinite(corner[1]);
+
     private void Outlines(Transform root, List<float[][]>? outlines, ThingKind kind, Color color, IReadOnlyList<BoardThing> faulty)
     {
         // An obstacle's outline is drawn on top of its block, which stands over the outline's bounds.
-        float lift = kind == ThingKind.Obstacle ? ObstacleTop : Lift;
+        float lift = kind == ThingKind.Obstacle ? Scenery.ObstacleTop : Lift;
         for (int o = 0; outlines is not null && o < outlines.Count; o++)
         {
-            var corners = (outlines[o] ?? []).Where(c => c is { Length: 2 } && float.IsFinite(c[0]) && float.IsFinite(c[1])).Select(c => new Vector3(c[0], lift, c[1])).ToList();
+            var corners = (outlines[o] ?? []).Where(Whole).Select(c => new Vector3(c![0], lift, c[1])).ToList();
             bool whole = Selected is { } s && s.Kind == kind && s.Index == o;
             bool bad = faulty.Any(f => f.Kind == kind && f.Index == o && f.Corner < 0);
             for (int c = 0; c < corners.Count; c++)

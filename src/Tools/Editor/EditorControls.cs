@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfire.Content.Scenes;
 using Stackfire.Engine.Core;
 using Stackfire.Engine.Input;
 using Stackfire.Engine.Rendering;
@@ -430,7 +431,8 @@ public sealed class EditorControls : Component
         }
         for (int i = 0; i < (level.Poles?.Count ?? 0); i++)
         {
-            Consider(new BoardThing(ThingKind.Pole, i), 0.5f);
+            float ground = level.Poles![i] is { } pole ? EditorBoard.GroundHeight(level, new Vector2(pole.X, pole.Z)) : 0f;
+            Consider(new BoardThing(ThingKind.Pole, i), ground + 0.5f);
         }
         for (int i = 0; i < (level.SpawnPoints?.Count ?? 0); i++)
         {
@@ -444,7 +446,7 @@ public sealed class EditorControls : Component
             {
                 for (int c = 0; c < (outlines[o]?.Length ?? 0); c++)
                 {
-                    Consider(new BoardThing(kind, o, c), kind == ThingKind.Obstacle ? EditorBoard.ObstacleTop : 0f);
+                    Consider(new BoardThing(kind, o, c), kind == ThingKind.Obstacle ? Scenery.ObstacleTop : 0f);
                 }
             }
         }
@@ -461,7 +463,7 @@ public sealed class EditorControls : Component
         }
         Vector2 Screen(float x, float z)
         {
-            var p = camera!.WorldToScreenPoint(new Vector3(x, kind == ThingKind.Obstacle ? EditorBoard.ObstacleTop : 0f, z));
+            var p = camera!.WorldToScreenPoint(new Vector3(x, kind == ThingKind.Obstacle ? Scenery.ObstacleTop : 0f, z));
             return new Vector2(p.X, p.Y);
         }
         var point = Screen(at.X, at.Y);

@@ -43,20 +43,61 @@ public sealed class ReadabilityTests
         }
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void A_pole_in_a_rock_island_stands_on_its_top_and_the_others_on_the_grass(int levelNumber)
+    {
+        Open(levelNumber);
+        var level = LevelSet.BuiltIn().Levels[levelNumber - 1].File;
+        var islands = level.Obstacles!.Select(o => o.Select(c => new Vector2(c[0], c[1])).ToArray()).ToList();
+        var poles = CannonManager.Instance!.Poles;
+        int onRock = 0;
+        foreach (var pole in poles)
+        {
+            var at = pole.Transform.Position;
+            bool inRock = islands.Any(outline => Inside(outline, new Vector2(at.X, at.Z)));
+            onRock += inRock ? 1 : 0;
+            Assert.Equal(inRock ? Scenery.ObstacleTop : 0f, at.Y, 4);
+        }
+        Assert.True(onRock > 0, "no pole stands in a rock here, so nothing was checked");
+    }
+
+    /// <summary>A host through the loader into <paramref name="levelNumber"/>, on its tap-to-play screen.</summary>
+    private static HeadlessHost Open(int levelNumber, float frameTime = 1f / 60f)
+    {
+        var settings = SettingsStore.InMemory(new EngineLog());
+        settings.SetInt("CurrentLevel", levelNumber);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings, frameTime: frameTime);
+        host.LoadScene("Loading");
+        for (int i = 0; i < 300 && (SceneDirector.Current.Active.BuildIndex != levelNumber || GameManager.Instance is null); i++)
+        {
+            host.Step();
+        }
+        return host;
+    }
+
+    private static bool Inside(Vector2[] outline, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
+        {
+            if ((outline[i].Y > p.Y) != (outline[j].Y > p.Y)
+                && p.X < (outline[j].X - outline[i].X) * (p.Y - outline[i].Y) / (outline[j].Y - outline[i].Y) + outline[i].X)
+            {
+                inside = !inside;
+            }
+        }
+        return inside;
+    }
+
     /// <summary>A level played by waiting, where the most enemies reach the base and fall there, to its end.</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(12)]
     public void While_a_level_is_played_no_enemy_or_fallen_limb_comes_near_a_cannon(int levelNumber)
     {
-        var settings = SettingsStore.InMemory(new EngineLog());
-        settings.SetInt("CurrentLevel", levelNumber);
-        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings, frameTime: 1f / 30f);
-        host.LoadScene("Loading");
-        for (int i = 0; i < 300 && (SceneDirector.Current.Active.BuildIndex != levelNumber || GameManager.Instance is null); i++)
-        {
-            host.Step();
-        }
+        var host = Open(levelNumber, frameTime: 1f / 30f);
         host.StepSeconds(ClickEvent.ARM_SECONDS);
         host.Tap(new Vector2(640, 360));
         host.Step(2);
@@ -86,7 +127,7 @@ public sealed class ReadabilityTests
                 {
                     var p = limb.Transform.Position;
                     float apart = Vector2.Distance(new(foot.X, foot.Z), new(p.X, p.Z));
-                    Assert.False(apart < LimbClearance && p.Y < pole.GetHeight() + 0.5f, $"a limb at {p} lies on {pole.SceneObject.Name}'s cannons");
+                    Assert.False(apart < LimbClearance && p.Y < foot.Y + pole.GetHeight() + 0.5f, $"a limb at {p} lies on {pole.SceneObject.Name}'s cannons");
                 }
             }
         }
