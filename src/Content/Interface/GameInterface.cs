@@ -92,7 +92,8 @@ public static class GameInterface
         manager._loseScreen = LoseScreen(canvas, manager);
         manager._boardHints = BoardHints(root, canvas, layout, manager._tapToPlayScreen);
         // Last, so it stays over the tap-to-play screen and takes its own clicks.
-        MenuInterface.GearButton(canvas);
+        var gear = MenuInterface.GearButton(canvas);
+        manager._boardHints._keepClear.Add(gear.GetComponent<UiRect>()!);
         return manager;
     }
 
@@ -168,6 +169,8 @@ public static class GameInterface
             image.SceneObject.SetActive(false);
             return image.Rect;
         }
+        hints._pointsUp = arrow;
+        hints._pointsDown = WidgetSprites.ArrowDown("Pointer down", 64, 96, Ui.Accent);
         hints._pointer = Pointer("Pointer");
         hints._partnerPointer = Pointer("Partner pointer");
         var hint = Ui.Text<RichLabel>("Merge hint", canvas, new Vector2(0.5f, 1f), new Vector2(1600, 70), new Vector2(0, -40), MergeHintLine, 48, bold: true);

@@ -20,9 +20,22 @@ public sealed class BoardHints : Component
     private const float BOB_HEIGHT = 14f;
     private const float BOB_SPEED = 5f;
 
+    /// <summary>How far above a pole's stack a pointer's tip stands when it cannot stand below the pole.</summary>
+    private const float POINTER_ABOVE_STACK = 0.5f;
+
+    /// <summary>Room in canvas units a pointer keeps from the controls it must not cover.</summary>
+    private const float CLEARANCE = 8f;
+
     /// <summary>The two pointers: the pole to tap, and the pole that takes the cannon.</summary>
     internal UiRect? _pointer;
     internal UiRect? _partnerPointer;
+
+    /// <summary>A pointer's picture pointing up from below a pole, and pointing down from above it.</summary>
+    internal Sprite? _pointsUp;
+    internal Sprite? _pointsDown;
+
+    /// <summary>The screen's controls a pointer must leave clear: below a pole near one, the pointer points down from above.</summary>
+    internal List<UiRect> _keepClear = [];
     internal SceneObject? _mergeHint;
     internal SceneObject? _tapToPlayScreen;
     internal int _levelsShowingMergeHint = 3;
@@ -182,7 +195,6 @@ public sealed class BoardHints : Component
 
     private static int TopLevel(CannonPole pole) => pole.cannons.Count > 0 && IsAlive(pole.cannons[^1]) ? pole.cannons[^1].cannonLevel : -1;
 
-    /// <summary>Shows <paramref name="pointer"/> under <paramref name="pole"/>, bobbing; hides it without a pole.</summary>
     /// <summary>The way from <paramref name="at"/> to the camera along the ground: a level may be seen from any side.</summary>
     private static Vector3 TowardCamera(Vector3 at, Camera camera)
     {
@@ -191,25 +203,71 @@ public sealed class BoardHints : Component
         return way.LengthSquared() > 1e-6f ? Vector3.Normalize(way) : new Vector3(0, 0, -1f);
     }
 
-    private static void Point(UiRect? pointer, CannonPole? pole, Camera? camera)
+    /// <summary>
+    /// Shows <paramref name="pointer"/> under <paramref name="pole"/>, bobbing, pointing up; where it would cover a
+    /// control or leave the screen there, over the pole's stack pointing down. Hides it without a pole.
+    /// </summary>
+    private void Point(UiRect? pointer, CannonPole? pole, Camera? camera)
     {
         if (!IsAlive(pointer))
         {
             return;
         }
         var canvas = pointer.Canvas;
-        var screen = pole is not null && IsAlive(camera)
+        var below = pole is not null && IsAlive(camera)
             ? camera.WorldToScreenPoint(pole.Transform.Position + TowardCamera(pole.Transform.Position, camera) * POINTER_AHEAD)
             : Vector3.Zero;
-        bool show = pole is not null && screen.Z > 0f && IsAlive(canvas);
+        bool show = pole is not null && below.Z > 0f && IsAlive(canvas);
         if (pointer.SceneObject.ActiveSelf != show)
         {
             pointer.SceneObject.SetActive(show);
         }
-        if (show)
+        if (!show)
         {
-            float bob = BOB_HEIGHT * (0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * BOB_SPEED));
-            pointer.Position = new Vector2(screen.X, screen.Y) / canvas!.ScaleFactor + new Vector2(0, bob);
+            return;
         }
+        float scale = canvas!.ScaleFactor;
+        float bob = BOB_HEIGHT * (0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * BOB_SPEED));
+        var tip = new Vector2(below.X, below.Y) / scale;
+        bool up = FitsBelow(tip, pointer.Size, canvas.Size);
+        if (!up)
+        {
+            var above = camera!.WorldToScreenPoint(pole!.Transform.Position + new Vector3(0, pole.GetHeight() + POINTER_ABOVE_STACK, 0));
+            tip = new Vector2(above.X, above.Y) / scale;
+        }
+        var image = pointer.SceneObject.GetComponent<UiImage>();
+        var sprite = up ? _pointsUp : _pointsDown;
+        if (IsAlive(image) && sprite is not null && image.Sprite != sprite)
+        {
+            image.Sprite = sprite;
+        }
+        pointer.Pivot = new Vector2(0.5f, up ? 0f : 1f);
+        pointer.Position = tip + new Vector2(0, up ? bob : -bob);
+    }
+
+    /// <summary>Whether a pointer of <paramref name="size"/> hanging from <paramref name="tip"/>, bob and all, stays on the screen and off the controls.</summary>
+    private bool FitsBelow(Vector2 tip, Vector2 size, Vector2 screen)
+    {
+        var min = new Vector2(tip.X - size.X / 2f, tip.Y);
+        var max = new Vector2(tip.X + size.X / 2f, tip.Y + size.Y + BOB_HEIGHT);
+        if (max.Y > screen.Y)
+        {
+            return false;
+        }
+        foreach (var control in _keepClear)
+        {
+            if (!IsAlive(control) || !control.SceneObject.ActiveInHierarchy || !IsAlive(control.Canvas))
+            {
+                continue;
+            }
+            var r = control.ScreenRect;
+            float scale = control.Canvas.ScaleFactor;
+            var (cMin, cMax) = (r.Min / scale - new Vector2(CLEARANCE), (r.Min + r.Size) / scale + new Vector2(CLEARANCE));
+            if (min.X < cMax.X && cMin.X < max.X && min.Y < cMax.Y && cMin.Y < max.Y)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }

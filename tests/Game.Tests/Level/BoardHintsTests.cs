@@ -52,17 +52,24 @@ public sealed class BoardHintsTests
         host.Step();
     }
 
-    /// <summary>The pole a shown pointer stands under: the nearest on the screen, within a pole's width.</summary>
+    /// <summary>
+    /// The pole a shown pointer points at: the nearest on the screen, within a pole's width, below it pointing up or,
+    /// where there is no room below, over it pointing down.
+    /// </summary>
     private static CannonPole? PoleUnder(UiRect pointer)
     {
         if (!pointer.SceneObject.ActiveSelf)
         {
             return null;
         }
-        var tip = new Vector2(pointer.ScreenRect.Center.X, pointer.ScreenRect.Y);
-        var nearest = Poles.MinBy(p => MathF.Abs(ScreenOf(p.Transform.Position).X - tip.X))!;
-        Assert.True(MathF.Abs(ScreenOf(nearest.Transform.Position).X - tip.X) < 30f, $"a pointer at {tip} is under no pole");
-        Assert.True(tip.Y > ScreenOf(nearest.Transform.Position).Y, "a pointer stands below its pole, clear of the texts above the board");
+        bool up = pointer.Pivot.Y == 0f;
+        var r = pointer.ScreenRect;
+        var tip = new Vector2(r.Center.X, up ? r.Y : r.Y + r.Height);
+        // Below, the tip stands by the pole's foot; over the stack, by its top.
+        Vector2 Target(CannonPole p) => ScreenOf(p.Transform.Position + (up ? Vector3.Zero : new Vector3(0, p.GetHeight(), 0)));
+        var nearest = Poles.MinBy(p => Vector2.Distance(Target(p), tip))!;
+        Assert.True(MathF.Abs(Target(nearest).X - tip.X) < 30f, $"a pointer at {tip} is under no pole");
+        Assert.True(up == tip.Y > Target(nearest).Y, $"a pointer at {tip} points {(up ? "up" : "down")} away from its pole");
         return nearest;
     }
 
@@ -97,6 +104,46 @@ public sealed class BoardHintsTests
         host.StepSeconds(2f);
         Assert.True(Hints._mergeHint.ActiveSelf);
         Assert.NotEqual(to, PoleUnder(Hints._pointer!));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void A_pointer_that_would_cover_the_gear_button_points_down_at_its_pole_from_above(int width, int height)
+    {
+        var host = Boot(1);
+        (host.ScreenWidth, host.ScreenHeight) = (width, height);
+        host.Step();
+        // Poles with room below them on the screen: the ones by its bottom edge are emptied.
+        foreach (var low in Poles.Where(p => p.cannons.Count > 0))
+        {
+            var foot = ScreenOf(low.Transform.Position);
+            if (foot.Y > height - 120f)
+            {
+                foreach (var cannon in low.cannons)
+                {
+                    EngineObject.DestroyNow(cannon.SceneObject);
+                }
+                low.cannons.Clear();
+            }
+        }
+        host.Step(2);
+        var pointer = Hints._pointer!;
+        var below = pointer.ScreenRect;
+        Assert.True(pointer.SceneObject.ActiveSelf && pointer.Pivot.Y == 0f, $"the pointer {below} does not stand below its pole");
+        var pole = PoleUnder(pointer);
+        // The button is moved to just under the pointer's tip, where the pointer would cover it.
+        var gear = Hints._keepClear.Single();
+        float scale = gear.Canvas!.ScaleFactor;
+        gear.Place(Vector2.Zero, Vector2.Zero, gear.Size, (below.Center + new Vector2(0, below.Height / 2f)) / scale);
+        host.Step(2);
+
+        var over = pointer.ScreenRect;
+        var g = gear.ScreenRect;
+        bool apart = over.X + over.Width <= g.X || g.X + g.Width <= over.X || over.Y + over.Height <= g.Y || g.Y + g.Height <= over.Y;
+        Assert.True(apart, $"the pointer {over} covers the gear button {g}");
+        Assert.Equal(pole, PoleUnder(pointer));
+        Assert.True(over.Y + over.Height < below.Y, $"the pointer {over} does not point down from over its pole; below, it was at {below}");
     }
 
     [Theory]
