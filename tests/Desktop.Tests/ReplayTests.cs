@@ -91,6 +91,47 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_replay_whose_temporary_files_cannot_be_written_says_so_in_one_line_and_leaves_nothing_behind()
+    {
+        // Both failures hold for root too, whom a folder's permissions do not stop.
+        string header = Header.Replace("0123456789abcdef", ReplayFile.ThisBuild, StringComparison.Ordinal);
+        string file = Path.Combine(_folder, "play.jsonl");
+        File.WriteAllLines(file, [header, """{"frames":0,"steps":0}"""]);
+        // The temporary folder cannot be made: its parent is a file.
+        string blocked = Path.Combine(file, "tmp");
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in new[] { Path.Combine(AppContext.BaseDirectory, "stackfire.dll"), "replay", file })
+        {
+            info.ArgumentList.Add(argument);
+        }
+        info.Environment["TMPDIR"] = blocked;
+        using (var process = System.Diagnostics.Process.Start(info)!)
+        {
+            string output = process.StandardOutput.ReadToEnd();
+            string[] errors = process.StandardError.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)));
+            Assert.Equal(1, process.ExitCode);
+            Assert.Equal("", output);
+            Assert.StartsWith($"stackfire replay: {file}: cannot write the replay's temporary files under {blocked}/: ", Assert.Single(errors), StringComparison.Ordinal);
+        }
+
+        // The folder is made but a level file in it is not: the whole path would be longer than the system allows.
+        string deep = _folder;
+        while (deep.Length < 3950)
+        {
+            deep = Path.Combine(deep, new string('d', Math.Min(200, 3950 - deep.Length - 1)));
+        }
+        Directory.CreateDirectory(deep);
+        string name = new string('l', 200) + ".json";
+        File.WriteAllLines(file, [header.Replace("\"levels\":null", $"\"levels\":{{\"{name}\":\"{{}}\"}}", StringComparison.Ordinal), """{"frames":0,"steps":0}"""]);
+        var replay = ReplayReader.Read(file, out string? problem);
+        Assert.True(replay is not null, problem);
+        Assert.Null(Replayer.Play(replay, FrameSchedule.Default, out problem, deep));
+        Assert.StartsWith($"cannot write the replay's temporary files under {deep}: ", problem, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(deep));
+    }
+
     private const string Header = """{"format":"stackfire-replay","version":2,"build":"0123456789abcdef","seed":1,"scene":null,"settings":null,"levels":null}""";
     private const string Frame = """{"step":3,"w":1280,"h":720,"x":0,"y":0,"held":false,"down":false,"up":false}""";
 
