@@ -107,6 +107,7 @@ public static class GameInterface
         // A level's idea may take two lines: the hint stands clear of the title above and the lesson below either way.
         var hint = Ui.Text<RichLabel>("Hint", screen.Transform, new Vector2(0.5f, 0.435f), new Vector2(1600, 70), Vector2.Zero, HowToPlay, 48);
         manager._hintText = hint;
+        manager._hintWideWidth = hint.Rect.Size.X;
         manager._howToPlay = HowToPlay;
         layout.Add(hint.Rect, Placement(hint.Rect, 48), new HudPlacement(new Vector2(0.5f, 0.48f), new Vector2(1060, 70), Vector2.Zero, 36));
         var merge = Ui.Text<RichLabel>("Merge hint", screen.Transform, new Vector2(0.5f, 0.525f), new Vector2(1000, 80), Vector2.Zero,

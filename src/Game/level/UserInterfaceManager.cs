@@ -27,8 +27,11 @@ public sealed class UserInterfaceManager : Component
     internal BoardHints? _boardHints;
     public UiImage? progressBar;
 
-    /// <summary>The longest hint line, in characters, that fits the screen at the hint's size; longer ones go on two smaller lines.</summary>
+    /// <summary>The longest hint line, in characters, that fits a wide screen's hint at the hint's size; longer ones go on two smaller lines.</summary>
     private const int HINT_LINE_LENGTH = 66;
+
+    /// <summary>The hint's width on a wide screen, in canvas units; a tall screen's narrower hint breaks its lines sooner.</summary>
+    internal float _hintWideWidth = 1600f;
     private const float HINT_SIZE = 48f;
     private const float HINT_WRAPPED_SIZE = 38f;
 
@@ -61,7 +64,8 @@ public sealed class UserInterfaceManager : Component
         if (IsAlive(_hintText) && IsAlive(game))
         {
             string hint = game.levelIdea.Length > 0 ? game.levelIdea : _howToPlay;
-            _hintText.Text = Wrapped(hint, HINT_LINE_LENGTH);
+            float narrow = Math.Clamp(_hintText.Rect.Size.X / _hintWideWidth, 0f, 1f);
+            _hintText.Text = Wrapped(hint, (int)(HINT_LINE_LENGTH * narrow));
             _hintText.FontSize = _hintText.Text.Contains('\n', StringComparison.Ordinal) ? HINT_WRAPPED_SIZE : HINT_SIZE;
         }
         if (IsAlive(_tapToPlayScreen))

@@ -31,12 +31,12 @@ public sealed class GameFlowTests
     private static readonly IReadOnlyList<NamedLevel> Levels = LevelSet.BuiltIn().Levels;
 
     /// <summary>Boots into <paramref name="level"/> (with as many earlier wins) and waits on its tap-to-play screen.</summary>
-    private static HeadlessHost Boot(int level = 1, bool developer = true)
+    private static HeadlessHost Boot(int level = 1, bool developer = true, int width = 1280, int height = 720)
     {
         var settings = SettingsStore.InMemory(new EngineLog());
         settings.SetInt("CurrentLevel", level);
         settings.SetInt("CompletedLevels", level - 1);
-        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings);
+        var host = new HeadlessHost(GameScenes.CreateCatalog(), settings) { ScreenWidth = width, ScreenHeight = height };
         host.Context.DeveloperMode = developer;
         host.LoadScene("Loading");
         StepUntil(host, () => ActiveLevel == level && GameManager.Instance is not null);
@@ -581,6 +581,19 @@ public sealed class GameFlowTests
         host.Step(2);
         Assert.Equal(LossCause.BARE_ROAD, Game.lossCause);
         Assert.Equal(GameInterface.LossTips[LossCause.BARE_ROAD], LoseTip.Replace('\n', ' '));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1)]
+    [InlineData(720, 1280, 2)]
+    public void A_tall_screen_breaks_a_long_level_idea_onto_two_lines_that_fit_it(int width, int height, int lines)
+    {
+        Boot(10, width: width, height: height);
+        var hint = Ui._hintText!;
+        var shown = hint.Text.Split('\n');
+        Assert.Equal(lines, shown.Length);
+        // A character of the hint's font is at most about half as wide as the font is high.
+        Assert.All(shown, line => Assert.True(line.Length * hint.FontSize * 0.55f <= hint.Rect.Size.X, $"'{line}' at {hint.FontSize} is wider than {hint.Rect.Size.X}"));
     }
 
     [Fact]
