@@ -56,6 +56,7 @@ public sealed class GameManager : Component
     /// <summary>Held this long with enemies in reach, a cannon is taken for what lost the level.</summary>
     public const float HELD_IN_REACH_LIMIT = 3f;
     private readonly HashSet<int> _spawnPointsUsed = [];
+    private readonly HashSet<int> _waveRoads = [];
     private List<List<Vector3>>? _roads;
 
     /// <summary>The first wave is still waiting for the player's first lift.</summary>
@@ -342,6 +343,7 @@ public sealed class GameManager : Component
             _enemyWaveHolder.SetActive(true);
         }
         _enemiesInWave.Clear();
+        _waveRoads.Clear();
         SpawnEnemies();
         _enemiesInWave = LivingEnemies();
         // Completion comes only with a defeat, so a wave that spawned nobody is over at once.
@@ -428,6 +430,9 @@ public sealed class GameManager : Component
     /// <summary>The spawn points the next wave will come from, while it has not come yet; empty once it has.</summary>
     public IEnumerable<Transform> NextWaveSpawns => _plannedSpawns.Distinct().Select(i => _enemySpawnPoints[i]);
 
+    /// <summary>The spawn points, by index, that the wave now on the field came from.</summary>
+    public IReadOnlyCollection<int> WaveRoads => _waveRoads;
+
     /// <summary>The level's roads, one a spawn point, found on first use.</summary>
     public List<List<Vector3>> Roads => _roads ??= LevelRoads.Find(this);
 
@@ -441,6 +446,7 @@ public sealed class GameManager : Component
         {
             int drawn = _plannedSpawns.Count > 0 ? _plannedSpawns.Dequeue() : GameRandom.Range(0, _enemySpawnPoints.Length);
             _spawnPointsUsed.Add(drawn);
+            _waveRoads.Add(drawn);
             var point = _enemySpawnPoints[drawn];
             if (!NavigationQuery.SamplePosition(point.Position, SPAWN_SEARCH_DISTANCE, out var position))
             {

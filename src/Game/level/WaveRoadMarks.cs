@@ -3,8 +3,8 @@ using Stackfire.Engine.Core;
 
 /// <summary>
 /// Marks, before a wave comes, the roads it will come down: a line of arrows from each of its spawn points to the
-/// base, flowing towards the base, on the tap-to-play screen and while the board waits for the wave. It only reads
-/// the wave director.
+/// base, flowing towards the base, on the tap-to-play screen and while the board waits for the wave; a wave that
+/// stands at its spawn points under the tap-to-play screen gets its roads marked too. It only reads the wave director.
 /// </summary>
 public sealed class WaveRoadMarks : Component
 {
@@ -39,6 +39,10 @@ public sealed class WaveRoadMarks : Component
             {
                 MarkedRoads.Add(Array.IndexOf(game._enemySpawnPoints, spawn));
             }
+        }
+        else if (game.playSeconds == 0f)
+        {
+            MarkedRoads.AddRange(game.WaveRoads.Order());
         }
         for (int road = 0; road < _arrowsByRoad.Count; road++)
         {

@@ -505,6 +505,20 @@ public sealed class GameFlowTests
         Assert.Equal([0], marks.MarkedRoads);
     }
 
+    [Fact]
+    public void A_wave_standing_at_its_spawns_under_the_tap_to_play_screen_has_its_roads_marked_until_play_begins()
+    {
+        var host = Boot(4);
+        var marks = SceneDirector.Current.Active.GetRootObjects().Select(o => o.GetComponent<WaveRoadMarks>()).Single(m => m is not null)!;
+        host.Step();
+        Assert.NotEmpty(Game._enemiesInWave);
+        Assert.NotEmpty(marks.MarkedRoads);
+        Assert.Equal(Game.WaveRoads.Order(), marks.MarkedRoads);
+        Play(host);
+        host.Step();
+        Assert.Empty(marks.MarkedRoads);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
