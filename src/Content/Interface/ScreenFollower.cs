@@ -55,7 +55,7 @@ public sealed class ScreenFollower : Component
         foreach (var enemy in game._enemiesInWave)
         {
             // Through the enemy's bar, not a search of its hierarchy: the bar comes after the whole skeleton, and every
-            // bar asking of every enemy each frame was a third of a crowded level's frame.
+            // bar asking of every enemy each frame was a fifth of a crowded level's frame.
             var other = IsAlive(enemy) && IsAlive(enemy._healthBar) ? enemy._healthBar.GetComponent<ScreenFollower>() : null;
             if (!IsAlive(other) || other == this || other._offset.Y <= _offset.Y || Vector3.DistanceSquared(eye, other.Transform.Position) >= ownDistance)
             {

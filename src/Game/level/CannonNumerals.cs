@@ -8,8 +8,7 @@ using Stackfire.Engine.UI;
 /// Each badge stands beside its cannon's body, not on it; the badges of one stack keep a column, a badge's height
 /// apart, as near their cannons as that allows (seen from high up a stack's cannons lie closer on the screen than
 /// badges can), and columns keep clear of each other (<see cref="BadgeColumns"/>). Labels come from a pool cloned
-/// from one template. Kept across scene loads with the screens; it only
-/// reads the board.
+/// from one template. Kept across scene loads with the screens; it only reads the board.
 /// </summary>
 public sealed class CannonNumerals : Component
 {
